@@ -1,0 +1,48 @@
+namespace Engine.Core;
+
+/// <summary>
+/// A list that can be changed while it is walked: removals leave a hole that is closed after the
+/// walk, additions are walked from the next pass.
+/// </summary>
+internal sealed class FrameList<T> where T : class
+{
+    private readonly List<T?> _items = new();
+    private int _walking;
+    private bool _holes;
+
+    public int Count => _items.Count;
+
+    public void Add(T item) => _items.Add(item);
+
+    public void Remove(T item)
+    {
+        int i = _items.IndexOf(item);
+        if (i < 0) return;
+        if (_walking > 0)
+        {
+            _items[i] = null;
+            _holes = true;
+        }
+        else
+        {
+            _items.RemoveAt(i);
+        }
+    }
+
+    public int BeginWalk()
+    {
+        _walking++;
+        return _items.Count;
+    }
+
+    public T? this[int index] => _items[index];
+
+    public void EndWalk()
+    {
+        if (--_walking > 0 || !_holes) return;
+        _items.RemoveAll(static x => x is null);
+        _holes = false;
+    }
+
+    public void Clear() => _items.Clear();
+}

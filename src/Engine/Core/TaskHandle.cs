@@ -1,0 +1,42 @@
+using System.Collections;
+
+namespace Engine.Core;
+
+/// <summary>A running frame-driven task. Yield it from another task to wait for it to end.</summary>
+public sealed class TaskHandle : YieldInstruction
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal WaitKind Wait;
+    internal float WaitUntilTime;
+    internal int WaitFrame;
+    internal CustomYieldInstruction? WaitCustom;
+    internal TaskHandle? WaitTask;
+    internal AsyncOperation? WaitOperation;
+    internal bool Running;
+
+    internal TaskHandle(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Push(routine);
+    }
+
+    /// <summary>The component the task belongs to; it ends when the component's object is deactivated.</summary>
+    public Component Owner { get; }
+
+    /// <summary>True once the task has run to its end or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+
+    public bool IsStopped { get; internal set; }
+}
+
+internal enum WaitKind
+{
+    NextFrame,
+    EndOfFrame,
+    FixedStep,
+    ScaledTime,
+    RealTime,
+    Custom,
+    Task,
+    Operation,
+}

@@ -1,0 +1,51 @@
+using Engine.Core;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs the world loop. The window host draws and takes real input; the headless host runs the same
+/// loop on simulated time. Game code never asks which one it has.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private readonly List<IDrawPass> _passes = new();
+
+    protected GameHost()
+    {
+        World = World.Reset();
+        Engine.Input.Input.Reset();
+        Current = this;
+    }
+
+    public static GameHost? Current { get; private set; }
+
+    public World World { get; }
+
+    public abstract bool IsHeadless { get; }
+
+    protected IReadOnlyList<IDrawPass> Passes => _passes;
+
+    public void AddDrawPass(IDrawPass pass)
+    {
+        if (_passes.Contains(pass)) return;
+        _passes.Add(pass);
+        _passes.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public void RemoveDrawPass(IDrawPass pass) => _passes.Remove(pass);
+
+    /// <summary>Runs one frame of the given real length.</summary>
+    public void RunFrame(float realDelta)
+    {
+        Engine.Input.Input.BeginFrame();
+        World.Frame(realDelta, Draw);
+    }
+
+    protected abstract void Draw();
+
+    public virtual void Dispose()
+    {
+        if (ReferenceEquals(Current, this)) Current = null;
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Engine.Platform;
+using Raylib_cs;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// The loop in a Raylib window. Each frame is drawn into a design-size target, which is then shown
+/// letterboxed in the (resizable) window, so screenshots never depend on the window's size.
+/// Raylib holds one window per process: later hosts reuse it.
+/// </summary>
+public sealed class WindowHost : GameHost
+{
+    private static bool _windowOpen;
+    private static RenderTexture2D _target;
+
+    public WindowHost(string title, int targetFps = 60)
+    {
+        if (!_windowOpen)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(Screen.DesignWidth, Screen.DesignHeight, title);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
+            Raylib.SetExitKey(KeyboardKey.Null);
+            _target = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _windowOpen = true;
+        }
+        else
+        {
+            Raylib.SetWindowTitle(title);
+        }
+        Raylib.SetTargetFPS(targetFps);
+        Engine.Input.Input.Source = new RaylibPointerSource(this);
+    }
+
+    /// <summary>True when a display is there to open a window on.</summary>
+    public static bool DisplayAvailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public override bool IsHeadless => false;
+
+    /// <summary>The colour behind everything the passes draw.</summary>
+    public Color Backdrop { get; set; } = new(0x12, 0x15, 0x1C, 0xFF);
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Runs until the window is closed (or <paramref name="keepRunning"/> says stop).</summary>
+    public void Run(Func<bool>? keepRunning = null)
+    {
+        while (!Raylib.WindowShouldClose() && (keepRunning?.Invoke() ?? true))
+        {
+            RunFrame(Raylib.GetFrameTime());
+        }
+    }
+
+    /// <summary>Writes the last drawn frame (design size) as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) throw new IOException($"Could not write screenshot {path}");
+    }
+
+    public Vector2 WindowToDesign(Vector2 window)
+    {
+        var (scale, offset) = Letterbox();
+        return (window - offset) / scale;
+    }
+
+    protected override void Draw()
+    {
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Backdrop);
+        foreach (var pass in Passes) pass.Draw();
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var (scale, offset) = Letterbox();
+        var src = new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight);
+        var dst = new Rectangle(offset.X, offset.Y, Screen.DesignWidth * scale, Screen.DesignHeight * scale);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    private static (float Scale, Vector2 Offset) Letterbox()
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float scale = MathF.Min(w / Screen.DesignWidth, h / Screen.DesignHeight);
+        if (scale <= 0f) scale = 1f;
+        var offset = new Vector2((w - Screen.DesignWidth * scale) / 2f, (h - Screen.DesignHeight * scale) / 2f);
+        return (scale, offset);
+    }
+
+    /// <summary>Closes the process's window; later hosts open a new one.</summary>
+    public static void CloseWindow()
+    {
+        if (!_windowOpen) return;
+        Raylib.UnloadRenderTexture(_target);
+        Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// The touches of the current frame. Each host feeds it from a pointer source once per frame; the
+/// mouse is finger 0. A finger is reported Began in its first frame, Moved or Stationary while
+/// held, and Ended once in the frame after it lifts.
+/// </summary>
+public static class Input
+{
+    public const int MaxTouches = 10;
+
+    private static readonly Touch[] Current = new Touch[MaxTouches];
+    private static readonly Touch[] Previous = new Touch[MaxTouches];
+    private static readonly List<(int FingerId, Vector2 Position)> Down = new(MaxTouches);
+    private static int _count;
+    private static int _previousCount;
+
+    public static IPointerSource? Source { get; set; }
+
+    public static int TouchCount => _count;
+
+    public static ReadOnlySpan<Touch> Touches => Current.AsSpan(0, _count);
+
+    /// <summary>Mouse wheel movement of this frame (positive away from the user).</summary>
+    public static float ScrollDelta { get; private set; }
+
+    public static Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        return Current[index];
+    }
+
+    /// <summary>True when the finger is down (any phase but Ended or Canceled) this frame.</summary>
+    public static bool TryGetFinger(int fingerId, out Touch touch)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            if (Current[i].FingerId == fingerId)
+            {
+                touch = Current[i];
+                return true;
+            }
+        }
+        touch = default;
+        return false;
+    }
+
+    /// <summary>Reads the source and works out each finger's phase; called by the host before each frame.</summary>
+    public static void BeginFrame()
+    {
+        Array.Copy(Current, Previous, _count);
+        _previousCount = _count;
+        _count = 0;
+        Down.Clear();
+        ScrollDelta = Source?.Poll(Down) ?? 0f;
+
+        foreach (var (id, pos) in Down)
+        {
+            if (_count == MaxTouches) break;
+            int prev = FindPrevious(id);
+            if (prev < 0 || Previous[prev].Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                Current[_count++] = new Touch(id, pos, Vector2.Zero, TouchPhase.Began);
+            }
+            else
+            {
+                var delta = pos - Previous[prev].Position;
+                Current[_count++] = new Touch(id, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
+            }
+        }
+        for (int i = 0; i < _previousCount && _count < MaxTouches; i++)
+        {
+            var p = Previous[i];
+            if (p.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            if (!IsDown(p.FingerId)) Current[_count++] = p with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Ended };
+        }
+    }
+
+    public static void Reset()
+    {
+        _count = _previousCount = 0;
+        ScrollDelta = 0f;
+        Source = null;
+    }
+
+    private static int FindPrevious(int id)
+    {
+        for (int i = 0; i < _previousCount; i++)
+        {
+            if (Previous[i].FingerId == id) return i;
+        }
+        return -1;
+    }
+
+    private static bool IsDown(int id)
+    {
+        foreach (var (fid, _) in Down)
+        {
+            if (fid == id) return true;
+        }
+        return false;
+    }
+}

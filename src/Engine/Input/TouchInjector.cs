@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>A pointer source driven by code: tests press, move and lift fingers, then run a frame.</summary>
+public sealed class TouchInjector : IPointerSource
+{
+    private readonly Dictionary<int, Vector2> _down = new();
+    private float _wheel;
+
+    public void Down(int fingerId, Vector2 position) => _down[fingerId] = position;
+
+    public void Move(int fingerId, Vector2 position)
+    {
+        if (_down.ContainsKey(fingerId)) _down[fingerId] = position;
+    }
+
+    public void Up(int fingerId) => _down.Remove(fingerId);
+
+    public void Wheel(float amount) => _wheel += amount;
+
+    public void Clear()
+    {
+        _down.Clear();
+        _wheel = 0f;
+    }
+
+    public float Poll(List<(int FingerId, Vector2 Position)> down)
+    {
+        foreach (var (id, pos) in _down) down.Add((id, pos));
+        float wheel = _wheel;
+        _wheel = 0f;
+        return wheel;
+    }
+}
