@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Platform;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Engine.Hosting;
 
