@@ -8,7 +8,8 @@ public sealed record ConfigProblem(string Table, int? Row, int? ID, string? Fiel
     public override string ToString()
     {
         var where = Table;
-        if (Row is not null) where += $" row {Row}" + (ID is not null ? $" (ID {ID})" : "");
+        if (Row is not null) where += $" row {Row}";
+        if (ID is not null) where += $" (ID {ID})";
         if (Field is not null) where += $", field {Field}";
         return $"{where}: {Message}";
     }
