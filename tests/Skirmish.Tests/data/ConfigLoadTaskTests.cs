@@ -21,7 +21,14 @@ public sealed class ConfigLoadTaskTests
         var task = loader.StartCoroutine(ConfigExt.LoadConfigByWWW(path,
             c => { loaded = c; calls++; },
             withFailureHandler ? e => { failed = e; calls++; } : null));
-        Assert.True(host.StepUntil(() => task.IsDone, maxFrames: 600), "the load task never ended");
+        // The file is read off the main thread: give it real time, not just frames.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!task.IsDone && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(task.IsDone, "the load task never ended");
         return (loaded, failed, calls);
     }
 
