@@ -61,7 +61,7 @@ public sealed class AdInterstitialPopupUI
         LoadingTime = 0f;
         if (pauseGame)
         {
-            Time.TimeScale = 0f;
+            AdPause.Hold();
             IsLoadingPlaying = true;
             loadAniCor = Game.Instance.StartCoroutine(TurnLoadingInRealTime());
         }
@@ -91,7 +91,7 @@ public sealed class AdInterstitialPopupUI
     {
         if (!IsSpawned || request != s_request) return;
         s_request++;
-        if (isPause) Time.TimeScale = 1f;
+        if (isPause) AdPause.Release();
         IsLoadingPlaying = false;
         Game.CancelCall(loadAniCor);
         loadAniCor = null;

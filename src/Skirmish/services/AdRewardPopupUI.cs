@@ -79,7 +79,7 @@ public sealed class AdRewardPopupUI
         isPause = pauseGame;
         logAdType = adType;
         aniCor.Clear();
-        if (pauseGame) Time.TimeScale = 0f;
+        if (pauseGame) AdPause.Hold();
 
         loadingImgVisible = showLoading;
         LoadingTime = 0f;
@@ -139,7 +139,7 @@ public sealed class AdRewardPopupUI
         s_request++;
         if (isPause)
         {
-            Time.TimeScale = 1f;
+            AdPause.Release();
             foreach (var task in aniCor) Game.CancelCall(task);
             aniCor.Clear();
         }

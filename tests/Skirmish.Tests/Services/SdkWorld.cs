@@ -33,6 +33,7 @@ internal sealed class SdkWorld : IDisposable
         KelvAdsProvider.ResetForTests();
         AdRewardPopupUI.ClearPool();
         AdInterstitialPopupUI.ClearPool();
+        AdPause.ResetForTests();
         GAM.Context = null!;
         Host = host ?? new HeadlessHost();
     }
