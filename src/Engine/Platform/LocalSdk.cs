@@ -31,9 +31,9 @@ public sealed partial class LocalSdk : IJavaPeer, IWorldSystem
 
     private readonly List<Job> _jobs = new();
     private readonly List<(string Method, object?[] Args)> _due = new();
-    private readonly AdSlot _banner = new("Banner");
-    private readonly AdSlot _interstitial = new("Interstitial");
-    private readonly AdSlot _rewarded = new("Rewarded");
+    private readonly AdSlot _banner = new();
+    private readonly AdSlot _interstitial = new();
+    private readonly AdSlot _rewarded = new();
     private readonly LocalSdkOverlay _overlay;
     private SdkCallbackThread? _thread;
     private JavaProxy? _callbacks;
@@ -256,10 +256,6 @@ public sealed partial class LocalSdk : IJavaPeer, IWorldSystem
 
     private sealed class AdSlot
     {
-        public AdSlot(string name) => Name = name;
-
-        public string Name { get; }
-
         public bool Enabled;
         public bool Loading;
         public bool Ready;

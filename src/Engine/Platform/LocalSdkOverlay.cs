@@ -17,6 +17,8 @@ internal sealed class LocalSdkOverlay : IDrawPass
     private static readonly Color Muted = new(0x9A, 0xA3, 0xB2, 0xFF);
 
     private readonly LocalSdk _sdk;
+    private int _secondsShown = -1;
+    private string _secondsText = "";
 
     public LocalSdkOverlay(LocalSdk sdk) => _sdk = sdk;
 
@@ -55,7 +57,12 @@ internal sealed class LocalSdkOverlay : IDrawPass
         float progress = _sdk.ShowProgress;
         if (progress > 0f) Raylib.DrawRectangleRounded(bar with { Width = barWidth * progress }, 0.5f, 6, Orange);
         int left = (int)MathF.Ceiling((_sdk.ShowEnd - _sdk.ShowStart) * (1f - progress));
-        DrawCentred(left > 0 ? $"{left} s" : "closing", 470, 24, Muted);
+        if (left != _secondsShown)
+        {
+            _secondsShown = left;
+            _secondsText = left > 0 ? left + " s" : "closing";
+        }
+        DrawCentred(_secondsText, 470, 24, Muted);
     }
 
     private static void DrawBadge(int x, int y)
