@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using Skirmish.Services;
 using Xunit;
 
