@@ -161,15 +161,18 @@ public sealed class DebugDisplayLog : PersistentSingleton<DebugDisplayLog>, IUpd
 
     private void DrawButtons()
     {
-        const int size = 30;
-        s_pass.Label(0f, 0f, NarrowButton, ButtonRowHeight, open ? ButtonOnFill : ButtonFill, open ? "Close" : "Debug", size, ButtonText);
+        Button(0f, NarrowButton, open, open ? "Close" : "Debug");
         if (!open) return;
-        s_pass.Label(NarrowButton, 0f, NarrowButton, ButtonRowHeight, ButtonFill, "Clear", size, ButtonText);
+        Button(NarrowButton, NarrowButton, false, "Clear");
         float x = 2f * NarrowButton;
-        s_pass.Label(x, 0f, WideButton, ButtonRowHeight, showLog ? ButtonOnFill : ButtonFill, "Log", size, ButtonText);
-        s_pass.Label(x + WideButton, 0f, WideButton, ButtonRowHeight, showError ? ButtonOnFill : ButtonFill, "Error", size, ButtonText);
-        s_pass.Label(x + 2f * WideButton, 0f, WideButton, ButtonRowHeight, showWarning ? ButtonOnFill : ButtonFill, "Warning", size, ButtonText);
+        Button(x, WideButton, showLog, "Log");
+        Button(x + WideButton, WideButton, showError, "Error");
+        Button(x + 2f * WideButton, WideButton, showWarning, "Warning");
     }
+
+    // A small inset keeps neighbouring buttons apart when both are lit.
+    private void Button(float x, float width, bool on, string label) =>
+        s_pass.Label(x + 2f, 2f, width - 4f, ButtonRowHeight - 4f, on ? ButtonOnFill : ButtonFill, label, 30, ButtonText);
 
     private void DrawList(List<LogData> list, Vector2 scroll, Color tint, float top, float height)
     {
