@@ -82,7 +82,7 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         _disposed = true;
         _cancel.Cancel();
         _content?.Dispose();
-        if (_done) _cancel.Dispose();
+        if (_done || !_sent) _cancel.Dispose();
     }
 
     private async Task RunAsync(HttpRequestMessage message)
