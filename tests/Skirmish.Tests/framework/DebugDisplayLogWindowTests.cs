@@ -7,7 +7,7 @@ using Xunit;
 namespace Skirmish.Tests.Framework;
 
 // The viewer is game state: it runs with the game-state tests, one at a time, rather than beside them.
-[Collection(GameStateCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class DebugDisplayLogWindowTests
 {
     [Fact]
