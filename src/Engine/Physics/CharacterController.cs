@@ -44,7 +44,10 @@ public sealed class CharacterController : Collider
     /// <summary>Steepest walkable slope, degrees from level.</summary>
     public float SlopeLimit { get; set; } = 45f;
 
-    /// <summary>Gap kept between the capsule and what it touches, so the next sweep does not start inside.</summary>
+    /// <summary>
+    /// Sweeps use a core this much thinner than the capsule and stop this far short, so the capsule
+    /// may touch a surface while the next sweep still starts clear of it.
+    /// </summary>
     public float SkinWidth { get; set; } = 0.02f;
 
     public bool IsGrounded { get; private set; }
@@ -61,6 +64,8 @@ public sealed class CharacterController : Collider
 
     private float HalfLength => EffectiveHeight * 0.5f - _radius;
 
+    private float CoreRadius => MathF.Max(_radius - SkinWidth, 0.01f);
+
     internal override RigidBodyShape CreateLocalShape(Vector3 scale) => CapsuleShapes.Create(_radius, EffectiveHeight, Vector3.One);
 
     /// <summary>Moves by <paramref name="motion"/> (world space, metres) and reports what it touched.</summary>
@@ -73,27 +78,16 @@ public sealed class CharacterController : Collider
         }
         var start = Transform.Position;
         var centre = start + Vector3.Transform(Center, Transform.Rotation);
-        var p = centre;
         float cosSlope = MathF.Cos(SlopeLimit * MathUtil.Deg2Rad);
 
-        var horizontal = new Vector3(motion.X, 0f, motion.Z);
-        float vertical = motion.Y;
-        float lifted = 0f;
-        if (horizontal.LengthSquared() > 1e-10f && StepOffset > 0f)
+        var p = TryMove(world, centre, motion, cosSlope, StepOffset, out var landing);
+        var feet = centre.Y - EffectiveHeight * 0.5f;
+        if (landing is { } contact && contact.Y - feet > StepOffset + 0.01f)
         {
-            // Lift by the step height, walk, then come back down: low steps are walked over.
-            var up = Slide(world, p, new Vector3(0f, StepOffset + SkinWidth, 0f), cosSlope, false);
-            lifted = up.Y - p.Y;
-            p = up;
+            // Lifting put the capsule on top of something higher than a step: walk it again at floor level.
+            Flags = CollisionFlags.None;
+            p = TryMove(world, centre, motion, cosSlope, 0f, out _);
         }
-        if (horizontal.LengthSquared() > 1e-10f) p = Slide(world, p, horizontal, cosSlope, true);
-        float down = vertical - lifted;
-        if (vertical > 0f)
-        {
-            p = Slide(world, p, new Vector3(0f, vertical, 0f), cosSlope, false);
-            down = -lifted;
-        }
-        if (MathF.Abs(down) > 1e-7f) p = Slide(world, p, new Vector3(0f, down, 0f), cosSlope, false);
 
         Transform.Position = start + (p - centre);
         world.SyncCollider(this);
@@ -103,34 +97,66 @@ public sealed class CharacterController : Collider
         return Flags;
     }
 
-    private Vector3 Slide(PhysicsWorld world, Vector3 p, Vector3 motion, float cosSlope, bool walking)
+    /// <summary>Lift by <paramref name="stepUp"/>, walk, then come back down; low steps are walked over.</summary>
+    private Vector3 TryMove(PhysicsWorld world, Vector3 p, Vector3 motion, float cosSlope, float stepUp, out Vector3? landing)
     {
+        landing = null;
+        var horizontal = new Vector3(motion.X, 0f, motion.Z);
+        bool walking = horizontal.LengthSquared() > 1e-10f;
+        float lifted = 0f;
+        if (walking && stepUp > 0f)
+        {
+            var up = Slide(world, p, new Vector3(0f, stepUp + SkinWidth, 0f), cosSlope, false, out _);
+            lifted = up.Y - p.Y;
+            p = up;
+        }
+        if (walking) p = Slide(world, p, horizontal, cosSlope, true, out _);
+        float down = motion.Y - lifted;
+        if (motion.Y > 0f)
+        {
+            p = Slide(world, p, new Vector3(0f, motion.Y, 0f), cosSlope, false, out _);
+            down = -lifted;
+        }
+        if (MathF.Abs(down) > 1e-7f)
+        {
+            p = Slide(world, p, new Vector3(0f, down, 0f), cosSlope, false, out var hit);
+            if (lifted > 0f && hit is { } h) landing = h.Point;
+        }
+        return p;
+    }
+
+    private Vector3 Slide(PhysicsWorld world, Vector3 p, Vector3 motion, float cosSlope, bool walking, out RaycastHit? last)
+    {
+        last = null;
         var remaining = motion;
         for (int i = 0; i < MaxSlides; i++)
         {
             float len = remaining.Length();
             if (len < 1e-6f) break;
             var dir = remaining / len;
-            if (!world.CapsuleCast(p, _radius, HalfLength, dir, len + SkinWidth, this, out var hit))
+            if (!world.CapsuleCast(p, CoreRadius, HalfLength, dir, len + SkinWidth, this, out var hit))
             {
                 p += remaining;
                 break;
             }
+            last = hit;
             float travel = MathF.Max(hit.Distance - SkinWidth, 0f);
             p += dir * MathF.Min(travel, len);
             var n = hit.Normal;
             if (n.Y > 0.7f) Flags |= CollisionFlags.Below;
             else if (n.Y < -0.7f) Flags |= CollisionFlags.Above;
             else Flags |= CollisionFlags.Sides;
+            // Rising and falling stop where they meet something: sliding off a step's edge would undo the step.
+            if (!walking) break;
             var left = dir * MathF.Max(len - travel, 0f);
-            if (walking && n.Y < cosSlope)
+            if (n.Y < cosSlope)
             {
                 // A wall or too steep a slope: slide along it, never up it.
                 var flat = new Vector3(n.X, 0f, n.Z);
                 n = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : n;
             }
             remaining = left - n * Vector3.Dot(left, n);
-            if (walking) remaining.Y = MathF.Max(remaining.Y, 0f) * (n.Y >= cosSlope ? 1f : 0f);
+            if (n.Y < cosSlope) remaining.Y = 0f;
         }
         return p;
     }
@@ -138,7 +164,7 @@ public sealed class CharacterController : Collider
     private void ProbeGround(PhysicsWorld world, Vector3 p, float cosSlope)
     {
         float reach = SkinWidth * 2f + 0.01f;
-        if (world.CapsuleCast(p, _radius, HalfLength, -Vector3.UnitY, reach, this, out var hit) && hit.Normal.Y > 0.05f)
+        if (world.CapsuleCast(p, CoreRadius, HalfLength, -Vector3.UnitY, reach, this, out var hit) && hit.Normal.Y > 0.05f)
         {
             IsGrounded = true;
             GroundNormal = hit.Normal;
