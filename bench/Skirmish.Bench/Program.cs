@@ -1,1 +1,5 @@
-public static class BenchProgram { public static void Main() {} }
+public static class BenchProgram
+{
+    public static void Main(string[] args) =>
+        BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+}
