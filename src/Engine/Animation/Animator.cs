@@ -197,12 +197,17 @@ public sealed class Animator : Component
 
     private AnimatorTransition? Choose(float prev)
     {
-        foreach (var t in _controller!.AnyStateTransitions)
+        // Indexed loops: the lists are read through interfaces, whose enumerators would be allocated every frame.
+        var any = _controller!.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (!ReferenceEquals(t.Destination, _state) && Holds(t)) return t;
         }
-        foreach (var t in _state!.Transitions)
+        var own = _state!.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (t.HasExitTime && !ExitReached(t.ExitTime, prev)) continue;
             if (Holds(t)) return t;
         }
@@ -220,8 +225,10 @@ public sealed class Animator : Component
 
     private bool Holds(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             float v = Get(c.Hash);
             bool ok = c.Mode switch
             {

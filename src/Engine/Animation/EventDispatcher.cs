@@ -6,7 +6,7 @@ namespace Engine.Animation;
 /// <summary>Delivers animation events to methods named by the clip, on every component of the animated object.</summary>
 internal static class EventDispatcher
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly Dictionary<(Type, string), (MethodInfo Method, bool TakesParameter)?> Methods = new();
     private static readonly HashSet<(Type, string)> Warned = new();
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
@@ -18,12 +18,11 @@ internal static class EventDispatcher
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            var method = Find(c.GetType(), e.Function);
-            if (method is null) continue;
+            if (Find(c.GetType(), e.Function) is not var (method, takesParameter)) continue;
             delivered = true;
             try
             {
-                method.Invoke(c, method.GetParameters().Length == 0 ? null : [e.Parameter]);
+                method.Invoke(c, takesParameter ? [e.Parameter] : null);
             }
             catch (TargetInvocationException ex)
             {
@@ -34,7 +33,7 @@ internal static class EventDispatcher
             Log.Warning($"Animation event {e.Function} of clip {clip.Name} has no receiver on {target.Name}");
     }
 
-    private static MethodInfo? Find(Type type, string name)
+    private static (MethodInfo, bool)? Find(Type type, string name)
     {
         if (Methods.TryGetValue((type, name), out var cached)) return cached;
         MethodInfo? found = null;
@@ -49,7 +48,8 @@ internal static class EventDispatcher
                 }
             }
         }
-        Methods[(type, name)] = found;
-        return found;
+        (MethodInfo, bool)? entry = found is null ? null : (found, found.GetParameters().Length == 1);
+        Methods[(type, name)] = entry;
+        return entry;
     }
 }

@@ -13,7 +13,11 @@ public sealed class AnimatorTests
     {
         public readonly List<string> Calls = new();
 
+        public int Ticks;
+
         public void Footstep() => Calls.Add("Footstep");
+
+        public void Tick() => Ticks++;
 
         public void Say(object? word) => Calls.Add("Say " + word);
     }
@@ -219,5 +223,37 @@ public sealed class AnimatorTests
 
         Assert.Equal("Two", animator.CurrentStateName);
         Assert.Equal(7, animator.GetInteger("X"));
+    }
+
+    [Fact]
+    public void Stepping_animators_with_transitions_and_events_allocates_nothing()
+    {
+        var c = new AnimatorController("Walker");
+        c.AddParameter("Moving", AnimatorParameterType.Bool, 1f);
+        c.AddParameter("Speed", AnimatorParameterType.Float, 1f);
+        var walk = c.AddState("Walk", Swing("Walk", true, 0.3f, new AnimationEvent(0.5f, "Tick")));
+        walk.SpeedParameter = "Speed";
+        var stand = c.AddState("Stand", Swing("Stand", true));
+        walk.AddTransition(stand).When("Moving", ConditionMode.IfNot);
+        c.AddAnyStateTransition(stand).When("Speed", ConditionMode.Less, 0f);
+        var (host, first, _) = Rig(c);
+        using var _h = host;
+        for (int i = 0; i < 20; i++) Rig2(c);
+        var system = AnimationSystem.Current;
+        system.Step(0.5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) system.Step(0.01f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(first.GetComponent<Listener>()!.Ticks >= 3);
+    }
+
+    private static void Rig2(AnimatorController controller)
+    {
+        var root = new GameObject("Rig");
+        new GameObject("Arm").Transform.SetParent(root.Transform, false);
+        root.AddComponent<Listener>();
+        root.AddComponent<Animator>().Controller = controller;
     }
 }
