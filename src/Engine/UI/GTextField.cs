@@ -142,7 +142,7 @@ public class GTextField : GObject, IColorGear
 
     private void LayoutLines(UIFont font, string text, float maxWidth, float size)
     {
-        float lineHeight = size + _leading;
+        float lineHeight = size * font.LineHeight + _leading;
         int lineStart = 0, lastBreak = -1;
         float width = 0f, widthAtBreak = 0f;
         TextWidth = 0f;
@@ -220,7 +220,7 @@ public class GTextField : GObject, IColorGear
         var font = ResolvedFont;
         if (font is null || _lines.Count == 0) return;
         string text = DisplayText;
-        float lineHeight = _drawSize + _leading;
+        float lineHeight = _drawSize * font.LineHeight + _leading;
         float blockHeight = _lines.Count * lineHeight - _leading;
         float y = _verticalAlign switch
         {
@@ -244,7 +244,7 @@ public class GTextField : GObject, IColorGear
                 float advance = font.Advance(cp, _drawSize, out var drawnWith);
                 if (cp != ' ' && cp != '\t')
                 {
-                    if (drawnWith is null) painter.DrawMissingGlyph(x + advance * 0.15f, y + _drawSize * 0.25f, advance * 0.7f, _drawSize * 0.6f, colour);
+                    if (drawnWith is null) painter.DrawMissingGlyph(x + advance * 0.15f, y + _drawSize * (font.AscentFraction - 0.7f), advance * 0.7f, _drawSize * 0.7f, colour);
                     else painter.DrawGlyph(drawnWith, _drawSize, cp, new Vector2(x, y), colour);
                 }
                 x += advance + _letterSpacing;

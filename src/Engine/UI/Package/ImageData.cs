@@ -29,6 +29,6 @@ public sealed class ShapeData
     public UIColor? Outline { get; init; }
     public float OutlineSize { get; init; }
 
-    /// <summary>Polygon corners (convex, any winding) or the line's two ends.</summary>
+    /// <summary>Polygon corners (any winding; every corner must be visible from their centroid, as in a star) or the line's two ends.</summary>
     public IReadOnlyList<Vector2> Points { get; init; } = Array.Empty<Vector2>();
 }

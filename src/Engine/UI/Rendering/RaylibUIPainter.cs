@@ -123,10 +123,18 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
 
     public override void FillPolygon(IReadOnlyList<Vector2> points, float offsetX, float offsetY, float scaleX, float scaleY, UIColor colour)
     {
+        // A fan from the centroid draws every star-shaped polygon (stars, arrows), not only convex ones.
         int n = points.Count;
-        if (_scratch.Length < n + 1) _scratch = new Vector2[n + 1];
-        for (int i = 0; i < n; i++) _scratch[i] = new Vector2(offsetX + points[i].X * scaleX, offsetY + points[i].Y * scaleY);
-        Raylib.DrawTriangleFan(_scratch, n, C(colour));
+        if (_scratch.Length < n + 2) _scratch = new Vector2[n + 2];
+        var centre = Vector2.Zero;
+        for (int i = 0; i < n; i++)
+        {
+            _scratch[i + 1] = new Vector2(offsetX + points[i].X * scaleX, offsetY + points[i].Y * scaleY);
+            centre += _scratch[i + 1];
+        }
+        _scratch[0] = centre / n;
+        _scratch[n + 1] = _scratch[1];
+        Raylib.DrawTriangleFan(_scratch, n + 2, C(colour));
     }
 
     public override void DrawLine(Vector2 from, Vector2 to, float thickness, UIColor colour) =>
@@ -156,10 +164,12 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
     public override void DrawGlyph(UIFont font, float size, int codepoint, Vector2 topLeft, UIColor colour)
     {
         font.UsedCodepoints.Add(codepoint);
-        int pixels = Math.Clamp((int)MathF.Round(size * PixelScale), 4, 256);
+        // Raylib sizes a font by its ascender-to-descender height, not its em.
+        float height = size * font.LineHeight;
+        int pixels = Math.Clamp((int)MathF.Round(height * PixelScale), 4, 320);
         var raylibFont = GetFont(font, pixels);
         if (raylibFont is not { } f) return;
-        Raylib.DrawTextCodepoint(f, codepoint, topLeft, size, C(colour));
+        Raylib.DrawTextCodepoint(f, codepoint, topLeft, height, C(colour));
     }
 
     private Font? GetFont(UIFont font, int pixels)

@@ -3,8 +3,8 @@ using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>
-/// A font by name: its TrueType file and metrics. A size is the height of a line from the highest
-/// ascender to the lowest descender (the renderer uses the same rule, so measured and drawn text agree).
+/// A font by name: its TrueType file and metrics. A size is the em size in pixels; a line is as
+/// tall as the font's ascender to descender at that size (measured and drawn text agree).
 /// Characters the font lacks fall back to the default font, then to a box of half the size.
 /// </summary>
 public sealed class UIFont
@@ -12,13 +12,17 @@ public sealed class UIFont
     private static readonly Dictionary<string, UIFont> Fonts = new(StringComparer.OrdinalIgnoreCase);
     private static bool _defaultsRegistered;
 
+    /// <summary>Where the built-in font files are (the application's content/fonts).</summary>
+    public static string FontFolder { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+
     private UIFont(string name, string path, TrueTypeMetrics metrics)
     {
         Name = name;
         Path = path;
         Metrics = metrics;
+        UnitScale = 1f / Math.Max(1, metrics.UnitsPerEm);
         float units = metrics.Ascender - metrics.Descender;
-        UnitScale = units > 0 ? 1f / units : 1f / metrics.UnitsPerEm;
+        LineHeight = units > 0 ? units * UnitScale : 1f;
         AscentFraction = metrics.Ascender * UnitScale;
     }
 
@@ -30,6 +34,9 @@ public sealed class UIFont
 
     /// <summary>Font units into fractions of a size.</summary>
     public float UnitScale { get; }
+
+    /// <summary>Height of a line in sizes (ascender to descender).</summary>
+    public float LineHeight { get; }
 
     /// <summary>Where the baseline lies below the top of the line, in fractions of a size.</summary>
     public float AscentFraction { get; }
@@ -65,12 +72,12 @@ public sealed class UIFont
     {
         if (_defaultsRegistered) return;
         _defaultsRegistered = true;
-        string folder = System.IO.Path.Combine(UIPackage.ContentRoot, "fonts");
+        string folder = FontFolder;
         Register(UIConfig.BuiltInFont, System.IO.Path.Combine(folder, "Teko-Regular.ttf"));
         Register(UIConfig.BuiltInFont + "-SemiBold", System.IO.Path.Combine(folder, "Teko-SemiBold.ttf"));
     }
 
-    /// <summary>Forgets registrations so the next look-up reads the fonts under the current content root.</summary>
+    /// <summary>Forgets registrations so the next look-up reads the fonts again.</summary>
     public static void Reset()
     {
         Fonts.Clear();
