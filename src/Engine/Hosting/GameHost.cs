@@ -9,9 +9,12 @@ namespace Engine.Hosting;
 public abstract class GameHost : IDisposable
 {
     private readonly List<IDrawPass> _passes = new();
+    private readonly Action _draw;
 
     protected GameHost()
     {
+        // One delegate for the host's life: a method group passed each frame would allocate each frame.
+        _draw = Draw;
         World = World.Reset();
         Engine.Input.Input.Reset();
         Current = this;
@@ -38,7 +41,7 @@ public abstract class GameHost : IDisposable
     public void RunFrame(float realDelta)
     {
         Engine.Input.Input.BeginFrame();
-        World.Frame(realDelta, Draw);
+        World.Frame(realDelta, _draw);
     }
 
     protected abstract void Draw();

@@ -23,11 +23,15 @@ public sealed class GLoader : GObject, IColorGear
     /// <summary>The same as <see cref="Url"/>, as buttons call their icons.</summary>
     public string? Icon { get => Url; set => Url = value; }
 
-    public FillType Fill { get; set; }
+    private FillType _fill;
+    private AlignType _align = AlignType.Center;
+    private VertAlignType _verticalAlign = VertAlignType.Middle;
 
-    public AlignType Align { get; set; } = AlignType.Center;
+    public FillType Fill { get => _fill; set { _fill = value; UpdateLayout(); } }
 
-    public VertAlignType VerticalAlign { get; set; } = VertAlignType.Middle;
+    public AlignType Align { get => _align; set { _align = value; UpdateLayout(); } }
+
+    public VertAlignType VerticalAlign { get => _verticalAlign; set { _verticalAlign = value; UpdateLayout(); } }
 
     public UIColor Color { get; set; } = UIColor.White;
 
