@@ -6,13 +6,13 @@ namespace Skirmish.Framework;
 /// A component singleton registered when it wakes; <see cref="Instance"/> never creates it. A second
 /// copy that wakes while one is registered destroys itself (the component only).
 /// </summary>
-public abstract class SingleClass<T> : Component where T : SingleClass<T>, new()
+public abstract class SingleClass<T> : Component where T : SingleClass<T>
 {
     private static T? s_instance;
 
     public static T? Instance => s_instance == null ? null : s_instance;
 
-    public static T CreatInstance() => new GameObject(typeof(T).Name).AddComponent<T>();
+    public static T CreatInstance() => (T)new GameObject(typeof(T).Name).AddComponent(typeof(T));
 
     protected override void Awake()
     {

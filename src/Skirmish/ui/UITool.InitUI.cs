@@ -1,0 +1,34 @@
+using Engine.Core;
+using Engine.UI;
+using Skirmish.Framework;
+
+namespace Skirmish.UI;
+
+public static partial class UITool
+{
+    /// <summary>Adds the three UI packages, builds the data models, and makes the persistent UI root once.</summary>
+    public static void InitUI()
+    {
+        UIPackage.AddPackage(GlobalConstans.Common_QX);
+        UIPackage.AddPackage(GlobalConstans.Main_QXPkg);
+        UIPackage.AddPackage(GlobalConstans.Icons);
+        StartLoadData?.Invoke();
+        if (UIBaseController<GComponent>.Instance != null) return;
+        var go = new GameObject("MainController");
+        go.AddComponent<Component_MainController>();
+        EngineObject.DontDestroyOnLoad(go);
+    }
+
+    /// <summary>Builds the in-memory data models; the data centre hooks itself in here.</summary>
+    public static Action? StartLoadData { get; set; }
+
+    /// <summary>Marks a message permanent on the bus, once.</summary>
+    public static void MarkAsPermanent(string eventType)
+    {
+        foreach (var name in Messenger.permanentMessages)
+        {
+            if (name == eventType) return;
+        }
+        Messenger.MarkAsPermanent(eventType);
+    }
+}
