@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 
 namespace Engine.Hosting;
@@ -9,9 +10,11 @@ namespace Engine.Hosting;
 public abstract class GameHost : IDisposable
 {
     private readonly List<IDrawPass> _passes = new();
+    private readonly Action _draw;
 
     protected GameHost()
     {
+        _draw = Draw;
         World = World.Reset();
         Engine.Input.Input.Reset();
         Current = this;
@@ -23,7 +26,17 @@ public abstract class GameHost : IDisposable
 
     public abstract bool IsHeadless { get; }
 
+    /// <summary>Where the world's sound goes; the null device until the host opens a real one.</summary>
+    public IAudioDevice AudioDevice { get; private set; } = null!;
+
     protected IReadOnlyList<IDrawPass> Passes => _passes;
+
+    /// <summary>Gives the world its audio output; hosts call it once, from their constructor.</summary>
+    protected void UseAudio(IAudioDevice device)
+    {
+        AudioDevice = device;
+        World.AddSystem(new AudioSystem(device));
+    }
 
     public void AddDrawPass(IDrawPass pass)
     {
@@ -38,7 +51,7 @@ public abstract class GameHost : IDisposable
     public void RunFrame(float realDelta)
     {
         Engine.Input.Input.BeginFrame();
-        World.Frame(realDelta, Draw);
+        World.Frame(realDelta, _draw);
     }
 
     protected abstract void Draw();

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Input;
 
 namespace Engine.Hosting;
@@ -10,7 +11,12 @@ public sealed class HeadlessHost : GameHost
         FrameTime = frameTime;
         Touches = new TouchInjector();
         Engine.Input.Input.Source = Touches;
+        Audio = new NullAudioDevice();
+        UseAudio(Audio);
     }
+
+    /// <summary>What the game played, for tests to read.</summary>
+    public NullAudioDevice Audio { get; }
 
     public float FrameTime { get; set; }
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
 using Engine.Platform;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Engine.Hosting;
 
@@ -33,6 +36,20 @@ public sealed class WindowHost : GameHost
         }
         Raylib.SetTargetFPS(targetFps);
         Engine.Input.Input.Source = new RaylibPointerSource(this);
+        UseAudio(OpenAudio());
+    }
+
+    private static IAudioDevice OpenAudio()
+    {
+        try
+        {
+            return (IAudioDevice?)RaylibAudioDevice.TryOpen() ?? new NullAudioDevice();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"Audio is unavailable: {e.Message}");
+            return new NullAudioDevice();
+        }
     }
 
     /// <summary>True when a display is there to open a window on.</summary>
@@ -103,6 +120,7 @@ public sealed class WindowHost : GameHost
     public static void CloseWindow()
     {
         if (!_windowOpen) return;
+        RaylibAudioDevice.Close();
         Raylib.UnloadRenderTexture(_target);
         Raylib.CloseWindow();
         _windowOpen = false;

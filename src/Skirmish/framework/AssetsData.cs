@@ -1,0 +1,54 @@
+using Engine.Core;
+using Skirmish.Battle;
+
+namespace Skirmish.Framework;
+
+/// <summary>
+/// The registry over the asset set: look-ups by type, per-mode warming of the pools, and battle
+/// scene loading behind the loading screen. Static; <see cref="Init"/> runs once at start-up.
+/// </summary>
+public static partial class AssetsData
+{
+    /// <summary>The preload groups; each is warmed at most once per process.</summary>
+    public enum PreCreateType
+    {
+        CommonUI = 0,
+        CommonPrefab = 1,
+        ShooterPrefab = 2,
+        RiflePrefab = 3,
+        SniperPrefab = 4,
+        TeamPrefab = 5,
+        ZombiePrefab = 6,
+        TankPrefab = 7,
+    }
+
+    private static Dictionary<int, bool> s_assetsState = new();
+
+    public static SceneType CurrentScene { get; private set; }
+
+    public static IReadOnlyDictionary<int, bool> AssetsState => s_assetsState;
+
+    /// <summary>A preload or scene-load task is in a busy stage.</summary>
+    public static bool IsWorking { get; private set; }
+
+    public static PreCreatedInfo Prefabs { get; private set; } = new();
+
+    public static void Init(PreCreatedInfo assets)
+    {
+        Prefabs = assets;
+        IsWorking = false;
+        s_assetsState = new Dictionary<int, bool>();
+        foreach (var type in Enum.GetValues<PreCreateType>()) s_assetsState[(int)type] = false;
+    }
+
+    public static bool IsPreLoad(int type) => s_assetsState.TryGetValue(type, out bool done) && done;
+
+    public static void SetIsPreLoad(int type, bool isPreLoad) => s_assetsState[type] = isPreLoad;
+
+    /// <summary>Forgets everything, for tests that start a fresh process state.</summary>
+    internal static void ResetForTests()
+    {
+        Init(new PreCreatedInfo());
+        CurrentScene = SceneType.None;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Skirmish.Framework;
+
+/// <summary>One slot of a pool: its item, made once, and whether it is handed out.</summary>
+public sealed class ObjectPoolContainer<T>
+{
+    public T Item { get; set; } = default!;
+
+    public bool Used { get; private set; }
+
+    public void Consume() => Used = true;
+
+    public void Release() => Used = false;
+}

@@ -1,0 +1,203 @@
+using Engine.Audio;
+using Engine.Core;
+using Skirmish.AI;
+using Skirmish.Data;
+
+namespace Skirmish.Framework;
+
+/// <summary>
+/// Where the asset set comes from: the two mixers, the sound files, and a template path for every
+/// row. A path nobody has registered yet gets a named empty placeholder, so the battle and AI code
+/// can register the real template under the same path before <see cref="Build"/> runs.
+/// </summary>
+public static class PreCreatedCatalog
+{
+    public const string Root = "PreCreated/";
+
+    public static readonly string[] GameStartSounds = ["game_start_1", "game_start_2"];
+    public static readonly string[] GameOverSounds = ["game_over_win", "game_over_lose"];
+    public static readonly string[] ZombieGameOverSounds = ["zombie_game_over_win", "zombie_game_over_lose"];
+    public static readonly string[] PlayerDeadSounds = ["player_dead_1", "player_dead_2"];
+    public static readonly string[] PlayerDamageSounds = ["player_damage_1", "player_damage_2"];
+    public static readonly string[] CounterSounds = ["counter_0", "counter_1", "counter_2", "counter_3"];
+
+    public const string HeadshotSound = "headshot";
+    public const string ZombieReviveSound = "zombie_revive";
+    public const string ZombieDeadSound = "zombie_dead";
+    public const string BtnSound = "btn";
+    public const string BtnTapSound = "btn_tap";
+    public const string BtnUpgradeSound = "btn_upgrade";
+    public const string BtnEquipSound = "btn_equip";
+    public const string UIBgmSound = "ui_bgm";
+    public const string UICloseSound = "ui_close";
+    public const string UIPopupSound = "ui_popup";
+    public const string UIRewardSound = "ui_reward";
+    public const string UIGetCoinSound = "ui_get_coin";
+
+    /// <summary>Every sound file the cues use.</summary>
+    public static IEnumerable<string> AllSounds =>
+        GameStartSounds.Concat(GameOverSounds).Concat(ZombieGameOverSounds).Concat(PlayerDeadSounds)
+            .Concat(PlayerDamageSounds).Concat(CounterSounds)
+            .Concat([HeadshotSound, ZombieReviveSound, ZombieDeadSound, BtnSound, BtnTapSound, BtnUpgradeSound,
+                BtnEquipSound, UIBgmSound, UICloseSound, UIPopupSound, UIRewardSound, UIGetCoinSound]);
+
+    /// <summary>Registers the mixers and the placeholder templates in the current world.</summary>
+    public static void Register()
+    {
+        var mixers = AudioSystem.Current.Mixers;
+        if (!mixers.Exists(AudioManager.EffectMixerPath))
+            mixers.Register(AudioManager.EffectMixerPath, () => BuildMixer("AudioEffectControll", AudioManager.EFFECT_MIXER));
+        if (!mixers.Exists(AudioManager.BackgroundMixerPath))
+            mixers.Register(AudioManager.BackgroundMixerPath, () => BuildMixer("BackgroundControll", AudioManager.BG_MIXER));
+        Walk(static path => RegisterPlaceholder(path));
+    }
+
+    /// <summary>The asset set over the registered templates and the sound files.</summary>
+    public static PreCreatedInfo Build()
+    {
+        var info = new PreCreatedInfo();
+        Fill(info);
+        return info;
+    }
+
+    private static AudioMixer BuildMixer(string name, string volumeParameter)
+    {
+        var mixer = new AudioMixer(name);
+        mixer.ExposeVolume(volumeParameter, mixer.AddGroup("Master"));
+        return mixer;
+    }
+
+    private static void RegisterPlaceholder(string path)
+    {
+        var templates = World.Current.Templates;
+        if (templates.Exists(path)) return;
+        string name = path[(path.LastIndexOf('/') + 1)..];
+        templates.Register(path, () => new GameObject(name));
+    }
+
+    // One description of the set serves both registering the paths and filling the records.
+    private static void Walk(Action<string> visit) => Fill(new PreCreatedInfo(), visit);
+
+    private static void Fill(PreCreatedInfo info, Action<string>? visit = null)
+    {
+        GameObject? T(string path)
+        {
+            path = Root + path;
+            if (visit is not null)
+            {
+                visit(path);
+                return null;
+            }
+            return World.Current.Templates.Load(path);
+        }
+
+        PreCreatedObject Obj(string path) => new() { objectTemplate = T(path) };
+
+        if (visit is null) FillSounds(info.audioAssets);
+
+        foreach (var prop in new[] { FPSPropType.Grenade, FPSPropType.BloodTonic, FPSPropType.Gold, FPSPropType.Diamond, FPSPropType.Energy })
+            info.uiAssets.UIItem_Model.Add(new PreCreatedUIItemModel { type = prop, uiPrefab = T("UI/Prop/" + prop) });
+
+        var common = info.commonAssets;
+        common.FxAddHealth = Obj("Common/FxAddHealth");
+        common.MergeRoot = Obj("Common/MergeRoot");
+        common.WeaponModeLight = Obj("Common/WeaponModeLight");
+        common.AIBulletShooter = Obj("Common/AIBulletShooter");
+        common.AIBulletGrenadeT = Obj("Common/AIBulletGrenadeT");
+        common.AIBulletGrenadeCT = Obj("Common/AIBulletGrenadeCT");
+        common.FxAIGetDamage = Obj("Common/FxAIGetDamage");
+        common.FxAIGetHeadDamage = Obj("Common/FxAIGetHeadDamage");
+        common.DecalList.Add(new PreCreatedDecalObjects
+        {
+            tag = "Untagged", hitFxPrefab = T("Common/Decal/Untagged/Hit"), decalFxPrefab = T("Common/Decal/Untagged/Mark"),
+        });
+        foreach (var model in new[] { AIModelType.T, AIModelType.CT })
+            common.AIModelList.Add(new PreCreatedAIModel { type = model, modelPrefab = T("Common/AIModel/" + model) });
+        foreach (var gun in AIGuns())
+            common.AIWeaponList.Add(new PreCreatedAIWeapon { type = gun, weaponPrefab = T("Common/AIWeapon/" + gun) });
+
+        var shooter = info.shooterAssets;
+        shooter.BulletShooter = Obj("Shooter/BulletShooter");
+        shooter.BulletGrenade = Obj("Shooter/BulletGrenade");
+        shooter.RagdollCT = Obj("Shooter/RagdollCT");
+        shooter.FxGrenadeBoom = Obj("Shooter/FxGrenadeBoom");
+        shooter.PlayerObject = Obj("Shooter/PlayerObject");
+        for (var w = KillWeaponType.S357; w <= KillWeaponType.Glock_S; w++) shooter.RifleList.Add(Weapon(w, "Shooter/Rifle/"));
+        shooter.ThrowList.Add(Weapon(KillWeaponType.Grenade, "Shooter/Throw/"));
+
+        info.rifleAssets.Apache = Obj("Rifle/Apache");
+
+        for (var w = KillWeaponType.AWP; w <= KillWeaponType.Barrett_R; w++) info.sniperAssets.SniperList.Add(Weapon(w, "Sniper/"));
+
+        var team = info.teamAssets;
+        team.AIDropWeaponRoot = Obj("Team/AIDropWeaponRoot");
+        foreach (var gun in AIGuns())
+            team.AIDropWeaponList.Add(new PreCreatedAIDropWeapon { type = gun, weaponPrefab = T("Team/AIDropWeapon/" + gun) });
+
+        var zombie = info.zombieAssets;
+        for (var z = AIZombieModelType.Zombie1; z <= AIZombieModelType.Zombie3; z++)
+            zombie.AIZombieList.Add(new PreCreatedAIZombie { type = z, zombiePrefab = T("Zombie/AIZombie/" + z) });
+        for (var w = KillWeaponType.Zombie1; w <= KillWeaponType.Zombie3; w++)
+        {
+            zombie.ZombieArmList.Add(new PreCreatedZombie
+            {
+                type = w, meleeArmPrefab = T("Zombie/Arm/" + w), meleeRagdollPrefab = T("Zombie/ArmRagdoll/" + w),
+            });
+            zombie.ZombieList.Add(Weapon(w, "Zombie/Melee/"));
+        }
+        zombie.FxZombieDeath = Obj("Zombie/FxZombieDeath");
+        zombie.FxZombieHealth = Obj("Zombie/FxZombieHealth");
+        zombie.FxZombieSprint = Obj("Zombie/FxZombieSprint");
+        zombie.FxZombieShield = Obj("Zombie/FxZombieShield");
+
+        var tank = info.tankAssets;
+        for (var w = KillWeaponType.B64; w <= KillWeaponType.T32; w++) tank.TankList.Add(Weapon(w, "Tank/Weapon/"));
+        for (var t = AITankModelType.B64; t <= AITankModelType.T32; t++)
+            tank.AITankList.Add(new PreCreatedAITank { type = t, tankPrefab = T("Tank/AITank/" + t) });
+        tank.TankNavigator = Obj("Tank/TankNavigator");
+        tank.Bullet7MM = Obj("Tank/Bullet7MM");
+        tank.Bullet75MM = Obj("Tank/Bullet75MM");
+        tank.FxBulletFire = Obj("Tank/FxBulletFire");
+        tank.FxBullet7MMDamage = Obj("Tank/FxBullet7MMDamage");
+        tank.FxBullet75MMDamage = Obj("Tank/FxBullet75MMDamage");
+
+        PreCreatedWeapon Weapon(KillWeaponType type, string folder) =>
+            new() { type = type, objectTemplate = T(folder + type), model = T(folder + type + "/Model") };
+    }
+
+    private static IEnumerable<AIWeaponType> AIGuns()
+    {
+        for (var gun = AIWeaponType.Glock; gun <= AIWeaponType.RPD; gun++) yield return gun;
+    }
+
+    private static void FillSounds(PreCreatedAudioAssets audio)
+    {
+        static void AddAll(List<AudioClip> list, string[] names)
+        {
+            foreach (var name in names)
+            {
+                var clip = SoundLibrary.Load(name);
+                if (clip is not null) list.Add(clip);
+            }
+        }
+
+        AddAll(audio.gameStartClip, GameStartSounds);
+        AddAll(audio.gameOverClip, GameOverSounds);
+        AddAll(audio.zombieGameOverClip, ZombieGameOverSounds);
+        AddAll(audio.playerDeadClip, PlayerDeadSounds);
+        AddAll(audio.playerGetDamgeClip, PlayerDamageSounds);
+        AddAll(audio.counterClip, CounterSounds);
+        audio.headshotClip = SoundLibrary.Load(HeadshotSound);
+        audio.zombieReviveClip = SoundLibrary.Load(ZombieReviveSound);
+        audio.zombieDeadClip = SoundLibrary.Load(ZombieDeadSound);
+        audio.btn = SoundLibrary.Load(BtnSound);
+        audio.btnTap = SoundLibrary.Load(BtnTapSound);
+        audio.btnUpgrade = SoundLibrary.Load(BtnUpgradeSound);
+        audio.btnEquip = SoundLibrary.Load(BtnEquipSound);
+        audio.UIBgm = SoundLibrary.Load(UIBgmSound);
+        audio.UIClose = SoundLibrary.Load(UICloseSound);
+        audio.UIPopup = SoundLibrary.Load(UIPopupSound);
+        audio.UIReward = SoundLibrary.Load(UIRewardSound);
+        audio.UIGetCoin = SoundLibrary.Load(UIGetCoinSound);
+    }
+}

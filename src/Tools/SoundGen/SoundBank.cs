@@ -1,0 +1,67 @@
+using static SoundGen.Synth;
+
+namespace SoundGen;
+
+/// <summary>Every sound of the game, by file name (without ".wav").</summary>
+public static class SoundBank
+{
+    // Note frequencies of the menu loop (A minor: A, C, E, G).
+    private const float A3 = 220f, C4 = 261.63f, E4 = 329.63f, G4 = 392f, A4 = 440f, C5 = 523.25f, E5 = 659.25f;
+
+    public static IReadOnlyList<(string Name, Func<float[]> Make)> All { get; } =
+    [
+        ("btn", () => new Synth(0.07f).Note(0, 0.07f, 1200, 1000, 0.5f, release: 0.03f).Samples),
+        ("btn_tap", () => new Synth(0.05f).Note(0, 0.05f, 1800, 1600, 0.45f, release: 0.02f).Samples),
+        ("btn_upgrade", () => new Synth(0.3f).Note(0, 0.1f, C5, C5, 0.4f).Note(0.1f, 0.1f, E5, E5, 0.4f)
+            .Note(0.2f, 0.1f, 2 * G4, 2 * G4, 0.4f).Samples),
+        ("btn_equip", () => new Synth(0.16f).Note(0, 0.08f, 900, 900, 0.4f, Wave.Square)
+            .Note(0.08f, 0.08f, 1350, 1350, 0.4f, Wave.Square).Samples),
+        ("ui_close", () => new Synth(0.15f).Note(0, 0.15f, 900, 400, 0.45f).Samples),
+        ("ui_popup", () => new Synth(0.15f).Note(0, 0.15f, 400, 900, 0.45f).Samples),
+        ("ui_reward", () => new Synth(0.5f).Note(0, 0.2f, C5, C5, 0.35f).Note(0.12f, 0.2f, E5, E5, 0.35f)
+            .Note(0.24f, 0.26f, 2 * G4, 2 * G4, 0.35f).Samples),
+        ("ui_get_coin", () => new Synth(0.25f).Note(0, 0.1f, 1976, 1976, 0.35f).Note(0.08f, 0.17f, 2637, 2637, 0.35f)
+            .Decay(6f).Samples),
+        ("ui_bgm", MenuLoop),
+        ("game_start_1", () => GoGoGo(1f)),
+        ("game_start_2", () => GoGoGo(1.19f)),
+        ("game_over_win", () => new Synth(0.8f).Note(0, 0.25f, C4, C4, 0.4f, Wave.Saw).Note(0.25f, 0.25f, E4, E4, 0.4f, Wave.Saw)
+            .Note(0.5f, 0.3f, G4, G4, 0.4f, Wave.Saw).Samples),
+        ("game_over_lose", () => new Synth(0.8f).Note(0, 0.25f, G4, G4, 0.4f, Wave.Saw).Note(0.25f, 0.25f, 311.13f, 311.13f, 0.4f, Wave.Saw)
+            .Note(0.5f, 0.3f, C4, 240f, 0.4f, Wave.Saw).Samples),
+        ("zombie_game_over_win", () => new Synth(0.8f).Note(0, 0.8f, 110, 220, 0.35f, Wave.Saw).Note(0.4f, 0.4f, A4, A4, 0.3f).Samples),
+        ("zombie_game_over_lose", () => new Synth(0.8f).Note(0, 0.8f, 140, 60, 0.45f, Wave.Saw).Samples),
+        ("player_dead_1", () => new Synth(0.5f).Note(0, 0.5f, 300, 90, 0.45f, Wave.Saw).Note(0, 0.2f, 1, 1, 0.2f, Wave.Noise).Samples),
+        ("player_dead_2", () => new Synth(0.5f).Note(0, 0.5f, 260, 70, 0.45f, Wave.Square).Note(0, 0.2f, 1, 1, 0.2f, Wave.Noise).Samples),
+        ("player_damage_1", () => new Synth(0.15f).Note(0, 0.15f, 1, 1, 0.5f, Wave.Noise).Note(0, 0.15f, 180, 120, 0.4f).Decay(12f).Samples),
+        ("player_damage_2", () => new Synth(0.15f).Note(0, 0.15f, 1, 1, 0.5f, Wave.Noise).Note(0, 0.15f, 150, 100, 0.4f).Decay(12f).Samples),
+        ("counter_0", () => Beep(880f)),
+        ("counter_1", () => Beep(880f)),
+        ("counter_2", () => Beep(880f)),
+        ("counter_3", () => Beep(1320f)),
+        ("headshot", () => new Synth(0.3f).Note(0, 0.3f, 2400, 2300, 0.4f).Note(0, 0.3f, 3600, 3500, 0.2f).Decay(10f).Samples),
+        ("zombie_revive", () => new Synth(0.5f).Note(0, 0.5f, 80, 200, 0.45f, Wave.Saw).Samples),
+        ("zombie_dead", () => new Synth(0.6f).Note(0, 0.6f, 200, 55, 0.5f, Wave.Saw).Note(0, 0.3f, 1, 1, 0.15f, Wave.Noise).Samples),
+    ];
+
+    /// <summary>Four beats of an arpeggio over a bass note; the ends meet so the loop has no seam.</summary>
+    private static float[] MenuLoop()
+    {
+        const float beat = 0.24f;
+        var synth = new Synth(beat * 4);
+        synth.Note(0, beat * 4, A3 / 2, A3 / 2, 0.25f, Wave.Saw, attack: 0.02f, release: 0.02f);
+        float[] notes = [A4, C5, E5, C5];
+        for (int i = 0; i < notes.Length; i++) synth.Note(i * beat, beat, notes[i], notes[i], 0.22f, release: 0.1f);
+        synth.Note(0, beat * 4, E4, E4, 0.08f, attack: 0.02f, release: 0.02f);
+        return synth.Samples;
+    }
+
+    private static float[] GoGoGo(float pitch)
+    {
+        var synth = new Synth(0.6f);
+        for (int i = 0; i < 3; i++) synth.Note(i * 0.2f, 0.14f, 220 * pitch, 180 * pitch, 0.4f, Wave.Square, release: 0.03f);
+        return synth.Samples;
+    }
+
+    private static float[] Beep(float hz) => new Synth(0.15f).Note(0, 0.15f, hz, hz, 0.4f, release: 0.04f).Samples;
+}

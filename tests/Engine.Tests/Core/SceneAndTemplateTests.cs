@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Xunit;
+
+namespace Engine.Tests.Core;
+
+[Collection(WorldCollection.Name)]
+public sealed class SceneAndTemplateTests
+{
+    private sealed class Holder : Component
+    {
+        public Transform? Target;
+        public List<int> Numbers = new();
+        public Holder? Peer;
+        public int Awakes;
+        protected internal override void Awake() => Awakes++;
+    }
+
+    [Fact]
+    public void An_async_load_holds_at_nine_tenths_until_activation_then_replaces_unkept_objects()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("A", () => _ = new GameObject("in A"));
+        host.World.Scenes.Register("B", () => _ = new GameObject("in B"));
+        host.World.Scenes.Load("A");
+        var kept = new GameObject("kept");
+        EngineObject.DontDestroyOnLoad(kept);
+
+        var op = host.World.Scenes.LoadAsync("B")!;
+        op.AllowSceneActivation = false;
+        host.Step(10);
+        Assert.Equal(0.9f, op.Progress, 4);
+        Assert.False(op.IsDone);
+        Assert.NotNull(GameObject.Find("in A"));
+
+        op.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("B", host.World.Scenes.ActiveScene);
+        Assert.Null(GameObject.Find("in A"));
+        Assert.NotNull(GameObject.Find("in B"));
+        Assert.True(kept != null);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_asynchronously_gives_none()
+    {
+        using var host = new HeadlessHost();
+        Log.ToConsole = false;
+        try { Assert.Null(host.World.Scenes.LoadAsync("nowhere")); }
+        finally { Log.ToConsole = true; }
+    }
+
+    [Fact]
+    public void Instantiating_a_template_deep_copies_objects_and_points_inner_references_at_the_copies()
+    {
+        using var host = new HeadlessHost();
+        host.World.Templates.Register("Things/Box", () =>
+        {
+            var root = new GameObject("Box") { Tag = "Crate", Layer = 9 };
+            var child = new GameObject("Lid");
+            child.Transform.SetParent(root.Transform);
+            child.Transform.LocalPosition = new Vector3(0, 1, 0);
+            var a = root.AddComponent<Holder>();
+            var b = child.AddComponent<Holder>();
+            a.Target = child.Transform;
+            a.Peer = b;
+            a.Numbers.Add(7);
+            return root;
+        });
+
+        var template = host.World.Templates.Load("Things/Box")!;
+        var holder = template.GetComponent<Holder>()!;
+        Assert.Equal(0, holder.Awakes);
+        Assert.Same(template, host.World.Templates.Load("Things/Box"));
+
+        var copy = host.World.Templates.Spawn("Things/Box")!;
+        var copied = copy.GetComponent<Holder>()!;
+        Assert.NotSame(holder, copied);
+        Assert.Equal(1, copied.Awakes);
+        Assert.Equal(("Crate", 9), (copy.Tag, copy.Layer));
+        Assert.Same(copy.Transform.Find("Lid"), copied.Target);
+        Assert.Same(copy.Transform.Find("Lid")!.GameObject.GetComponent<Holder>(), copied.Peer);
+        copied.Numbers.Add(8);
+        Assert.Equal(new[] { 7 }, holder.Numbers);
+        Assert.Contains(copy, host.World.Roots);
+        Assert.DoesNotContain(template, host.World.Roots);
+    }
+
+    [Fact]
+    public void A_missing_template_gives_none()
+    {
+        using var host = new HeadlessHost();
+        Log.ToConsole = false;
+        try { Assert.Null(host.World.Templates.Spawn("Nope/Nothing")); }
+        finally { Log.ToConsole = true; }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Xunit;
+
+namespace Engine.Tests.Core;
+
+[Collection(WorldCollection.Name)]
+public sealed class TransformTests
+{
+    [Theory]
+    [InlineData(0f, 90f, 0f, 1f, 0f, 0f)]    // yaw right turns forward to +x
+    [InlineData(0f, -90f, 0f, -1f, 0f, 0f)]
+    [InlineData(90f, 0f, 0f, 0f, -1f, 0f)]   // positive pitch looks down
+    [InlineData(0f, 180f, 0f, 0f, 0f, -1f)]
+    public void Euler_angles_turn_the_forward_axis_the_game_way(float x, float y, float z, float fx, float fy, float fz)
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject().Transform;
+        t.EulerAngles = new Vector3(x, y, z);
+        var f = t.Forward;
+        Assert.Equal(fx, f.X, 4);
+        Assert.Equal(fy, f.Y, 4);
+        Assert.Equal(fz, f.Z, 4);
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(350f, 45f, 5f)]
+    [InlineData(0f, 270f, 0f)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var e = MathUtil.ToEuler(MathUtil.FromEuler(x, y, z));
+        Assert.Equal(x, e.X, 2);
+        Assert.Equal(y, e.Y, 2);
+        Assert.Equal(z, e.Z, 2);
+    }
+
+    [Fact]
+    public void Children_follow_their_parent_and_keep_their_world_pose_when_reparented()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p").Transform;
+        var child = new GameObject("c").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        child.SetParent(parent, worldPositionStays: false);
+        child.LocalPosition = new Vector3(0, 0, 2);
+        AssertNear(new Vector3(12, 0, 0), child.Position);
+
+        child.SetParent(null);
+        AssertNear(new Vector3(12, 0, 0), child.Position);
+        AssertNear(new Vector3(1, 0, 0), child.Forward);
+        Assert.Null(child.Parent);
+    }
+
+    [Fact]
+    public void Look_at_points_forward_at_the_target()
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject().Transform;
+        t.Position = new Vector3(1, 2, 3);
+        t.LookAt(new Vector3(1, 2, -7));
+        AssertNear(new Vector3(0, 0, -1), t.Forward);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+}

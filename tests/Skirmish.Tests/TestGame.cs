@@ -1,0 +1,52 @@
+using Engine.Core;
+using Engine.Hosting;
+using Skirmish.Framework;
+
+namespace Skirmish.Tests;
+
+/// <summary>
+/// A fresh headless world with the game's static state cleared. Lines logged as errors are kept;
+/// a test that does not expect them fails when it disposes the host.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    private readonly List<(LogLevel Level, string Message)> _lines = new();
+
+    public TestGame(float frameTime = 1f / 60f)
+    {
+        Clock.Reset();
+        Messenger.ResetForTests();
+        Log.ToConsole = false;
+        Log.Written += OnLog;
+        Host = new HeadlessHost(frameTime);
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Set by tests whose point is an error line.</summary>
+    public bool ErrorsExpected { get; set; }
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
+
+    public IEnumerable<string> Errors => _lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+
+    public IEnumerable<string> Warnings => _lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Dispose()
+    {
+        Log.Written -= OnLog;
+        Log.ToConsole = true;
+        Host.Dispose();
+        Time.TimeScale = 1f;
+        Clock.Reset();
+        if (!ErrorsExpected && Errors.Any())
+            throw new InvalidOperationException("Unexpected error lines:\n" + string.Join("\n", Errors));
+    }
+
+    private void OnLog(LogLevel level, string message)
+    {
+        lock (_lines) _lines.Add((level, message));
+    }
+}
