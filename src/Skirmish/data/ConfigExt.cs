@@ -1,0 +1,114 @@
+using System.Collections;
+using Engine.Core;
+
+namespace Skirmish.Data;
+
+/// <summary>Finds, reads and checks the configuration file.</summary>
+public static class ConfigExt
+{
+    public const string FileName = "config.bin";
+    public static readonly string ConfigsFolder = "Configs";
+    public static readonly string ControlGroupFolder = Path.Combine("Configs", "ControlGroup");
+
+    public static string GetConfigPath(string cfgName, bool isCtrlGroup) =>
+        Path.Join(StreamingAssets.Root, isCtrlGroup ? ControlGroupFolder : ConfigsFolder, cfgName);
+
+    /// <summary>
+    /// The frame task that loads the file. It always ends in one call: <paramref name="OnLoaded"/>
+    /// with the tables, or on any failure (missing file, bad header, damaged body) the error is
+    /// logged and passed to <paramref name="OnFailed"/>, or <paramref name="OnLoaded"/> gets null
+    /// when no failure handler is given.
+    /// </summary>
+    public static IEnumerator LoadConfigByWWW(string filePath, Action<Config?> OnLoaded, Action<ConfigLoadException>? OnFailed = null)
+    {
+        var read = StartRead(filePath);
+        while (!read.IsCompleted) yield return null;
+
+        Config? config = null;
+        ConfigLoadException? error;
+        if (!read.IsCompletedSuccessfully)
+        {
+            var reason = read.Exception?.InnerException?.Message ?? "the read was cancelled";
+            error = new ConfigLoadException(ConfigCheck.NoData, $"No bytes received from {filePath}: {reason}", read.Exception?.InnerException);
+        }
+        else
+        {
+            error = TryParse(read.Result, read.Result.Length, out config);
+        }
+
+        if (config is not null)
+        {
+            OnLoaded(config);
+            yield break;
+        }
+        Log.Error($"{FileName} failed to load: {error!.Message}");
+        if (OnFailed is not null) OnFailed(error);
+        else OnLoaded(null);
+    }
+
+    /// <summary>Parses a whole file held in a stream; null (with a log line) when any check fails.</summary>
+    public static Config? Stream2Config(Stream stream)
+    {
+        var reader = TableReader.FromStream(stream);
+        var error = TryParse(reader, out var config);
+        if (error is not null) Log.Error($"{FileName} failed to load: {error.Message}");
+        return config;
+    }
+
+    /// <summary>Parses a file from the file system; a failed check throws <see cref="ConfigLoadException"/>.</summary>
+    public static Config? LoadConfigByFile(string cfgPath)
+    {
+        using var stream = File.OpenRead(cfgPath);
+        var error = TryParse(TableReader.FromStream(stream), out var config);
+        if (error is not null) throw error;
+        return config;
+    }
+
+    public static void LoadCfgIOS(string filePath, Action<Config?> OnLoaded)
+    {
+        using var stream = File.OpenRead(filePath);
+        OnLoaded(Stream2Config(stream));
+    }
+
+    /// <summary>Parses the bytes of a whole file: null and the tables, or the failed check.</summary>
+    public static ConfigLoadException? TryParse(byte[] data, int length, out Config? config) =>
+        TryParse(new TableReader(data, length), out config);
+
+    /// <summary>Parses the bytes of a whole file, throwing the failed check.</summary>
+    public static Config Parse(byte[] data)
+    {
+        var error = TryParse(data, data.Length, out var config);
+        return error is null ? config! : throw error;
+    }
+
+    private static ConfigLoadException? TryParse(TableReader reader, out Config? config)
+    {
+        config = null;
+        try
+        {
+            if (reader.Bound == 0) return new ConfigLoadException(ConfigCheck.NoData, "The file is empty");
+            int header = reader.ReadHeader(Config.GetBuildID());
+            if (header != 0) return ConfigLoadException.HeaderFailed(header);
+            var tables = new Config();
+            Config.Deserialize(tables, reader);
+            config = tables;
+            return null;
+        }
+        catch (ConfigLoadException e)
+        {
+            return e;
+        }
+    }
+
+    private static Task<byte[]> StartRead(string filePath)
+    {
+        try
+        {
+            return File.ReadAllBytesAsync(filePath);
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<byte[]>(e);
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Engine.Core;
+using Skirmish.Data;
+using Xunit;
+
+namespace Skirmish.Tests.Data;
+
+[Collection(GameStateCollection.Name)]
+public sealed class ConfigLoadTaskTests
+{
+    private sealed class Loader : Component
+    {
+    }
+
+    private static (Config? loaded, ConfigLoadException? failed, int calls) Run(TestGame game, string path, bool withFailureHandler = true)
+    {
+        var host = game.Host;
+        var loader = new GameObject("loader").AddComponent<Loader>();
+        Config? loaded = null;
+        ConfigLoadException? failed = null;
+        int calls = 0;
+        var task = loader.StartCoroutine(ConfigExt.LoadConfigByWWW(path,
+            c => { loaded = c; calls++; },
+            withFailureHandler ? e => { failed = e; calls++; } : null));
+        Assert.True(host.StepUntil(() => task.IsDone, maxFrames: 600), "the load task never ended");
+        return (loaded, failed, calls);
+    }
+
+    [Fact]
+    public void The_shipped_file_loads_as_a_frame_task_from_the_streaming_assets()
+    {
+        StreamingAssets.Root = StreamingAssets.DefaultRoot;
+        var path = ConfigExt.GetConfigPath(ConfigExt.FileName, isCtrlGroup: false);
+        Assert.EndsWith(Path.Combine("content", "StreamingAssets", "Configs", "config.bin"), path);
+        Assert.True(File.Exists(path), "the game's build output must carry the streaming assets");
+        Assert.EndsWith(Path.Combine("Configs", "ControlGroup", "config.bin"), ConfigExt.GetConfigPath("config.bin", true));
+
+        using var game = new TestGame();
+        var (loaded, failed, calls) = Run(game, path);
+        Assert.Null(failed);
+        Assert.Equal(1, calls);
+        Assert.NotNull(loaded!.GetWeaponByID(1001));
+    }
+
+    [Fact]
+    public void A_missing_or_damaged_file_completes_with_a_named_error_and_a_log_line()
+    {
+        using var game = new TestGame { ErrorsExpected = true };
+        var folder = Directory.CreateTempSubdirectory("skirmish-config-");
+        try
+        {
+            var damaged = (byte[])TableFiles.Shipped.Clone();
+            damaged[^5] ^= 0x40;
+            var damagedPath = Path.Combine(folder.FullName, "damaged.bin");
+            File.WriteAllBytes(damagedPath, damaged);
+
+            var missing = Run(game, Path.Combine(folder.FullName, "absent.bin"));
+            Assert.Equal(ConfigCheck.NoData, missing.failed!.Check);
+            Assert.Null(missing.loaded);
+
+            var bad = Run(game, damagedPath);
+            Assert.Equal(ConfigCheck.Digest, bad.failed!.Check);
+            Assert.Equal(1, bad.calls);
+
+            // Without a failure handler, the loaded callback hears of the failure as none.
+            var plain = Run(game, damagedPath, withFailureHandler: false);
+            Assert.Equal(1, plain.calls);
+            Assert.Null(plain.loaded);
+            Assert.Equal(3, game.Errors.Count(e => e.StartsWith("config.bin failed to load")));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+}
