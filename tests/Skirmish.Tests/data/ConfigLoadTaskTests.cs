@@ -21,15 +21,15 @@ public sealed class ConfigLoadTaskTests
         var task = loader.StartCoroutine(ConfigExt.LoadConfigByWWW(path,
             c => { loaded = c; calls++; },
             withFailureHandler ? e => { failed = e; calls++; } : null));
-        // The read runs on the thread pool; headless frames are far quicker than a disk read, so give it real time.
-        Assert.True(host.StepUntil(() => task.IsDone || SleepABit(), maxFrames: 600), "the load task never ended");
+        // The file is read off the main thread: give it real time, not just frames.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!task.IsDone && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(task.IsDone, "the load task never ended");
         return (loaded, failed, calls);
-    }
-
-    private static bool SleepABit()
-    {
-        Thread.Sleep(1);
-        return false;
     }
 
     [Fact]

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Engine.Core;
+
+/// <summary>One debug line segment in world space.</summary>
+public readonly record struct DebugLine(Vector3 From, Vector3 To, Color Colour, bool DepthTest, int Frame, float ExpiresAt);
+
+/// <summary>
+/// Debug line segments for the renderer to draw over the world. A segment lasts for the frame it
+/// was added in, or for its duration in real seconds when that is longer. Nothing draws them in a
+/// headless run; tests read <see cref="Live"/>.
+/// </summary>
+public static class DebugLines
+{
+    private static readonly List<DebugLine> Lines = new();
+    private static int _prunedFrame = -1;
+
+    public static void Add(Vector3 from, Vector3 to, Color colour, float duration = 0f, bool depthTest = true)
+    {
+        if (_prunedFrame != Time.FrameCount) Prune();
+        Lines.Add(new DebugLine(from, to, colour, depthTest, Time.FrameCount, Time.UnscaledTime + MathF.Max(0f, duration)));
+    }
+
+    /// <summary>The segments still to be drawn in the current frame.</summary>
+    public static IEnumerable<DebugLine> Live
+    {
+        get
+        {
+            foreach (var line in Lines)
+            {
+                if (IsLive(line)) yield return line;
+            }
+        }
+    }
+
+    public static void Clear()
+    {
+        Lines.Clear();
+        _prunedFrame = -1;
+    }
+
+    private static bool IsLive(DebugLine line) => line.Frame == Time.FrameCount || Time.UnscaledTime < line.ExpiresAt;
+
+    private static void Prune()
+    {
+        _prunedFrame = Time.FrameCount;
+        Lines.RemoveAll(static l => !IsLive(l));
+    }
+}

@@ -1,0 +1,7 @@
+namespace Skirmish.Services;
+
+public enum HttpMethod
+{
+    Get = 0,
+    Post = 1,
+}
