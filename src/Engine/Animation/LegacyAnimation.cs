@@ -56,6 +56,26 @@ public sealed class LegacyAnimation : Component
 
     public void Stop() => _playing = null;
 
+    /// <summary>Stops the clip of that name when it is the one playing.</summary>
+    public void Stop(string name)
+    {
+        if (IsPlayingClip(name)) _playing = null;
+    }
+
+    /// <summary>Poses the playing clip at a normalised time, for callers that drive it on a clock of their own.</summary>
+    public void SetNormalizedTime(float normalized)
+    {
+        if (_playing is not { } clip) return;
+        _time = normalized;
+        _fresh = false;
+        if (!_bindings.TryGetValue(clip, out var bones))
+        {
+            bones = clip.Bind(Transform);
+            _bindings[clip] = bones;
+        }
+        clip.Sample(bones, _time, 1f);
+    }
+
     private void Start(AnimationClip clip)
     {
         _playing = clip;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Core;
 
 /// <summary>One debug line segment in world space.</summary>
-public readonly record struct DebugLine(Vector3 From, Vector3 To, Color Colour, bool DepthTest, int Frame, float ExpiresAt);
+public readonly record struct DebugLine(Vector3 From, Vector3 To, Colour Colour, bool DepthTest, int Frame, float ExpiresAt);
 
 /// <summary>
 /// Debug line segments for the renderer to draw over the world. A segment lasts for the frame it
@@ -15,7 +15,7 @@ public static class DebugLines
     private static readonly List<DebugLine> Lines = new();
     private static int _prunedFrame = -1;
 
-    public static void Add(Vector3 from, Vector3 to, Color colour, float duration = 0f, bool depthTest = true)
+    public static void Add(Vector3 from, Vector3 to, Colour colour, float duration = 0f, bool depthTest = true)
     {
         if (_prunedFrame != Time.FrameCount) Prune();
         Lines.Add(new DebugLine(from, to, colour, depthTest, Time.FrameCount, Time.UnscaledTime + MathF.Max(0f, duration)));

@@ -83,6 +83,7 @@ public sealed class World
 
         RunFixedSteps(realDelta);
         RunStarts();
+        foreach (var s in _systems) s.OnFrameStart();
         RunUpdates();
         Tasks.RunFramePass(Time.FrameCount);
         foreach (var s in _systems) s.OnFrame();

@@ -14,6 +14,7 @@ public abstract class GameHost : IDisposable
 
     protected GameHost()
     {
+        // One delegate for the host's life: a method group passed each frame would allocate each frame.
         _draw = Draw;
         World = World.Reset();
         Engine.Input.Input.Reset();

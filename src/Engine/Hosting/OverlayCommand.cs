@@ -23,7 +23,7 @@ public readonly record struct OverlayCommand(
     float Y,
     float Width,
     float Height,
-    Color Colour,
+    Colour Colour,
     string? Text = null,
     int Size = 0,
     bool Centred = false)

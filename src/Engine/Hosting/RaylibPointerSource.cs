@@ -16,4 +16,6 @@ internal sealed class RaylibPointerSource : IPointerSource
         if (Raylib.IsMouseButtonDown(MouseButton.Left)) down.Add((0, _host.WindowToDesign(Raylib.GetMousePosition())));
         return Raylib.GetMouseWheelMove();
     }
+
+    public Vector2? HoverPosition => _host.WindowToDesign(Raylib.GetMousePosition());
 }

@@ -1,5 +1,5 @@
+using Engine.Core;
 using Raylib_cs;
-using EngineColor = Engine.Core.Color;
 
 namespace Engine.Hosting;
 
@@ -22,23 +22,23 @@ public sealed class TextOverlayPass : IDrawPass
 
     public void Clear() => _commands.Clear();
 
-    public void Box(float x, float y, float width, float height, EngineColor fill) =>
+    public void Box(float x, float y, float width, float height, Colour fill) =>
         _commands.Add(new OverlayCommand(OverlayCommandKind.Box, x, y, width, height, fill));
 
-    public void Text(float x, float y, int size, EngineColor colour, string text) =>
+    public void Text(float x, float y, int size, Colour colour, string text) =>
         _commands.Add(new OverlayCommand(OverlayCommandKind.Text, x, y, 0f, size, colour, text, size));
 
     /// <summary>A box with its text centred in it.</summary>
-    public void Label(float x, float y, float width, float height, EngineColor fill, string text, int size, EngineColor textColour)
+    public void Label(float x, float y, float width, float height, Colour fill, string text, int size, Colour textColour)
     {
         Box(x, y, width, height, fill);
         _commands.Add(new OverlayCommand(OverlayCommandKind.Text, x, y, width, height, textColour, text, size, Centred: true));
     }
 
     public void BeginClip(float x, float y, float width, float height) =>
-        _commands.Add(new OverlayCommand(OverlayCommandKind.BeginClip, x, y, width, height, EngineColor.Clear));
+        _commands.Add(new OverlayCommand(OverlayCommandKind.BeginClip, x, y, width, height, Colour.Clear));
 
-    public void EndClip() => _commands.Add(new OverlayCommand(OverlayCommandKind.EndClip, 0f, 0f, 0f, 0f, EngineColor.Clear));
+    public void EndClip() => _commands.Add(new OverlayCommand(OverlayCommandKind.EndClip, 0f, 0f, 0f, 0f, Colour.Clear));
 
     public void Draw()
     {
@@ -79,5 +79,5 @@ public sealed class TextOverlayPass : IDrawPass
         Raylib.DrawText(c.Text!, x, y, c.Size, ToRaylib(c.Colour));
     }
 
-    private static Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+    private static Raylib_cs.Color ToRaylib(Colour c) => c.ToRaylib();
 }

@@ -7,4 +7,7 @@ public interface IPointerSource
 {
     /// <summary>Fills <paramref name="down"/> with the fingers held now; returns the wheel movement.</summary>
     float Poll(List<(int FingerId, Vector2 Position)> down);
+
+    /// <summary>Where the pointer rests while no finger is down (the mouse), if the source knows.</summary>
+    Vector2? HoverPosition => null;
 }

@@ -26,6 +26,9 @@ public static class Input
     /// <summary>Mouse wheel movement of this frame (positive away from the user).</summary>
     public static float ScrollDelta { get; private set; }
 
+    /// <summary>The pointer's position this frame: the hovering mouse, else the first finger down; null when unknown.</summary>
+    public static Vector2? PointerPosition { get; private set; }
+
     public static Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
@@ -55,6 +58,7 @@ public static class Input
         _count = 0;
         Down.Clear();
         ScrollDelta = Source?.Poll(Down) ?? 0f;
+        PointerPosition = Down.Count > 0 ? Down[0].Position : Source?.HoverPosition;
 
         foreach (var (id, pos) in Down)
         {
@@ -82,6 +86,7 @@ public static class Input
     {
         _count = _previousCount = 0;
         ScrollDelta = 0f;
+        PointerPosition = null;
         Source = null;
     }
 

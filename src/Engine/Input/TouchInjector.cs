@@ -19,10 +19,16 @@ public sealed class TouchInjector : IPointerSource
 
     public void Wheel(float amount) => _wheel += amount;
 
+    /// <summary>Where a hovering mouse rests (for wheel tests); null for a touch screen.</summary>
+    public Vector2? Hover { get; set; }
+
+    Vector2? IPointerSource.HoverPosition => Hover;
+
     public void Clear()
     {
         _down.Clear();
         _wheel = 0f;
+        Hover = null;
     }
 
     public float Poll(List<(int FingerId, Vector2 Position)> down)

@@ -1,3 +1,4 @@
+using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>One directional light and a flat ambient term, no shadows: the look of flat-shaded primitives.</summary>

@@ -1,3 +1,4 @@
+using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>RGBA pixels made in code, rows from the top; the window renderer uploads them on first use.</summary>

@@ -17,13 +17,13 @@ public sealed class DebugDisplayLog : PersistentSingleton<DebugDisplayLog>, IUpd
     public const float NarrowButton = 150f;
     public const float LineGap = 4f;
 
-    public static readonly Color ErrorColor = new(1f, 0f, 0f);
-    public static readonly Color WarningColor = new(1f, 0.92f, 0.016f);
-    public static readonly Color LogColor = Color.White;
+    public static readonly Colour ErrorColor = new(1f, 0f, 0f);
+    public static readonly Colour WarningColor = new(1f, 0.92f, 0.016f);
+    public static readonly Colour LogColor = Colour.White;
 
-    private static readonly Color ButtonFill = Color.FromHex(0x1E2430).WithAlpha(0.9f);
-    private static readonly Color ButtonOnFill = Color.FromHex(0xF29F05);
-    private static readonly Color ButtonText = Color.FromHex(0xEDEFF2);
+    private static readonly Colour ButtonFill = Colour.FromHex(0x1E2430).WithAlpha(0.9f);
+    private static readonly Colour ButtonOnFill = Colour.FromHex(0xF29F05);
+    private static readonly Colour ButtonText = Colour.FromHex(0xEDEFF2);
 
     public static List<string> mWriteTxt = new();
 
@@ -174,7 +174,7 @@ public sealed class DebugDisplayLog : PersistentSingleton<DebugDisplayLog>, IUpd
     private void Button(float x, float width, bool on, string label) =>
         s_pass.Label(x + 2f, 2f, width - 4f, ButtonRowHeight - 4f, on ? ButtonOnFill : ButtonFill, label, 30, ButtonText);
 
-    private void DrawList(List<LogData> list, Vector2 scroll, Color tint, float top, float height)
+    private void DrawList(List<LogData> list, Vector2 scroll, Colour tint, float top, float height)
     {
         float width = Engine.Platform.Screen.DesignWidth;
         s_pass.Box(0f, top, width, height, tint.WithAlpha(0.15f));

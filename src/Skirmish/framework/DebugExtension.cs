@@ -16,23 +16,23 @@ public static class DebugExtension
     private const int ConeRimSegments = 16;
 
     public static void DebugArrow(Vector3 position, Vector3 direction, float duration = 0f, bool depthTest = true) =>
-        DebugArrow(position, direction, Color.White, duration, depthTest);
+        DebugArrow(position, direction, Colour.White, duration, depthTest);
 
-    public static void DebugArrow(Vector3 position, Vector3 direction, Color color, float duration = 0f, bool depthTest = true)
+    public static void DebugArrow(Vector3 position, Vector3 direction, Colour color, float duration = 0f, bool depthTest = true)
     {
         DebugLines.Add(position, position + direction, color, duration, depthTest);
         AddCone(position + direction, direction * ArrowHeadScale, color, duration, depthTest);
     }
 
-    public static void DrawArrow(Vector3 position, Vector3 direction) => DrawArrow(position, direction, Color.White);
+    public static void DrawArrow(Vector3 position, Vector3 direction) => DrawArrow(position, direction, Colour.White);
 
-    public static void DrawArrow(Vector3 position, Vector3 direction, Color color)
+    public static void DrawArrow(Vector3 position, Vector3 direction, Colour color)
     {
-        var kept = Gizmos.Color;
-        Gizmos.Color = color;
+        var kept = Gizmos.Colour;
+        Gizmos.Colour = color;
         Gizmos.DrawRay(position, direction);
         AddCone(position + direction, direction * ArrowHeadScale, color, 0f, true);
-        Gizmos.Color = kept;
+        Gizmos.Colour = kept;
     }
 
     /// <summary>One method of the object's type per line.</summary>
@@ -49,7 +49,7 @@ public static class DebugExtension
     }
 
     /// <summary>A cone with its apex at <paramref name="apex"/>, opening along <paramref name="axis"/> at the head angle.</summary>
-    private static void AddCone(Vector3 apex, Vector3 axis, Color color, float duration, bool depthTest)
+    private static void AddCone(Vector3 apex, Vector3 axis, Colour color, float duration, bool depthTest)
     {
         float length = axis.Length();
         if (length <= 1e-6f) return;

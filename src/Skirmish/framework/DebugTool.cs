@@ -11,7 +11,7 @@ public static class DebugTool
     public static void Log(object? message, object? context) =>
         Engine.Core.Log.Info(context is null ? Text(message) : $"{Text(message)} ({context})");
 
-    public static void Log(object? message, Color color) => Engine.Core.Log.Info(ColorMessage(message, color));
+    public static void Log(object? message, Colour color) => Engine.Core.Log.Info(ColorMessage(message, color));
 
     public static void LogWithHexColor(object? message, string hexColor) => Engine.Core.Log.Info(HexColorMessage(message, hexColor));
 
@@ -19,14 +19,14 @@ public static class DebugTool
 
     public static void Warning(object? message, object? context) => Engine.Core.Log.Warning(Text(message));
 
-    public static void Warning(object? message, Color color) => Engine.Core.Log.Warning(ColorMessage(message, color));
+    public static void Warning(object? message, Colour color) => Engine.Core.Log.Warning(ColorMessage(message, color));
 
     public static void Error(object? message) => Engine.Core.Log.Error(Text(message));
 
     public static void Error(object? message, object? context) => Engine.Core.Log.Error(Text(message));
 
     /// <summary>The colour as six hexadecimal digits of RGB; alpha is left out.</summary>
-    public static string ColorMessage(object? message, Color color) =>
+    public static string ColorMessage(object? message, Colour color) =>
         HexColorMessage(message, Utils.ColorToHex(color)[..6]);
 
     /// <summary>The colour text may come with or without its leading "#".</summary>

@@ -7,7 +7,7 @@ public sealed class LogData
 {
     public const int FontSize = 34;
 
-    public LogData(string output, string stack, Color color)
+    public LogData(string output, string stack, Colour color)
     {
         this.output = output;
         this.stack = stack;
@@ -23,4 +23,4 @@ public sealed class LogData
     internal readonly int lineCount;
 }
 
-public readonly record struct LogStyle(int fontSize, Color textColor);
+public readonly record struct LogStyle(int fontSize, Colour textColor);

@@ -105,15 +105,15 @@ public static class Utils
         return head + (k == 0 ? "K" : "M");
     }
 
-    public static Color HexToColor(string hex)
+    public static Colour HexToColor(string hex)
     {
         hex = hex.Replace("0x", "").Replace("#", "");
         byte Pair(int i) => byte.Parse(hex.AsSpan(i * 2, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
         byte a = hex.Length == 8 ? Pair(3) : (byte)255;
-        return Color.FromBytes(Pair(0), Pair(1), Pair(2), a);
+        return Colour.FromBytes(Pair(0), Pair(1), Pair(2), a);
     }
 
-    public static string ColorToHex(Color color) =>
+    public static string ColorToHex(Colour color) =>
         string.Create(CultureInfo.InvariantCulture, $"{color.R8:X2}{color.G8:X2}{color.B8:X2}{color.A8:X2}");
 
     public static T[] GetEnumTypes<T>(Type enumType) where T : struct, Enum

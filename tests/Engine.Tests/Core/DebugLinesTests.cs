@@ -17,14 +17,14 @@ public sealed class DebugLinesTests : IDisposable
     {
         using var host = new HeadlessHost(0.1f);
         host.Step();
-        Gizmos.Color = new Color(1f, 0f, 0f);
+        Gizmos.Colour = new Colour(1f, 0f, 0f);
         Gizmos.DrawRay(Vector3.Zero, Vector3.UnitX);
-        DebugLines.Add(Vector3.Zero, Vector3.UnitY, Color.White, duration: 0.25f, depthTest: false);
-        Gizmos.Color = Color.White;
+        DebugLines.Add(Vector3.Zero, Vector3.UnitY, Colour.White, duration: 0.25f, depthTest: false);
+        Gizmos.Colour = Colour.White;
 
         var now = DebugLines.Live.ToList();
         Assert.Equal(2, now.Count);
-        Assert.Equal((Vector3.UnitX, new Color(1f, 0f, 0f)), (now[0].To, now[0].Colour));
+        Assert.Equal((Vector3.UnitX, new Colour(1f, 0f, 0f)), (now[0].To, now[0].Colour));
         Assert.False(now[1].DepthTest);
 
         host.Step();

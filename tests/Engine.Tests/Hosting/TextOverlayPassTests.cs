@@ -1,4 +1,4 @@
-using Color = Engine.Core.Color;
+using Engine.Core;
 using Engine.Hosting;
 using Raylib_cs;
 using Xunit;
@@ -14,11 +14,11 @@ public sealed class TextOverlayPassTests
         Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
         var path = Path.Combine(ArtifactPaths.Screenshots, "engine_text_overlay.png");
         var pass = new TextOverlayPass();
-        pass.Label(0, 0, 150, 100, Color.FromHex(0xF29F05), "Close", 30, Color.FromHex(0xEDEFF2));
-        pass.Box(0, 100, 1280, 300, new Color(1f, 0f, 0f, 0.15f));
+        pass.Label(0, 0, 150, 100, Colour.FromHex(0xF29F05), "Close", 30, Colour.FromHex(0xEDEFF2));
+        pass.Box(0, 100, 1280, 300, new Colour(1f, 0f, 0f, 0.15f));
         pass.BeginClip(0, 100, 1280, 300);
-        pass.Text(8, 104, 34, new Color(1f, 0f, 0f), "an error line drawn in red");
-        pass.Text(8, 380, 34, new Color(1f, 0f, 0f), "a line cut off at the bottom of its view");
+        pass.Text(8, 104, 34, new Colour(1f, 0f, 0f), "an error line drawn in red");
+        pass.Text(8, 380, 34, new Colour(1f, 0f, 0f), "a line cut off at the bottom of its view");
         pass.EndClip();
         using (var host = new WindowHost("Overlay test"))
         {

@@ -37,7 +37,7 @@ public sealed class DebugDisplayLogTests
         Assert.Equal(new[] { "broken", "from another thread" }, viewer.errorDatas.Select(d => d.output));
         Assert.All(viewer.errorDatas, d => Assert.Equal((34, DebugDisplayLog.ErrorColor), (d.style.fontSize, d.style.textColor)));
         Assert.Equal(DebugDisplayLog.WarningColor, viewer.warningDatas[0].style.textColor);
-        Assert.Equal(Color.White, viewer.logDatas[0].style.textColor);
+        Assert.Equal(Colour.White, viewer.logDatas[0].style.textColor);
 
         Assert.Equal(new[] { "Debug", "broken", "from another thread" }, Texts(viewer).Select(c => c.Text));
         Assert.All(Texts(viewer).Skip(1), c => Assert.Equal(DebugDisplayLog.ErrorColor, c.Colour));
@@ -64,7 +64,7 @@ public sealed class DebugDisplayLogTests
         Assert.True(viewer.showLog);
         Assert.False(viewer.showError);
         var plain = Assert.Single(Texts(viewer), c => c.Text == "plain");
-        Assert.Equal(Color.White, plain.Colour);
+        Assert.Equal(Colour.White, plain.Colour);
         Assert.DoesNotContain(Texts(viewer), c => c.Text == "broken");
 
         Tap(game, 225f, 50f);

@@ -24,7 +24,7 @@ public sealed class DebugDisplayLogWindowTests
                 var viewer = DebugDisplayLog.Instance;
                 viewer.open = viewer.showLog = viewer.showWarning = true;
                 Log.Info("Loading scene Battle_Desert");
-                Log.Info(DebugTool.ColorMessage("a coloured line", new Engine.Core.Color(0f, 1f, 0f)));
+                Log.Info(DebugTool.ColorMessage("a coloured line", new Engine.Core.Colour(0f, 1f, 0f)));
                 Log.Warning("Pool 'Bullet' grew to 64");
                 Log.Error("Not Found Level: 99");
                 Log.Error("GetWeaponByID failed, ID: 7");

@@ -16,14 +16,14 @@ public sealed class DebugExtensionTests : IDisposable
     public void An_arrow_is_a_ray_with_a_fifteen_degree_cone_at_its_tip_and_the_gizmo_colour_is_restored()
     {
         using var game = new TestGame();
-        var green = new Color(0f, 1f, 0f);
-        Gizmos.Color = new Color(0f, 0f, 1f);
+        var green = new Colour(0f, 1f, 0f);
+        Gizmos.Colour = new Colour(0f, 0f, 1f);
         var position = new Vector3(1f, 2f, 3f);
         var direction = new Vector3(0f, 0f, 3f);
         DebugExtension.DrawArrow(position, direction, green);
 
-        Assert.Equal(new Color(0f, 0f, 1f), Gizmos.Color);
-        Gizmos.Color = Color.White;
+        Assert.Equal(new Colour(0f, 0f, 1f), Gizmos.Colour);
+        Gizmos.Colour = Colour.White;
         var lines = DebugLines.Live.ToList();
         Assert.All(lines, l => Assert.Equal(green, l.Colour));
         Assert.Equal((position, position + direction), (lines[0].From, lines[0].To));
@@ -46,7 +46,7 @@ public sealed class DebugExtensionTests : IDisposable
         using var game = new TestGame(0.1f);
         game.Step();
         DebugExtension.DebugArrow(Vector3.Zero, Vector3.UnitY, duration: 0.35f);
-        Assert.All(DebugLines.Live, l => Assert.Equal(Color.White, l.Colour));
+        Assert.All(DebugLines.Live, l => Assert.Equal(Colour.White, l.Colour));
         game.Step(3);
         Assert.NotEmpty(DebugLines.Live);
         game.Step();

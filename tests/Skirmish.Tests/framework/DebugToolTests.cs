@@ -12,7 +12,7 @@ public sealed class DebugToolTests
     [InlineData(0.2f, 0.6f, 1f, "<color=#3399FF>hit</color>")]
     [InlineData(0f, 0f, 0f, "<color=#000000>hit</color>")]
     public void A_colour_becomes_six_hex_digits_of_markup_around_the_text(float r, float g, float b, string expected) =>
-        Assert.Equal(expected, DebugTool.ColorMessage("hit", new Color(r, g, b, 0.5f)));
+        Assert.Equal(expected, DebugTool.ColorMessage("hit", new Colour(r, g, b, 0.5f)));
 
     [Theory]
     [InlineData("F29F05", "<color=#F29F05>go</color>")]
@@ -26,10 +26,10 @@ public sealed class DebugToolTests
         using var game = new TestGame { ErrorsExpected = true };
         DebugTool.Log("silent");
         DebugTool.Log("plain", "ctx");
-        DebugTool.Log("red", new Color(1f, 0f, 0f));
+        DebugTool.Log("red", new Colour(1f, 0f, 0f));
         DebugTool.LogWithHexColor("green", "00FF00");
         DebugTool.Warning("careful", "ignored context");
-        DebugTool.Warning("yellow", new Color(1f, 1f, 0f));
+        DebugTool.Warning("yellow", new Colour(1f, 1f, 0f));
         DebugTool.Error("broken", "ignored context");
         DebugTool.Error(null);
 

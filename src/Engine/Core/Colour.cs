@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Rendering;
+namespace Engine.Core;
 
 /// <summary>A linear RGBA colour, each channel 0 to 1.</summary>
 public readonly record struct Colour(float R, float G, float B, float A = 1f)
@@ -9,12 +9,23 @@ public readonly record struct Colour(float R, float G, float B, float A = 1f)
     public static readonly Colour Black = new(0f, 0f, 0f);
     public static readonly Colour Clear = new(0f, 0f, 0f, 0f);
 
+    /// <summary>From 8-bit channels.</summary>
+    public static Colour FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
     /// <summary>From 0xRRGGBBAA.</summary>
     public static Colour FromRgba(uint rgba) =>
-        new((rgba >> 24 & 0xFF) / 255f, (rgba >> 16 & 0xFF) / 255f, (rgba >> 8 & 0xFF) / 255f, (rgba & 0xFF) / 255f);
+        FromBytes((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
 
     /// <summary>From 0xRRGGBB, opaque.</summary>
     public static Colour FromRgb(uint rgb) => FromRgba(rgb << 8 | 0xFF);
+
+    /// <summary>From 0xRRGGBB (opaque), or 0xRRGGBBAA when <paramref name="hasAlpha"/> is set.</summary>
+    public static Colour FromHex(uint value, bool hasAlpha = false) => hasAlpha ? FromRgba(value) : FromRgb(value);
+
+    public byte R8 => ToByte(R);
+    public byte G8 => ToByte(G);
+    public byte B8 => ToByte(B);
+    public byte A8 => ToByte(A);
 
     public Colour WithAlpha(float a) => this with { A = a };
 
@@ -28,7 +39,7 @@ public readonly record struct Colour(float R, float G, float B, float A = 1f)
 
     public Vector4 ToVector4() => new(R, G, B, A);
 
-    internal Raylib_cs.Color ToRaylib() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
+    internal Raylib_cs.Color ToRaylib() => new(R8, G8, B8, A8);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -1,0 +1,163 @@
+using Engine.Core;
+using Engine.UI;
+using Xunit;
+
+namespace Engine.Tests.UI;
+
+[Collection(WorldCollection.Name)]
+public sealed class PackageTests
+{
+    private const string CardUrl = "ui://tstqx001card01";
+    private const string RowUrl = "ui://Test_Qx/Row";
+
+    private sealed class Card : GComponent
+    {
+        public static int Built;
+        public (int Children, int Controllers, int Transitions, bool StarReady) AtHook;
+
+        public override void ConstructFromXML(ComponentData xml)
+        {
+            base.ConstructFromXML(xml);
+            AtHook = (NumChildren, Controllers.Count, Transitions.Count, GetChildAt(1) is GImage);
+            Built++;
+        }
+    }
+
+    private sealed class Row : GButton;
+
+    private sealed class NotAButton : GComponent;
+
+    [Fact]
+    public void A_registered_class_is_built_wherever_its_item_appears_with_its_hook_after_its_children()
+    {
+        using var w = new UITestWorld();
+        UIObjectFactory.SetPackageItemExtension<Card>(CardUrl);
+        UIObjectFactory.SetPackageItemExtension<Row>(RowUrl);
+        Card.Built = 0;
+
+        var byName = w.Create<GObject>("Card");
+        var panel = w.Show<GComponent>("Panel");
+        var asChild = panel.GetChild("card");
+        var list = (GList)panel.GetChild("list")!;
+        list.NumItems = 3;
+        var loader = (GLoader)panel.GetChild("loader")!;
+        loader.Url = "ui://Test_Qx/Card";
+
+        var card = Assert.IsType<Card>(byName);
+        Assert.IsType<Card>(asChild);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.IsType<Row>(list.GetChildAt(i)));
+        Assert.IsType<Card>(loader.Component);
+        Assert.Equal(3, Card.Built);
+        Assert.Equal((4, 1, 1, true), card.AtHook);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_registered_class_of_the_wrong_kind_raises_an_invalid_cast()
+    {
+        using var w = new UITestWorld();
+        UIObjectFactory.SetPackageItemExtension<NotAButton>("ui://Test_Qx/Button");
+        Assert.Throws<InvalidCastException>(() => UIPackage.CreateObject(UITestWorld.Package, "Button"));
+        // The panel holds two of those buttons: it fails too, leaving nothing on the stage.
+        Assert.Throws<InvalidCastException>(() => UIPackage.CreateObject(UITestWorld.Package, "Panel"));
+        Assert.Equal(0, w.Root.NumChildren);
+    }
+
+    [Fact]
+    public void Items_are_found_by_either_url_form_and_a_miss_gives_none_and_a_log_line()
+    {
+        using var w = new UITestWorld();
+        Assert.Equal("Card", UIPackage.CreateObjectFromURL(CardUrl)!.Name);
+        Assert.Equal("Card", UIPackage.CreateObjectFromURL("ui://Test_Qx/Card")!.Name);
+        Assert.Same(UIPackage.GetItemByURL(CardUrl), UIPackage.GetItemByURL("ui://Test_Qx/Card"));
+        Assert.Empty(w.Errors);
+
+        Assert.Null(UIPackage.CreateObject(UITestWorld.Package, "Nothing"));
+        Assert.Contains(w.Errors, e => e.Contains("Test_Qx") && e.Contains("Nothing"));
+        Assert.Null(UIPackage.CreateObjectFromURL("ui://tstqx001zzzzz"));
+        Assert.Contains(w.Errors, e => e.Contains("zzzzz"));
+        Assert.Null(UIPackage.CreateObject("Main_Qx", "Main"));
+        Assert.Contains(w.Errors, e => e.Contains("Main_Qx") && e.Contains("not added"));
+    }
+
+    [Fact]
+    public void A_package_is_read_once_and_its_items_are_shared()
+    {
+        using var w = new UITestWorld();
+        var first = UIPackage.AddPackage(UITestWorld.Package);
+        Assert.Same(first, UIPackage.AddPackage(UITestWorld.Package));
+        var a = w.Create<GComponent>("Card");
+        var b = w.Create<GComponent>("Card");
+        Assert.NotSame(a, b);
+        Assert.Same(a.PackageItem, b.PackageItem);
+        Assert.Equal("tstqx001", first!.Id);
+    }
+
+    public static TheoryData<string, string, string> BrokenPackages => new()
+    {
+        { "not JSON", "{ \"id\": ", "not valid JSON" },
+        { "misspelt key", Package("""{ "id": "a1", "name": "A", "type": "component", "widht": 10 }"""), "unknown key 'widht'" },
+        { "dangling child", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "component", "name": "x", "src": "Nope" } ] }"""), "'Nope'" },
+        { "wrong kind", Package("""{ "id": "a1", "name": "A", "type": "component" }, { "id": "b1", "name": "B", "type": "component", "children": [ { "kind": "button", "name": "x", "src": "A" } ] }"""), "not a Button" },
+        { "bad colour", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "graph", "name": "g", "fill": "orange" } ] }"""), "not a colour" },
+        { "unknown page", Package("""{ "id": "a1", "name": "A", "type": "component", "controllers": [ { "name": "c1", "pages": ["a"] } ], "children": [ { "kind": "graph", "name": "g", "gears": [ { "type": "display", "controller": "c1", "pages": ["b"] } ] } ] }"""), "no page 'b'" },
+        { "cycle", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "component", "name": "b", "src": "B" } ] }, { "id": "b1", "name": "B", "type": "component", "children": [ { "kind": "list", "name": "l", "defaultItem": "A" } ] }"""), "contains itself (A > B > A)" },
+        { "self in a loader", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "loader", "name": "l", "url": "ui://Broken/A" } ] }"""), "contains itself" },
+    };
+
+    private static string Package(string items) => $$"""{ "id": "brok0001", "name": "Broken", "items": [ {{items}} ] }""";
+
+    [Theory]
+    [MemberData(nameof(BrokenPackages))]
+    public void A_broken_package_is_refused_with_a_log_line_naming_the_file_and_the_reason(string why, string json, string reason)
+    {
+        using var w = new UITestWorld();
+        var folder = Directory.CreateTempSubdirectory("ui-pkg-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "ui"));
+            File.WriteAllText(Path.Combine(folder.FullName, "ui", "Broken.json"), json);
+            UIPackage.ContentRoot = folder.FullName;
+            Assert.Null(UIPackage.AddPackage("Broken"));
+            Assert.Null(UIPackage.CreateObject("Broken", "A"));
+            Assert.True(w.Errors.Exists(e => e.Contains("Broken.json") && e.Contains(reason)), $"{why}: {string.Join(" | ", w.Errors)}");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_missing_package_file_logs_its_path_and_gives_none()
+    {
+        using var w = new UITestWorld();
+        Assert.Null(UIPackage.AddPackage("Absent_Qx"));
+        Assert.Contains(w.Errors, e => e.Contains("Absent_Qx.json") && e.Contains("not found"));
+    }
+
+    [Fact]
+    public void A_dangling_reference_into_another_package_gives_none_and_leaves_nothing_built()
+    {
+        using var w = new UITestWorld();
+        var folder = Directory.CreateTempSubdirectory("ui-pkg-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "ui"));
+            File.WriteAllText(Path.Combine(folder.FullName, "ui", "Other.json"), """
+                { "id": "other001", "name": "Other", "items": [
+                  { "id": "a1", "name": "A", "type": "component", "children": [
+                    { "kind": "component", "name": "card", "src": "ui://Test_Qx/Card" },
+                    { "kind": "component", "name": "gone", "src": "ui://Test_Qx/Gone" } ] } ] }
+                """);
+            UIPackage.ContentRoot = folder.FullName;
+            Assert.NotNull(UIPackage.AddPackage("Other"));
+            Assert.Null(UIPackage.CreateObject("Other", "A"));
+            Assert.Contains(w.Errors, e => e.Contains("gone") && e.Contains("Other.json") && e.Contains("Gone"));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+}

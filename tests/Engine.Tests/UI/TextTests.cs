@@ -1,0 +1,62 @@
+using Engine.UI;
+using Xunit;
+
+namespace Engine.Tests.UI;
+
+[Collection(WorldCollection.Name)]
+public sealed class TextTests
+{
+    [Fact]
+    public void The_font_metrics_come_from_the_ttf_tables()
+    {
+        var font = UIFont.Get("Teko")!;
+        Assert.Equal(1000, font.Metrics.UnitsPerEm);
+        Assert.Equal((958, -475), ((int)font.Metrics.Ascender, (int)font.Metrics.Descender));
+        Assert.True(font.Metrics.HasGlyph('A') && font.Metrics.HasGlyph('é') && font.Metrics.HasGlyph('\u0915'));
+        Assert.False(font.Metrics.HasGlyph('\u4E2D'));
+        Assert.InRange(font.Metrics.Advance('M')!.Value, 300, 700);
+        Assert.True(font.Metrics.Advance('i') < font.Metrics.Advance('W'));
+        Assert.NotEqual(UIFont.Get("Teko-SemiBold")!.Metrics.Advance('W'), font.Metrics.Advance('W'));
+    }
+
+    [Fact]
+    public void A_text_that_sizes_itself_is_as_wide_as_its_characters_and_one_line_tall()
+    {
+        var font = UIFont.Get(null)!;
+        var text = new GTextField { FontSize = 24, Text = "PLAY" };
+        float sum = "PLAY".Sum(c => font.Metrics.Advance(c)!.Value) * 24f / 1000f;
+        Assert.Equal(sum, text.TextWidth, 3);
+        Assert.Equal(MathF.Ceiling(sum), text.Width);
+        Assert.Equal(MathF.Ceiling(24f * 1.433f), text.Height);
+        Assert.Equal(sum * 2f, GTextField.MeasureWidth("PLAY", null, 48f), 3);
+    }
+
+    [Fact]
+    public void A_fixed_width_text_wraps_at_spaces_and_a_long_word_breaks()
+    {
+        var text = new GTextField { AutoSize = AutoSizeType.Height, FontSize = 24 };
+        text.SetSize(120, 10);
+        text.Text = "the quick brown fox jumps over the lazy dog";
+        Assert.InRange(text.LineCount, 3, 6);
+        Assert.True(text.TextWidth <= 120f);
+        Assert.Equal(MathF.Ceiling(text.LineCount * 24f * 1.433f), text.Height, 0);
+        text.Text = new string('W', 40);
+        Assert.True(text.LineCount > 1 && text.TextWidth <= 120f);
+        text.Text = "one\ntwo";
+        Assert.Equal(2, text.LineCount);
+    }
+
+    [Fact]
+    public void A_character_no_font_has_takes_half_a_size_and_is_drawn_as_a_box()
+    {
+        var font = UIFont.Get("Teko-SemiBold")!;
+        Assert.Equal(12f, font.Advance('\u4E2D', 24f, out var drawnWith));
+        Assert.Null(drawnWith);
+        Assert.Equal(font.Advance('A', 24f, out drawnWith) * 2f + 12f, GTextField.MeasureWidth("A\u4E2DA", "Teko-SemiBold", 24f), 3);
+        Assert.Same(font, drawnWith);
+        var shrink = new GTextField { AutoSize = AutoSizeType.Shrink, FontSize = 48 };
+        shrink.SetSize(60, 40);
+        shrink.Text = "A LONG TITLE";
+        Assert.True(shrink.TextWidth <= 60.5f && shrink.Width == 60f);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.UI;
+using Xunit;
+
+namespace Engine.Tests.UI;
+
+/// <summary>
+/// A headless host with the test package added and nothing registered. Errors logged during a test
+/// are collected; tests that expect none check <see cref="Errors"/>.
+/// </summary>
+public sealed class UITestWorld : IDisposable
+{
+    public const string Package = "Test_Qx";
+
+    private readonly bool _consoleWas;
+
+    public UITestWorld()
+    {
+        _consoleWas = Log.ToConsole;
+        Log.ToConsole = false;
+        Log.Written += OnLog;
+        UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        UIPackage.RemoveAllPackages();
+        UIObjectFactory.Clear();
+        Host = new HeadlessHost();
+        Assert.NotNull(UIPackage.AddPackage(Package));
+    }
+
+    public HeadlessHost Host { get; }
+
+    public List<string> Errors { get; } = new();
+
+    public GRoot Root => GRoot.Inst;
+
+    public T Create<T>(string item) where T : GObject =>
+        (T)(UIPackage.CreateObject(Package, item) ?? throw new InvalidOperationException($"no {item}"));
+
+    /// <summary>Builds an item and puts it on the stage at the origin.</summary>
+    public T Show<T>(string item) where T : GObject
+    {
+        var obj = Create<T>(item);
+        Root.AddChild(obj);
+        return obj;
+    }
+
+    /// <summary>The stage position of a point inside an object (its centre by default).</summary>
+    public static Vector2 PointIn(GObject obj, float fx = 0.5f, float fy = 0.5f) =>
+        obj.LocalToGlobal(new Vector2(obj.Width * fx, obj.Height * fy));
+
+    public void Down(int finger, Vector2 at)
+    {
+        Host.Touches.Down(finger, at);
+        Host.Step();
+    }
+
+    public void Move(int finger, Vector2 to)
+    {
+        Host.Touches.Move(finger, to);
+        Host.Step();
+    }
+
+    public void Up(int finger)
+    {
+        Host.Touches.Up(finger);
+        Host.Step();
+    }
+
+    public void Tap(GObject obj)
+    {
+        Down(0, PointIn(obj));
+        Up(0);
+    }
+
+    private void OnLog(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) Errors.Add(message);
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= OnLog;
+        Log.ToConsole = _consoleWas;
+        Host.Dispose();
+        UIObjectFactory.Clear();
+        UIPackage.RemoveAllPackages();
+    }
+}
