@@ -51,8 +51,6 @@ public sealed partial class LocalData
         s_store = store;
     }
 
-    public SaveStore Store => s_store;
-
     /// <summary>Reads everything, then writes a new player's save, or wipes a save from before the wipe flag.</summary>
     public void Init()
     {
