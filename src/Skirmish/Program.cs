@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Storage;
 
 namespace Skirmish;
 
@@ -6,6 +7,7 @@ public static class Program
 {
     public static void Main()
     {
+        SaveStore.ApplicationName = GameInfo.Title;
         using var host = new WindowHost(GameInfo.Title);
         Boot.Start(host);
         host.Run();
