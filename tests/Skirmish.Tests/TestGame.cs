@@ -1,5 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Platform;
+using Engine.Storage;
 using Skirmish.Framework;
 
 namespace Skirmish.Tests;
@@ -18,8 +20,15 @@ public sealed class TestGame : IDisposable
         Messenger.ResetForTests();
         Log.ToConsole = false;
         Log.Written += OnLog;
+        // Nothing a test saves may reach the player's real save folder.
+        SaveFolder = Directory.CreateTempSubdirectory("skirmish-save-").FullName;
+        SaveStore.Default = new SaveStore(SaveFolder);
+        LocalSdk.Instance.Settings.SaveFolder = SaveFolder;
         Host = new HeadlessHost(frameTime);
     }
+
+    /// <summary>The temporary folder the save store and the analytics log write to.</summary>
+    public string SaveFolder { get; }
 
     public HeadlessHost Host { get; }
 
@@ -41,6 +50,10 @@ public sealed class TestGame : IDisposable
         Host.Dispose();
         Time.TimeScale = 1f;
         Clock.Reset();
+        SaveStore.ResetDefault();
+        LocalSdk.Instance.Settings.SaveFolder = LocalSdkSettings.DefaultSaveFolder();
+        try { Directory.Delete(SaveFolder, recursive: true); }
+        catch (IOException) { }
         if (!ErrorsExpected && Errors.Any())
             throw new InvalidOperationException("Unexpected error lines:\n" + string.Join("\n", Errors));
     }

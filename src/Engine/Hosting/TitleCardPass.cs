@@ -7,15 +7,17 @@ namespace Engine.Hosting;
 public sealed class TitleCardPass : IDrawPass
 {
     private readonly string _title;
-    private readonly string _subtitle;
 
     public TitleCardPass(string title, string subtitle)
     {
         _title = title;
-        _subtitle = subtitle;
+        Subtitle = subtitle;
     }
 
     public int Order => 1000;
+
+    /// <summary>The line under the title; it can change while the card is shown.</summary>
+    public string Subtitle { get; set; }
 
     public uint TitleColour { get; set; } = 0xF29F05FF;
 
@@ -25,8 +27,8 @@ public sealed class TitleCardPass : IDrawPass
     {
         int w = Raylib.MeasureText(_title, 96);
         Raylib.DrawText(_title, (Platform.Screen.DesignWidth - w) / 2, 280, 96, ToColor(TitleColour));
-        int ws = Raylib.MeasureText(_subtitle, 24);
-        Raylib.DrawText(_subtitle, (Platform.Screen.DesignWidth - ws) / 2, 400, 24, ToColor(SubtitleColour));
+        int ws = Raylib.MeasureText(Subtitle, 24);
+        Raylib.DrawText(Subtitle, (Platform.Screen.DesignWidth - ws) / 2, 400, 24, ToColor(SubtitleColour));
     }
 
     private static Color ToColor(uint rgba) =>

@@ -1,12 +1,15 @@
 using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
 using Skirmish.Data;
+using Skirmish.Services;
 
 namespace Skirmish.Framework;
 
 /// <summary>
-/// The boot component and the game's global access point. Its statics hold what the whole process
-/// shares once start-up has loaded it: the configuration tables, their first game-default row and the
-/// local save.
+/// The boot component and the game's global access point. It wakes once per process in the boot
+/// scene, keeps itself, prepares the process-wide services and hands over to <see cref="GlobalConfig"/>.
+/// Its statics hold what start-up loads: the tables, their first game-default row and the local save.
 /// </summary>
 public sealed class Global : Component
 {
@@ -20,4 +23,85 @@ public sealed class Global : Component
 
     /// <summary>The local save.</summary>
     public static LocalData localData = null!;
+
+    /// <summary>Ends the remote-configuration wait early; nothing signals it on the desktop.</summary>
+    public static Action? OnRemoteConfigEvent;
+
+    public Camera? RenderCamera;
+    public PreCreatedInfo? preCreatedData;
+    public GlobalConfig? loadingConfig;
+
+    /// <summary>The overlay stack of <see cref="RenderCamera"/>, in drawing order.</summary>
+    public List<Camera> cameraConfig = new();
+
+    protected override void Awake()
+    {
+        if (instance != null && !ReferenceEquals(instance, this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+        Screen.SleepTimeout = Screen.NeverSleep;
+        DevicePerformanceUtil.ModifySettingsBasedOnPerformance(0, 1, 2);
+        ABTesting.Init();
+        GameData.InitData(ABTesting.Has(ABTestingType.CtrlGroup));
+        InitOrlenta();
+        LanguageData.Instance.Init(DeviceLanguage.Current);
+        loadingConfig = new GlobalConfig();
+        loadingConfig.StartLoading();
+    }
+
+    /// <summary>Starts the SDK bridge and reports the login with the player's group; skipped in the editor.</summary>
+    public static void InitOrlenta()
+    {
+        if (Application.IsEditor) return;
+        OrlentaProxy.Init();
+        GAM.LogLogin(ABTesting.GetPickedId());
+    }
+
+    /// <summary>The application came back to the foreground: the time away counts as online time.</summary>
+    public void OnApplicationPause(bool pauseStatus)
+    {
+        if (!pauseStatus) DataLogTool.EventUpdate();
+    }
+
+    /// <summary>The UI stage draws with its own fixed projection, so there is no camera to reset.</summary>
+    public void ResetUIViewCamera()
+    {
+    }
+
+    public void ChangeCameraOrder()
+    {
+        if (cameraConfig.Count > 1) cameraConfig.Reverse();
+        SyncStack();
+    }
+
+    public void InsertOverlayCamera(Camera OverLayCamera, int index)
+    {
+        if (cameraConfig.Contains(OverLayCamera)) return;
+        if (cameraConfig.Count == 0) cameraConfig.Add(OverLayCamera);
+        else cameraConfig.Insert(Math.Min(index, cameraConfig.Count - 1), OverLayCamera);
+        SyncStack();
+    }
+
+    public void PushOverlayCamera(Camera OverLayCamera)
+    {
+        if (cameraConfig.Contains(OverLayCamera)) return;
+        cameraConfig.Add(OverLayCamera);
+        SyncStack();
+    }
+
+    public void RemoveOverlayCamera(Camera OverLayCamera)
+    {
+        if (cameraConfig.Remove(OverLayCamera)) SyncStack();
+    }
+
+    private void SyncStack()
+    {
+        if (RenderCamera == null) return;
+        foreach (var cam in RenderCamera.Stack.ToArray()) RenderCamera.RemoveFromStack(cam);
+        foreach (var cam in cameraConfig) RenderCamera.AddToStack(cam);
+    }
 }

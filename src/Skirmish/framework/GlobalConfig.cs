@@ -1,0 +1,188 @@
+using System.Collections;
+using Engine.Core;
+using Engine.UI;
+using Skirmish.Data;
+using Skirmish.Services;
+using Skirmish.UI;
+
+namespace Skirmish.Framework;
+
+/// <summary>
+/// The start-up sequence: tables, save, login bookkeeping, advertisements, assets, audio and UI,
+/// then eight screens warmed one per frame behind the loading bar, then the game is entered once.
+/// </summary>
+public sealed class GlobalConfig
+{
+    public const string ConfigFileName = "config.bin";
+
+    /// <summary>Seconds after the last warm request before the warm-up counts as complete anyway.</summary>
+    public const float WarmUpTimeout = 5f;
+
+    public bool isEnterGame;
+    public TaskHandle? waitRemoteConfig;
+    public bool waitRemoteComplete;
+    public int loadCount;
+    public bool loadComplete;
+    public TaskHandle? loadCor;
+
+    public readonly List<GlobalConstans.UITag> preloadUITags = new()
+    {
+        GlobalConstans.UITag.CommonTips,
+        GlobalConstans.UITag.CommonAd,
+        GlobalConstans.UITag.MainUI,
+        GlobalConstans.UITag.Main_Title,
+        GlobalConstans.UITag.MainWeaponFrame,
+        GlobalConstans.UITag.EquipWeaponFrame,
+        GlobalConstans.UITag.MapFrame,
+        GlobalConstans.UITag.BattleUI,
+    };
+
+    /// <summary>Told when start-up cannot go on (no usable tables); the boot scene shows it on screen.</summary>
+    public static Action<string>? StartupFailed { get; set; }
+
+    /// <summary>Why the last start-up stopped, or null while it has not.</summary>
+    public static string? FailureReason { get; private set; }
+
+    private static UIBaseController<GComponent> UIRoot => UIBaseController<GComponent>.Instance!;
+
+    public void StartLoading()
+    {
+        waitRemoteComplete = false;
+        isEnterGame = false;
+        FailureReason = null;
+        Global.OnRemoteConfigEvent = OnRemoteConfig;
+        LoadConfig(ConfigFileName, GameData.IsControlGrounp);
+    }
+
+    public void LoadConfig(string cfgName, bool isCtrlGroup)
+    {
+        var path = ConfigExt.GetConfigPath(cfgName, isCtrlGroup);
+        Game.Instance.StartCoroutine(ConfigExt.LoadConfigByWWW(path, LoadConfigComplete,
+            e => Fail($"The game data could not be loaded ({e.Check}): {e.Message}")));
+    }
+
+    public void LoadConfigComplete(Config? cfg)
+    {
+        if (cfg is null) return; // the failure handler has already reported it
+        if (cfg.GameDefault.Count == 0)
+        {
+            Fail("The game data has no game-default row");
+            return;
+        }
+        Global.tableData = cfg;
+        Global.constData = cfg.GameDefault[0];
+        LanguageData.Instance.Tables = cfg;
+        Global.localData = new LocalData();
+        Global.localData.Init();
+        DataLogTool.Login();
+        AdManager.Init();
+        AssetsData.Init(Global.instance?.preCreatedData ?? PreCreatedCatalog.Build());
+        FPSAudioControl.Instance.InitData();
+        var player = Global.localData.playerBaseState;
+        FPSAudioControl.Instance.LocalMusicVolume = static () => Global.localData.playerBaseState.musicVolume;
+        AudioManager.Instance.InitAudioSound();
+        AudioManager.Instance.ApplySavedVolumes(player.soundVolume, player.musicVolume);
+        GAM.LogIsNewUser(player.isFirstEnter);
+        UITool.InitUI();
+        UIRoot.OpenController(GlobalConstans.UITag.Loading, false);
+        StartWaitRemoteConfig();
+    }
+
+    public void StartWaitRemoteConfig()
+    {
+        if (!GameData.IsWaitRemoteConfig || waitRemoteComplete)
+        {
+            OnRemoteConfig();
+            return;
+        }
+        waitRemoteConfig = Game.Instance.StartCoroutine(WaitRemoteConfig());
+    }
+
+    public IEnumerator WaitRemoteConfig()
+    {
+        yield return null;
+        float waitTime = GameData.WaitRemoteConfigTime;
+        float waitDt = 0f;
+        while (waitTime > waitDt)
+        {
+            waitDt += Time.DeltaTime;
+            Messenger.Broadcast(MessageName.LoadingProgressChange, waitDt / waitTime, 0f, 0.8f);
+            if (waitTime <= waitDt) OnRemoteConfig();
+            yield return null;
+        }
+    }
+
+    public void OnRemoteConfig()
+    {
+        if (waitRemoteComplete) return;
+        waitRemoteComplete = true;
+        StopWaitRemoteConfig();
+        StartWarmUI();
+    }
+
+    public void StopWaitRemoteConfig()
+    {
+        if (!GameData.IsWaitRemoteConfig) return;
+        if (waitRemoteConfig is not null) Game.CancelCall(waitRemoteConfig);
+        waitRemoteConfig = null;
+    }
+
+    public void StartWarmUI() => loadCor = Game.Instance.StartCoroutine(DelayWarmUI());
+
+    public IEnumerator DelayWarmUI()
+    {
+        loadComplete = false;
+        loadCount = 0;
+        int n = preloadUITags.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var tag = preloadUITags[i];
+            try
+            {
+                UIRoot.WarmController(tag, SingleUILoadComplete);
+            }
+            catch (Exception e)
+            {
+                // One broken screen must not hold the game on the loading screen: count it as warmed.
+                Log.Exception(e, $"Warming screen {tag} failed");
+                SingleUILoadComplete();
+            }
+            if (loadComplete) yield break;
+            yield return null;
+        }
+        yield return new WaitForSeconds(WarmUpTimeout);
+        loadCount = n;
+        Messenger.Broadcast(MessageName.LoadingProgressChange, 1f, 0.8f, 1f);
+        loadCor = null;
+        loadComplete = true;
+        CheckStartGame();
+    }
+
+    public void SingleUILoadComplete()
+    {
+        loadCount++;
+        int n = preloadUITags.Count;
+        Messenger.Broadcast(MessageName.LoadingProgressChange, loadCount / (float)n, 0.8f, 1f);
+        if (loadComplete || loadCount < n) return;
+        if (loadCor is not null) Game.CancelCall(loadCor);
+        loadCor = null;
+        loadComplete = true;
+        CheckStartGame();
+    }
+
+    public void CheckStartGame()
+    {
+        if (isEnterGame || !waitRemoteComplete) return;
+        UIRoot.CloseController(GlobalConstans.UITag.Loading);
+        isEnterGame = true;
+        FPSGameControl.Instance.FirstEnterGame();
+    }
+
+    private static void Fail(string reason)
+    {
+        // Nothing of the save has been read or written yet; stopping here leaves it as it was.
+        Log.Error("Start-up stopped: " + reason);
+        FailureReason = reason;
+        StartupFailed?.Invoke(reason);
+    }
+}
