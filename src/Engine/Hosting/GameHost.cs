@@ -56,8 +56,14 @@ public abstract class GameHost : IDisposable
 
     protected abstract void Draw();
 
+    /// <summary>Passes that hold resources (textures, meshes) release them with the host.</summary>
     public virtual void Dispose()
     {
+        foreach (var pass in _passes)
+        {
+            if (pass is IDisposable d) d.Dispose();
+        }
+        _passes.Clear();
         if (ReferenceEquals(Current, this)) Current = null;
         GC.SuppressFinalize(this);
     }

@@ -1,0 +1,170 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private enum TriggerEvent
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private readonly Dictionary<long, TriggerPair> _pairs = new();
+    private readonly List<long> _endedPairs = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<(Collider A, Collider B, TriggerEvent Kind)> _events = new();
+    private readonly Stack<List<ITriggerHandler>> _handlerLists = new();
+    private int _triggerStamp;
+
+    private struct TriggerPair
+    {
+        public Collider A;
+        public Collider B;
+        public int Stamp;
+    }
+
+    public int TriggerPairCount => _pairs.Count;
+
+    private void UpdateTriggers()
+    {
+        _triggerStamp++;
+        _events.Clear();
+        var tree = _jitter.DynamicTree;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var t = _colliders[i];
+            if (!t.IsTrigger || t.Shape is not { } shape || t.Body is not { } body) continue;
+            var box = shape.WorldBoundingBox;
+            _candidates.Clear();
+            tree.Query(_candidates, box);
+            foreach (var proxy in _candidates)
+            {
+                var o = ColliderOf(proxy);
+                if (o is null || ReferenceEquals(o, t) || o.Shape is not { } other || o.Body is not { } ob) continue;
+                if (o.IsTrigger && o.Id < t.Id) continue; // two triggers make one pair, found from the lower id
+                if (!CanReport(t, o) || IsIgnored(t, o)) continue;
+                if (!NarrowPhase.Overlap(shape, other, body.Orientation, ob.Orientation, body.Position, ob.Position)) continue;
+                long key = ((long)t.Id << 32) | (uint)o.Id;
+                if (_pairs.TryGetValue(key, out var pair))
+                {
+                    pair.Stamp = _triggerStamp;
+                    _pairs[key] = pair;
+                    _events.Add((t, o, TriggerEvent.Stay));
+                }
+                else
+                {
+                    _pairs[key] = new TriggerPair { A = t, B = o, Stamp = _triggerStamp };
+                    _events.Add((t, o, TriggerEvent.Enter));
+                }
+            }
+        }
+        _endedPairs.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.Stamp != _triggerStamp) _endedPairs.Add(key);
+        }
+        foreach (var key in _endedPairs)
+        {
+            var pair = _pairs[key];
+            _pairs.Remove(key);
+            _events.Add((pair.A, pair.B, TriggerEvent.Exit));
+        }
+        DispatchEvents();
+    }
+
+    /// <summary>A pair reports only when something in it moves under physics: statics never touch each other.</summary>
+    private static bool CanReport(Collider a, Collider b) =>
+        a.Attached is not null || b.Attached is not null || a is CharacterController || b is CharacterController;
+
+    private void DispatchEvents()
+    {
+        // Handlers may disable colliders: copy the queue so their exits can be sent at once.
+        int n = _events.Count;
+        if (n == 0) return;
+        var queue = System.Buffers.ArrayPool<(Collider, Collider, TriggerEvent)>.Shared.Rent(n);
+        _events.CopyTo(queue);
+        _events.Clear();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var (a, b, kind) = queue[i];
+                if (kind != TriggerEvent.Exit)
+                {
+                    long key = ((long)a.Id << 32) | (uint)b.Id;
+                    if (!_pairs.ContainsKey(key) || !ReferenceEquals(_pairs[key].A, a)) continue;
+                }
+                Send(a, b, kind);
+                Send(b, a, kind);
+            }
+        }
+        finally
+        {
+            Array.Clear(queue, 0, n);
+            System.Buffers.ArrayPool<(Collider, Collider, TriggerEvent)>.Shared.Return(queue);
+        }
+    }
+
+    private void SendExitsFor(Collider c)
+    {
+        if (_pairs.Count == 0) return;
+        _endedPairs.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) _endedPairs.Add(key);
+        }
+        if (_endedPairs.Count == 0) return;
+        var ended = System.Buffers.ArrayPool<long>.Shared.Rent(_endedPairs.Count);
+        int n = _endedPairs.Count;
+        _endedPairs.CopyTo(ended);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                if (!_pairs.Remove(ended[i], out var pair)) continue;
+                Send(pair.A, pair.B, TriggerEvent.Exit);
+                Send(pair.B, pair.A, TriggerEvent.Exit);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<long>.Shared.Return(ended);
+        }
+    }
+
+    private void Send(Collider self, Collider other, TriggerEvent kind)
+    {
+        if (self.IsDestroyed) return;
+        var list = _handlerLists.Count > 0 ? _handlerLists.Pop() : new List<ITriggerHandler>();
+        try
+        {
+            self.GameObject.GetComponents(list);
+            if (self.Attached is { } rb && !ReferenceEquals(rb.GameObject, self.GameObject)) rb.GameObject.GetComponents(list);
+            foreach (var h in list)
+            {
+                if (h is Engine.Core.Component { IsActiveAndEnabled: false } && kind != TriggerEvent.Exit) continue;
+                try
+                {
+                    switch (kind)
+                    {
+                        case TriggerEvent.Enter: h.OnTriggerEnter(other); break;
+                        case TriggerEvent.Stay: h.OnTriggerStay(other); break;
+                        default: h.OnTriggerExit(other); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Engine.Core.Log.Exception(e, $"Trigger {kind} of {h}");
+                }
+            }
+        }
+        finally
+        {
+            list.Clear();
+            _handlerLists.Push(list);
+        }
+    }
+}

@@ -1,0 +1,397 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics of one world: colliders, bodies and joints registered by their components, stepped
+/// on the scaled fixed step, with trigger pairs and queries. Made on first use for the current world.
+/// </summary>
+public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
+{
+    /// <summary>The library asks for steps no longer than this; longer ones are cut up.</summary>
+    private const float MaxSubStep = 1f / 50f;
+
+    private const int MaxStepsPerCall = 8;
+
+    private static PhysicsWorld? _current;
+
+    private readonly World _world;
+    private readonly JWorld _jitter;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<BallSocketJoint> _joints = new();
+    private readonly Dictionary<RigidBodyShape, Collider> _byShape = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<(int, int)> _ignoredColliders = new();
+    private readonly HashSet<(ulong, ulong)> _ignoredBodies = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private int _nextColliderId;
+    private int _syncedFrame = -1;
+
+    private PhysicsWorld(World world)
+    {
+        _world = world;
+        _jitter = new JWorld { SubstepCount = 2, BroadPhaseFilter = new PairFilter(this) };
+        _jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        InitQueries();
+    }
+
+    /// <summary>The physics of <see cref="World.Current"/>; a fresh world gets a fresh one.</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var w = World.Current;
+            if (_current is null || !ReferenceEquals(_current._world, w))
+            {
+                _current?.Dispose();
+                _current = new PhysicsWorld(w);
+                w.AddSystem(_current);
+            }
+            return _current;
+        }
+    }
+
+    public Vector3 Gravity
+    {
+        get => _jitter.Gravity.ToV();
+        set => _jitter.Gravity = value.ToJ();
+    }
+
+    public int ColliderCount => _colliders.Count;
+
+    public int BodyCount => _bodies.Count;
+
+    public void Dispose()
+    {
+        if (_jitter.IsDisposed) return;
+        _world.RemoveSystem(this);
+        _jitter.Dispose();
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+
+    void IWorldSystem.OnFixedStep(float scaledStep)
+    {
+        if (scaledStep <= 0f || _jitter.IsDisposed) return;
+        Step(scaledStep);
+    }
+
+    /// <summary>Advances the simulation by <paramref name="seconds"/> and reports trigger pairs.</summary>
+    public void Step(float seconds)
+    {
+        BuildPendingJoints();
+        SyncTransformsToBodies();
+        int steps = Math.Clamp((int)MathF.Ceiling(seconds / MaxSubStep - 1e-4f), 1, MaxStepsPerCall);
+        float dt = seconds / steps;
+        for (int i = 0; i < steps; i++) _jitter.Step(dt, false);
+        SyncBodiesToTransforms();
+        _syncedFrame = Time.FrameCount;
+        UpdateTriggers();
+    }
+
+    // ---- colliders ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Owner is not null) return;
+        c.Owner = this;
+        c.Id = ++_nextColliderId;
+        _colliders.Add(c);
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!ReferenceEquals(c.Owner, this)) return;
+        SendExitsFor(c);
+        Detach(c);
+        _colliders.Remove(c);
+        c.Owner = null;
+    }
+
+    internal void RebuildCollider(Collider c)
+    {
+        if (!ReferenceEquals(c.Owner, this)) return;
+        Detach(c);
+        Attach(c);
+    }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        if (!ReferenceEquals(c.Owner, this)) return;
+        // Pairs change meaning with the flag: end the old ones and let the next step find new ones.
+        SendExitsFor(c);
+        RebuildCollider(c);
+    }
+
+    internal void ApplyMaterial(Collider c)
+    {
+        if (c.Body is not { } body || c.Material is not { } m) return;
+        body.Friction = Math.Max(m.Friction, 0f);
+        body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
+    }
+
+    private Rigidbody? FindRigidbody(Collider c)
+    {
+        if (c is CharacterController) return null;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && ReferenceEquals(rb.Owner, this)) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        var rb = FindRigidbody(c);
+        c.Attached = rb;
+        var shape = c.CreateShape();
+        c.Shape = shape;
+        _byShape[shape] = c;
+        if (rb is not null)
+        {
+            c.Body = rb.Body!;
+            c.OwnsBody = false;
+            rb.Colliders.Add(c);
+            c.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            UpdateMass(rb);
+        }
+        else
+        {
+            var body = _jitter.CreateRigidBody();
+            body.Tag = c;
+            body.Position = c.Transform.Position.ToJ();
+            body.Orientation = c.Transform.Rotation.ToJ();
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+            c.Body = body;
+            c.OwnsBody = true;
+        }
+        ApplyMaterial(c);
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.Shape is { } shape)
+        {
+            _byShape.Remove(shape);
+            if (c.Body is { } body && body.IsValid)
+            {
+                if (c.OwnsBody) _jitter.Remove(body);
+                else body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+        if (c.Attached is { } rb)
+        {
+            rb.Colliders.Remove(c);
+            if (rb.Body is not null) UpdateMass(rb);
+        }
+        c.Shape = null;
+        c.Body = null;
+        c.Attached = null;
+        c.OwnsBody = false;
+    }
+
+    internal Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
+        proxy is RigidBodyShape s && _byShape.TryGetValue(s, out var c) ? c : null;
+
+    // ---- bodies ----
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Owner is not null) return;
+        rb.Owner = this;
+        var velocity = rb.Velocity;
+        var angular = rb.AngularVelocity;
+        var body = _jitter.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = rb.Transform.Position.ToJ();
+        body.Orientation = rb.Transform.Rotation.ToJ();
+        rb.Body = body;
+        rb.Colliders.Clear();
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        rb.SyncedPosition = rb.Transform.Position;
+        rb.SyncedRotation = rb.Transform.Rotation;
+        rb.Depth = 0;
+        for (var t = rb.Transform.Parent; t is not null; t = t.Parent) rb.Depth++;
+        int at = _bodies.Count;
+        while (at > 0 && _bodies[at - 1].Depth > rb.Depth) at--;
+        _bodies.Insert(at, rb);
+
+        // Colliders already on this object or below it now move with it.
+        _scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(_scratchColliders);
+        foreach (var c in _scratchColliders)
+        {
+            if (ReferenceEquals(c.Owner, this) && ReferenceEquals(FindRigidbody(c), rb)) RebuildCollider(c);
+        }
+        UpdateMass(rb);
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = velocity.ToJ();
+            body.AngularVelocity = angular.ToJ();
+        }
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (!ReferenceEquals(rb.Owner, this)) return;
+        foreach (var j in _joints) if (j.Uses(rb)) j.Release();
+        _scratchColliders.Clear();
+        _scratchColliders.AddRange(rb.Colliders);
+        foreach (var c in _scratchColliders) Detach(c);
+        if (rb.Body is { } body && body.IsValid) _jitter.Remove(body);
+        rb.Body = null;
+        rb.Owner = null;
+        _bodies.Remove(rb);
+        // The colliders stay: they fall back to a body further up, or stand still.
+        foreach (var c in _scratchColliders)
+        {
+            if (ReferenceEquals(c.Owner, this)) Attach(c);
+        }
+        _scratchColliders.Clear();
+    }
+
+    internal void UpdateMass(Rigidbody rb)
+    {
+        if (rb.Body is not { } body || rb.IsKinematic) return;
+        body.SetMassInertia(rb.Mass);
+    }
+
+    // ---- joints ----
+
+    internal void AddJoint(BallSocketJoint joint)
+    {
+        if (!_joints.Contains(joint)) _joints.Add(joint);
+    }
+
+    internal void RemoveJoint(BallSocketJoint joint)
+    {
+        joint.Release();
+        _joints.Remove(joint);
+    }
+
+    internal void BuildPendingJoints()
+    {
+        foreach (var j in _joints) j.TryBuild(_jitter);
+    }
+
+    internal void IgnoreBodies(JBody a, JBody b, bool ignore)
+    {
+        var key = Key(a.RigidBodyId, b.RigidBodyId);
+        if (ignore) _ignoredBodies.Add(key);
+        else _ignoredBodies.Remove(key);
+    }
+
+    private static (ulong, ulong) Key(ulong a, ulong b) => a < b ? (a, b) : (b, a);
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        // Ids are per registration; ignoring is kept by object identity until either is re-registered.
+        if (a.Id == 0 || b.Id == 0) return;
+        var key = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+        if (ignore) _ignoredColliders.Add(key);
+        else _ignoredColliders.Remove(key);
+        a.Body?.SetActivationState(true);
+        b.Body?.SetActivationState(true);
+    }
+
+    internal bool IsIgnored(Collider a, Collider b)
+    {
+        if (_ignoredColliders.Count == 0) return false;
+        return _ignoredColliders.Contains(a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id));
+    }
+
+    // ---- transforms ----
+
+    /// <summary>Moves static and kinematic bodies to their transforms, and dynamic ones that were moved by hand.</summary>
+    public void SyncTransformsToBodies()
+    {
+        foreach (var c in _colliders)
+        {
+            if (!c.OwnsBody || c.Body is not { } body) continue;
+            SyncPose(body, c.Transform);
+        }
+        foreach (var rb in _bodies)
+        {
+            if (rb.Body is not { } body) continue;
+            var t = rb.Transform;
+            if (rb.IsKinematic)
+            {
+                SyncPose(body, t);
+                continue;
+            }
+            var pos = t.Position;
+            var rot = t.Rotation;
+            if (pos != rb.SyncedPosition || rot != rb.SyncedRotation)
+            {
+                body.Position = pos.ToJ();
+                body.Orientation = rot.ToJ();
+                body.SetActivationState(true);
+                rb.SyncedPosition = pos;
+                rb.SyncedRotation = rot;
+            }
+        }
+        _syncedFrame = Time.FrameCount;
+    }
+
+    internal static void SyncPose(JBody body, Transform t)
+    {
+        var pos = t.Position.ToJ();
+        var rot = t.Rotation.ToJ();
+        if (body.Position.Equals(pos) && body.Orientation.Equals(rot)) return;
+        body.Position = pos;
+        body.Orientation = rot;
+    }
+
+    private void SyncBodiesToTransforms()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.IsKinematic || rb.Body is not { } body || !body.IsActive) continue;
+            var t = rb.Transform;
+            t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
+            rb.SyncedPosition = t.Position;
+            rb.SyncedRotation = t.Rotation;
+        }
+    }
+
+    /// <summary>Puts a collider's own body where its transform is now, for queries later in the frame.</summary>
+    internal void SyncCollider(Collider c)
+    {
+        if (c.OwnsBody && c.Body is { } body) SyncPose(body, c.Transform);
+    }
+
+    private void SyncIfStale()
+    {
+        if (_syncedFrame != Time.FrameCount) SyncTransformsToBodies();
+    }
+
+    /// <summary>Rejects pairs the solver must not push apart: triggers, ignored pairs, jointed bodies.</summary>
+    private sealed class PairFilter : IBroadPhaseFilter
+    {
+        private readonly PhysicsWorld _owner;
+
+        public PairFilter(PhysicsWorld owner) => _owner = owner;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var a = _owner.ColliderOf(proxyA);
+            var b = _owner.ColliderOf(proxyB);
+            if (a is null || b is null) return true;
+            if (a.IsTrigger || b.IsTrigger) return false;
+            if (_owner.IsIgnored(a, b)) return false;
+            if (_owner._ignoredBodies.Count > 0 && a.Body is { } ba && b.Body is { } bb &&
+                _owner._ignoredBodies.Contains(Key(ba.RigidBodyId, bb.RigidBodyId))) return false;
+            return true;
+        }
+    }
+}

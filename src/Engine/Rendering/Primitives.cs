@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>Procedural meshes, each centred on the origin with y up; flat-shaded except the round ones.</summary>
+public static class Primitives
+{
+    public static Mesh Box(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        var h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => new(x * h.X, y * h.Y, z * h.Z);
+        b.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitZ);
+        b.Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), -Vector3.UnitZ);
+        b.Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), Vector3.UnitX);
+        b.Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), -Vector3.UnitX);
+        b.Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1), Vector3.UnitY);
+        b.Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Vector3.UnitY);
+        return b.Build("Box");
+    }
+
+    /// <summary>A wedge: the full height at +z, nothing at -z.</summary>
+    public static Mesh Ramp(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        var h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => new(x * h.X, y * h.Y, z * h.Z);
+        var slopeNormal = Vector3.Normalize(new Vector3(0, size.Z, -size.Y));
+        b.Quad(P(-1, -1, -1), P(1, -1, -1), P(1, 1, 1), P(-1, 1, 1), slopeNormal);
+        b.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitZ);
+        b.Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Vector3.UnitY);
+        b.Triangle(P(1, -1, -1), P(1, -1, 1), P(1, 1, 1), Vector3.UnitX);
+        b.Triangle(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), -Vector3.UnitX);
+        return b.Build("Ramp");
+    }
+
+    public static Mesh Cylinder(float radius, float height, int segments = 16) => Frustum("Cylinder", radius, radius, height, segments);
+
+    /// <summary>A cone with its point at +y.</summary>
+    public static Mesh Cone(float radius, float height, int segments = 16) => Frustum("Cone", radius, 0f, height, segments);
+
+    private static Mesh Frustum(string name, float bottom, float top, float height, int segments)
+    {
+        segments = Math.Max(segments, 3);
+        var b = new MeshBuilder();
+        float y0 = -height / 2f, y1 = height / 2f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var mid = Vector3.Normalize(d0 + d1);
+            var outward = mid * height + Vector3.UnitY * (bottom - top);
+            var p0 = d0 * bottom + Vector3.UnitY * y0;
+            var p1 = d1 * bottom + Vector3.UnitY * y0;
+            var p2 = d1 * top + Vector3.UnitY * y1;
+            var p3 = d0 * top + Vector3.UnitY * y1;
+            if (top > 0f) b.Quad(p0, p1, p2, p3, outward);
+            else b.Triangle(p0, p1, Vector3.UnitY * y1, outward);
+            b.Triangle(Vector3.UnitY * y0, p0, p1, -Vector3.UnitY);
+            if (top > 0f) b.Triangle(Vector3.UnitY * y1, p3, p2, Vector3.UnitY);
+        }
+        return b.Build(name);
+    }
+
+    public static Mesh Sphere(float radius, int rings = 10, int segments = 16) => Capsule(radius, 2f * radius, rings, segments, "Sphere");
+
+    /// <summary>A capsule along y; <paramref name="height"/> includes both caps.</summary>
+    public static Mesh Capsule(float radius, float height, int rings = 8, int segments = 16) =>
+        Capsule(radius, height, rings, segments, "Capsule");
+
+    private static Mesh Capsule(float radius, float height, int rings, int segments, string name)
+    {
+        rings = Math.Max(rings, 2) & ~1;
+        segments = Math.Max(segments, 3);
+        float half = MathF.Max(height / 2f - radius, 0f);
+        var b = new MeshBuilder();
+        // Latitude rows from the south pole to the north; the cylinder is the gap between the two middle rows.
+        int rows = rings + 1;
+        Vector3 Normal(int row, int seg)
+        {
+            float lat = MathF.PI * row / rings - MathF.PI / 2f;
+            float lon = MathF.Tau * seg / segments;
+            return new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+        }
+        Vector3 Point(int row, int seg, bool upperHalf)
+        {
+            var n = Normal(row, seg);
+            return n * radius + Vector3.UnitY * (upperHalf ? half : -half);
+        }
+        for (int row = 0; row < rows - 1; row++)
+        {
+            bool upperA = row >= rings / 2, upperB = row + 1 > rings / 2;
+            for (int s = 0; s < segments; s++)
+            {
+                var n00 = Normal(row, s); var n01 = Normal(row, s + 1);
+                var n10 = Normal(row + 1, s); var n11 = Normal(row + 1, s + 1);
+                var p00 = Point(row, s, upperA); var p01 = Point(row, s + 1, upperA);
+                var p10 = Point(row + 1, s, upperB); var p11 = Point(row + 1, s + 1, upperB);
+                var u00 = new Vector2((float)s / segments, 1f - (float)row / rings);
+                var u01 = new Vector2((float)(s + 1) / segments, u00.Y);
+                var u10 = new Vector2(u00.X, 1f - (float)(row + 1) / rings);
+                var u11 = new Vector2(u01.X, u10.Y);
+                if (row > 0) b.SmoothTriangle(p00, p01, p11, n00, n01, n11, u00, u01, u11);
+                if (row < rows - 2) b.SmoothTriangle(p00, p11, p10, n00, n11, n10, u00, u11, u10);
+            }
+            if (row == rings / 2 - 1 && half > 0f)
+            {
+                // The straight part between the hemispheres.
+                for (int s = 0; s < segments; s++)
+                {
+                    var n0 = Normal(rings / 2, s); var n1 = Normal(rings / 2, s + 1);
+                    var a = n0 * radius - Vector3.UnitY * half; var c = n1 * radius - Vector3.UnitY * half;
+                    var d = n0 * radius + Vector3.UnitY * half; var e = n1 * radius + Vector3.UnitY * half;
+                    var u0 = new Vector2((float)s / segments, 0.5f); var u1 = new Vector2((float)(s + 1) / segments, 0.5f);
+                    b.SmoothTriangle(a, c, e, n0, n1, n1, u0, u1, u1);
+                    b.SmoothTriangle(a, e, d, n0, n1, n0, u0, u1, u0);
+                }
+            }
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>A flat quad in the xy plane facing -z (toward a camera looking along +z).</summary>
+    public static Mesh Quad(float width, float height)
+    {
+        var b = new MeshBuilder();
+        float w = width / 2f, h = height / 2f;
+        b.Quad(new Vector3(-w, -h, 0), new Vector3(w, -h, 0), new Vector3(w, h, 0), new Vector3(-w, h, 0), -Vector3.UnitZ);
+        return b.Build("Quad");
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
+using Raylib_cs;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Draws the render system's cameras into the window's target. Each base camera draws its layers,
+/// then its stack of overlays, each overlay in a thin slice at the front of the depth range so it
+/// lands on top of everything drawn before it.
+/// </summary>
+internal sealed class RaylibRenderPass : IDrawPass, IDisposable
+{
+    private const float OverlayDepthSpan = 0.01f;
+
+    private readonly RenderSystem _system;
+    private readonly List<Camera> _baseCameras = new();
+    private RenderContext? _context;
+
+    public RaylibRenderPass(RenderSystem system) => _system = system;
+
+    public int Order => -100;
+
+    public void Draw()
+    {
+        _context ??= new RenderContext();
+        _baseCameras.Clear();
+        foreach (var c in _system.Cameras)
+        {
+            if (!c.IsOverlay) _baseCameras.Add(c);
+        }
+        _baseCameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var camera in _baseCameras)
+        {
+            ClearFor(camera);
+            DrawCamera(camera, -1f + OverlayDepthSpan, 1f);
+            int n = camera.Stack.Count;
+            for (int k = 0; k < n; k++)
+            {
+                var overlay = camera.Stack[k];
+                if (!overlay.IsActiveAndEnabled) continue;
+                // Later overlays take nearer slices, so they draw over earlier ones.
+                float lo = -1f + OverlayDepthSpan * (n - 1 - k) / n;
+                float hi = -1f + OverlayDepthSpan * (n - k) / n;
+                DrawCamera(overlay, lo, hi);
+            }
+        }
+    }
+
+    private void ClearFor(Camera camera)
+    {
+        switch (camera.Clear)
+        {
+            case CameraClear.Sky:
+                Raylib.ClearBackground(_system.SkyBottom.ToRaylib());
+                Raylib.DrawRectangleGradientV(0, 0, Screen.DesignWidth, Screen.DesignHeight, _system.SkyTop.ToRaylib(),
+                    _system.SkyBottom.ToRaylib());
+                break;
+            case CameraClear.SolidColour:
+                Raylib.ClearBackground(camera.Background.ToRaylib());
+                break;
+        }
+    }
+
+    private void DrawCamera(Camera camera, float depthLow, float depthHigh)
+    {
+        var context = _context!;
+        var t = camera.Transform;
+        var pos = t.Position;
+        var forward = t.Forward;
+        var up = t.Up;
+        var eye = Mirror(pos);
+        var raylibCamera = new Camera3D(eye, Mirror(pos + forward), Mirror(up), camera.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(raylibCamera);
+        var view = Raymath.MatrixMultiply(Raymath.MatrixScale(1f, 1f, -1f), Raymath.MatrixLookAt(eye, Mirror(pos + forward), Mirror(up)));
+        var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathUtil.Deg2Rad, Camera.Aspect,
+            MathF.Max(camera.NearClip, 1e-3f), MathF.Max(camera.FarClip, camera.NearClip + 1e-2f));
+        Rlgl.SetMatrixProjection(DepthSlice(projection, depthLow, depthHigh));
+        Rlgl.SetMatrixModelView(view);
+
+        var light = _system.MainLight;
+        var lightDir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+        var lightColour = light is null ? Colour.White : light.Colour * new Colour(light.Intensity, light.Intensity, light.Intensity);
+        context.BeginCamera(camera, lightDir, lightColour, _system.Ambient);
+
+        int mask = camera.CullingMask;
+        var renderers = _system.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsTransparent && Visible(r, mask)) r.Draw(context);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsTransparent && Visible(r, mask)) r.Draw(context);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private static bool Visible(Renderer r, int mask) => (mask & (1 << (r.GameObject.Layer & 31))) != 0;
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>Squeezes clip-space depth from [-1, 1] into [low, high].</summary>
+    private static Matrix4x4 DepthSlice(Matrix4x4 p, float low, float high)
+    {
+        // Raylib's matrices name their fields by row: row 3 is depth, row 4 is w.
+        float a = (high - low) * 0.5f, b = low + a;
+        p.M31 = a * p.M31 + b * p.M41;
+        p.M32 = a * p.M32 + b * p.M42;
+        p.M33 = a * p.M33 + b * p.M43;
+        p.M34 = a * p.M34 + b * p.M44;
+        return p;
+    }
+
+    public void Dispose()
+    {
+        _context?.Dispose();
+        _context = null;
+    }
+}

@@ -1,0 +1,31 @@
+namespace Skirmish.Battle;
+
+/// <summary>
+/// The game's layer table, shared by the player, the AI and the weapons. The masks select layers
+/// by bit; Player, Enemy and CompanionAI keep the numbers 8, 9 and 10 the hit masks are built on.
+/// </summary>
+public static class GameLayers
+{
+    public const int Default = 0;
+    public const int UI = 5;
+    public const int Player = 8;
+    public const int Enemy = 9;
+    public const int CompanionAI = 10;
+    public const int DeadAI = 11;
+    public const int BodyPart = 15;
+
+    public static int Mask(int layer) => 1 << layer;
+
+    /// <summary>The layer number for a layer name of the table, or -1 for a name it does not have.</summary>
+    public static int NameToLayer(string name) => name switch
+    {
+        "Default" => Default,
+        "UI" => UI,
+        "Player" => Player,
+        "Enemy" => Enemy,
+        "CompanionAI" => CompanionAI,
+        "DeadAI" => DeadAI,
+        "BodyPart" => BodyPart,
+        _ => -1,
+    };
+}

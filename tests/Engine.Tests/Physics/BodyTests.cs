@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Xunit;
+
+namespace Engine.Tests.Physics;
+
+[Collection(WorldCollection.Name)]
+public sealed class BodyTests
+{
+    [Fact]
+    public void A_dynamic_body_falls_lands_on_the_floor_and_goes_to_sleep()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), 0, "Floor");
+        var body = PhysicsScene.Body(PhysicsScene.Box(new Vector3(0, 3, 0), Vector3.One));
+
+        scene.Step(50);
+        Assert.Equal(0.5f, body.Transform.Position.Y, 0.05f);
+        scene.Step(150);
+        Assert.True(body.IsSleeping);
+
+        body.Velocity = new Vector3(0, 5, 0);
+        scene.Step();
+        Assert.False(body.IsSleeping);
+        Assert.True(body.Transform.Position.Y > 0.55f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 10f, 2f, 0.1f)]
+    [InlineData(ForceMode.Acceleration, 10f, 2f, 0.2f)]
+    [InlineData(ForceMode.Impulse, 10f, 2f, 5f)]
+    [InlineData(ForceMode.VelocityChange, 10f, 2f, 10f)]
+    public void Force_modes_change_velocity_by_mass_and_step(ForceMode mode, float force, float mass, float expected)
+    {
+        using var scene = new PhysicsScene();
+        var body = PhysicsScene.Body(PhysicsScene.Sphere(Vector3.Zero, 0.5f), mass);
+        body.UseGravity = false;
+        body.AddForce(new Vector3(force, 0, 0), mode);
+        Assert.Equal(expected, body.Velocity.X, 1e-3f);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_bodies_away_weaker_with_distance_and_not_beyond_its_radius()
+    {
+        using var scene = new PhysicsScene();
+        Rigidbody Ball(float x)
+        {
+            var rb = PhysicsScene.Body(PhysicsScene.Sphere(new Vector3(x, 0, 0), 0.5f));
+            rb.UseGravity = false;
+            return rb;
+        }
+        var near = Ball(1.5f);
+        var far = Ball(-4f);
+        var outside = Ball(8f);
+
+        foreach (var rb in new[] { near, far, outside })
+            rb.AddExplosionForce(10f, Vector3.Zero, 6f, 0f, ForceMode.VelocityChange);
+
+        // Distance is measured to the collider's nearest point: 1 m and 3.5 m of a 6 m radius.
+        Assert.Equal(10f * (1f - 1f / 6f), near.Velocity.X, 0.01f);
+        Assert.Equal(-10f * (1f - 3.5f / 6f), far.Velocity.X, 0.01f);
+        Assert.Equal(Vector3.Zero, outside.Velocity);
+    }
+
+    [Fact]
+    public void The_upward_modifier_lifts_a_body_beside_the_blast()
+    {
+        using var scene = new PhysicsScene();
+        var rb = PhysicsScene.Body(PhysicsScene.Sphere(new Vector3(2, 0, 0), 0.5f));
+        rb.AddExplosionForce(10f, Vector3.Zero, 0f, 2f, ForceMode.VelocityChange);
+        Assert.True(rb.Velocity.Y > 5f && rb.Velocity.X > 5f, $"velocity {rb.Velocity}");
+    }
+
+    [Fact]
+    public void A_kinematic_body_follows_its_transform_and_pushes_a_dynamic_one()
+    {
+        using var scene = new PhysicsScene();
+        var pusher = PhysicsScene.Body(PhysicsScene.Box(new Vector3(-2, 0, 0), Vector3.One), kinematic: true);
+        var crate = PhysicsScene.Body(PhysicsScene.Box(Vector3.Zero, Vector3.One));
+        crate.UseGravity = false;
+        for (int i = 0; i < 40; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.05f, 0, 0);
+            scene.Step();
+        }
+        Assert.True(crate.Transform.Position.X > 0.5f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void Ignored_pairs_pass_through_each_other()
+    {
+        using var scene = new PhysicsScene();
+        var floor = PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), 0, "Floor");
+        var ball = PhysicsScene.Sphere(new Vector3(0, 2, 0), 0.5f);
+        PhysicsScene.Body(ball);
+        Engine.Physics.Physics.IgnoreCollision(floor, ball);
+        scene.Step(60);
+        Assert.True(ball.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void A_joint_keeps_its_swing_and_twist_limits()
+    {
+        using var scene = new PhysicsScene();
+        var anchor = PhysicsScene.Body(PhysicsScene.Box(new Vector3(0, 5, 0), new Vector3(0.4f)), kinematic: true);
+        // A limb hanging straight down, then kicked sideways and spun about its length.
+        var limb = PhysicsScene.Box(new Vector3(0, 4, 0), new Vector3(0.3f, 1.6f, 0.3f), 0, "Limb");
+        var body = PhysicsScene.Body(limb);
+        var joint = limb.AddComponent<BallSocketJoint>();
+        joint.ConnectedBody = anchor;
+        joint.Anchor = new Vector3(0, 0.8f, 0);
+        joint.Axis = -Vector3.UnitY;
+        joint.SwingLimit = 30f;
+        joint.LowTwistLimit = -20f;
+        joint.HighTwistLimit = 20f;
+        scene.Step();
+        body.Velocity = new Vector3(12, 0, 0);
+        body.AngularVelocity = new Vector3(0, 20, 0);
+
+        float maxSwing = 0f, maxTwist = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            scene.Step();
+            var down = Vector3.Transform(-Vector3.UnitY, limb.Transform.Rotation);
+            maxSwing = MathF.Max(maxSwing, MathUtil.Angle(down, -Vector3.UnitY));
+            maxTwist = MathF.Max(maxTwist, MathF.Abs(joint.TwistAngle));
+            var pivot = limb.Transform.TransformPoint(joint.Anchor);
+            Assert.True(Vector3.Distance(pivot, new Vector3(0, 4.8f, 0)) < 0.1f, $"pivot drifted to {pivot}");
+        }
+        Assert.InRange(maxSwing, 20f, 34f);
+        Assert.InRange(maxTwist, 5f, 24f);
+    }
+}
