@@ -36,6 +36,19 @@ public sealed class ShippedLevelTests
     }
 
     [Fact]
+    public void The_start_up_check_of_the_shipped_content_finds_nothing_to_log()
+    {
+        using var game = new TestGame();
+        LevelObjectTemplates.Register();
+        Assert.True(LevelValidator.CheckShipped(Tables));
+        // Without the stand-in templates the same check names what is missing, and says so in the log.
+        World.Reset();
+        game.ErrorsExpected = true;
+        Assert.False(LevelValidator.CheckShipped(Tables));
+        Assert.Contains(game.Errors, e => e.Contains("no template at \"DynamicObstacle/Crate\""));
+    }
+
+    [Fact]
     public void Challenge_and_boss_levels_follow_the_kill_chapters_in_the_kill_asset()
     {
         var kill = LevelAssets.Load(LevelFixtures.LevelsFolder).rifleLevelBase;
