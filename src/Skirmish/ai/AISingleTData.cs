@@ -1,0 +1,27 @@
+using System.Text.Json.Serialization;
+using Skirmish.Framework;
+
+namespace Skirmish.AI;
+
+/// <summary>One roster entry of a level: which template enters the battle, where, when, and how often it is drawn.</summary>
+public sealed class AISingleTData
+{
+    public AISingleBaseData? mouldData;
+    public int weight = 1;
+    public int triggerRound = -1;
+    public int battleRound = -1;
+
+    /// <summary>Spawn areas, as a bit mask.</summary>
+    [JsonConverter(typeof(MaskJsonConverter<AISpecialAreaType>))]
+    public AISpecialAreaType area;
+
+    public float rotateY;
+
+    /// <summary>Waypoint routes for Patrol, Defend and Cover, as a bit mask.</summary>
+    [JsonConverter(typeof(MaskJsonConverter<AIWayPoint>))]
+    public AIWayPoint waypoint;
+
+    /// <summary>Target areas of GoArea, as a bit mask.</summary>
+    [JsonConverter(typeof(MaskJsonConverter<AISpecialAreaType>))]
+    public AISpecialAreaType specialArea;
+}

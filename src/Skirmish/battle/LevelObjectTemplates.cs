@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Skirmish.Battle;
+
+/// <summary>
+/// The object templates a level is built from, by resource path: each obstacle name under
+/// "DynamicObstacle/", the AI action trigger and the cover point. Until the battle code registers the
+/// real ones under the same paths, plain solid shapes stand in for them.
+/// </summary>
+public static class LevelObjectTemplates
+{
+    public const string ObstacleFolder = "DynamicObstacle/";
+    public const string TriggerActionPath = "DynamicTrigger/TriggerAction";
+    public const string CoverPointPath = "DynamicTrigger/CoverPoint";
+    public const string CoverPointTag = "CoverPoint";
+
+    /// <summary>Every obstacle name the shipped levels may use, with the stand-in's shape and colour.</summary>
+    private static readonly (string Name, SceneShapeKind Kind, Vector3 Size, uint Colour, bool Physics)[] Obstacles =
+    [
+        ("Crate", SceneShapeKind.Box, new Vector3(1f, 1f, 1f), 0x8B6B3E, false),
+        ("CrateLong", SceneShapeKind.Box, new Vector3(2f, 1f, 1f), 0x7A5C33, false),
+        ("Sandbag", SceneShapeKind.Box, new Vector3(2f, 0.6f, 0.6f), 0xB9A77A, false),
+        ("Barrier", SceneShapeKind.Box, new Vector3(2.5f, 1.1f, 0.5f), 0x9AA3B2, false),
+        ("ExplosiveBarrel", SceneShapeKind.Cylinder, new Vector3(0.7f, 1f, 0.7f), 0xD7263D, false),
+        ("Gate", SceneShapeKind.Box, new Vector3(4f, 3f, 0.3f), 0x5E6B7A, false),
+        ("PhysicsBox", SceneShapeKind.Box, new Vector3(0.8f, 0.8f, 0.8f), 0xC58B45, true),
+        ("TankTrap", SceneShapeKind.Box, new Vector3(1.5f, 1.2f, 1.5f), 0x3B4048, false),
+        ("CarWreck", SceneShapeKind.Box, new Vector3(4f, 1.4f, 2f), 0x8C4A2F, false),
+    ];
+
+    public static IEnumerable<string> ObstacleNames => Obstacles.Select(o => o.Name);
+
+    public static string ObstaclePath(string obstacleName) => ObstacleFolder + obstacleName;
+
+    /// <summary>Registers a stand-in at every path nothing is registered at yet, in the current world.</summary>
+    public static void Register()
+    {
+        var templates = World.Current.Templates;
+        foreach (var o in Obstacles)
+        {
+            var path = ObstaclePath(o.Name);
+            if (!templates.Exists(path)) templates.Register(path, () => BuildObstacle(o.Name, o.Kind, o.Size, Colour.FromRgb(o.Colour), o.Physics));
+        }
+        if (!templates.Exists(TriggerActionPath)) templates.Register(TriggerActionPath, BuildTrigger);
+        if (!templates.Exists(CoverPointPath)) templates.Register(CoverPointPath, BuildCover);
+    }
+
+    private static GameObject BuildObstacle(string name, SceneShapeKind kind, Vector3 size, Colour colour, bool physics)
+    {
+        var go = new GameObject(name);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Material = new Material(name, colour);
+        // Obstacles stand on their position: the shape's base is at the object's origin.
+        var body = new Vector3(0f, size.Y / 2f, 0f);
+        if (kind == SceneShapeKind.Cylinder)
+        {
+            renderer.Mesh = Offset(Primitives.Cylinder(size.X / 2f, size.Y, 16), body);
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Radius = size.X / 2f;
+            capsule.Height = MathF.Max(size.Y, size.X);
+            capsule.Center = body;
+        }
+        else
+        {
+            renderer.Mesh = Offset(Primitives.Box(size), body);
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.Center = body;
+        }
+        if (physics) go.AddComponent<Rigidbody>().Mass = 10f;
+        return go;
+    }
+
+    private static Mesh Offset(Mesh mesh, Vector3 by) => MeshCombiner.Combine(mesh.Name, [(mesh, Matrix4x4.CreateTranslation(by))]);
+
+    private static GameObject BuildTrigger()
+    {
+        var go = new GameObject("TriggerAction");
+        var zone = go.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        var target = new GameObject("Target");
+        target.Transform.SetParent(go.Transform, false);
+        return go;
+    }
+
+    private static GameObject BuildCover()
+    {
+        var go = new GameObject("CoverPoint");
+        var spot = new GameObject("CoverSpot") { Tag = CoverPointTag };
+        spot.Transform.SetParent(go.Transform, false);
+        return go;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Skirmish.Battle;
+
+/// <summary>Builds a battle scene's objects from its description: one lit object per shape and the sun.</summary>
+public static class SceneBuilder
+{
+    public const string EnvironmentRoot = "Environment";
+    public const string SunName = "Directional Light";
+
+    private const float RampThickness = 0.1f;
+
+    public static void Build(SceneDescription scene)
+    {
+        var render = RenderSystem.Current;
+        render.SkyTop = scene.skyTop;
+        render.SkyBottom = scene.skyBottom;
+        render.Ambient = scene.ambient;
+
+        var sun = new GameObject(SunName);
+        var dir = new Vector3(scene.info.lightDir.X, scene.info.lightDir.Y, scene.info.lightDir.Z);
+        sun.Transform.Forward = dir == Vector3.Zero ? new Vector3(0.3f, -1f, 0.4f) : dir;
+        sun.AddComponent<Light>();
+
+        var root = new GameObject(EnvironmentRoot);
+        var materials = new Dictionary<Colour, Material>();
+        foreach (var shape in scene.shapes)
+        {
+            if (!materials.TryGetValue(shape.colour, out var material))
+                materials[shape.colour] = material = new Material(scene.info.sceneName + " " + materials.Count, shape.colour);
+            Add(root.Transform, shape, material);
+        }
+    }
+
+    private static void Add(Transform root, SceneShape shape, Material material)
+    {
+        var go = new GameObject(shape.name.Length > 0 ? shape.name : shape.kind.ToString());
+        go.Transform.SetParent(root, false);
+        go.Transform.SetPositionAndRotation(shape.position, MathUtil.FromEuler(shape.rotate));
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Material = material;
+        var size = shape.size;
+        switch (shape.kind)
+        {
+            case SceneShapeKind.Ramp:
+                renderer.Mesh = Primitives.Ramp(size);
+                if (shape.solid) AddSlope(go.Transform, size);
+                break;
+            case SceneShapeKind.Cylinder:
+                renderer.Mesh = Primitives.Cylinder(size.X / 2f, size.Y, 20);
+                if (shape.solid)
+                {
+                    var capsule = go.AddComponent<CapsuleCollider>();
+                    capsule.Radius = size.X / 2f;
+                    capsule.Height = MathF.Max(size.Y, size.X);
+                }
+                break;
+            default:
+                renderer.Mesh = Primitives.Box(size);
+                if (shape.solid) go.AddComponent<BoxCollider>().Size = size;
+                break;
+        }
+    }
+
+    // The wedge's slope runs through its centre; a thin box laid along it is what feet walk on.
+    private static void AddSlope(Transform ramp, Vector3 size)
+    {
+        var slope = new GameObject("Slope");
+        slope.Transform.SetParent(ramp, false);
+        var along = new Vector3(0f, size.Y, size.Z);
+        slope.Transform.LocalRotation = MathUtil.LookRotation(along, Vector3.UnitY);
+        slope.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, -RampThickness / 2f, 0f), slope.Transform.LocalRotation);
+        slope.AddComponent<BoxCollider>().Size = new Vector3(size.X, RampThickness, along.Length());
+    }
+}

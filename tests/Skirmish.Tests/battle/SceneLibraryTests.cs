@@ -1,0 +1,81 @@
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Skirmish.Battle;
+using Skirmish.Framework;
+using Xunit;
+
+namespace Skirmish.Tests.Battle;
+
+[Collection(GameStateCollection.Name)]
+public sealed class SceneLibraryTests
+{
+    [Fact]
+    public void Every_battle_scene_registers_under_the_name_the_scene_loader_asks_for()
+    {
+        using var game = new TestGame();
+        SceneLibrary.Folder = LevelFixtures.ScenesFolder;
+        try
+        {
+            SceneLibrary.Register();
+            foreach (var type in Enum.GetValues<Skirmish.Battle.SceneType>().Where(t => t != Skirmish.Battle.SceneType.None))
+            {
+                Assert.True(World.Current.Scenes.Exists(AssetsData.GetSceneName(type)), $"{type} is not registered");
+                Assert.NotNull(SceneLibrary.Info.GetSceneData(type));
+            }
+            Assert.Null(SceneLibrary.Info.GetSceneData(Skirmish.Battle.SceneType.None));
+        }
+        finally
+        {
+            SceneLibrary.ResetForTests();
+        }
+    }
+
+    [Fact]
+    public void Loading_a_scene_builds_its_shapes_solid_under_its_light()
+    {
+        using var game = new TestGame();
+        SceneLibrary.Folder = LevelFixtures.ScenesFolder;
+        try
+        {
+            SceneLibrary.Register();
+            var description = SceneLibrary.Scenes.First(s => s.info.type == Skirmish.Battle.SceneType.TankScene);
+            World.Current.Scenes.Load(description.info.sceneName);
+            var root = GameObject.Find(SceneBuilder.EnvironmentRoot)!;
+            Assert.Equal(description.shapes.Count, root.Transform.ChildCount);
+            Assert.All(root.GetComponentsInChildren<MeshRenderer>(), r => Assert.NotNull(r.Mesh));
+            Assert.Equal(description.shapes.Count, root.GetComponentsInChildren<Collider>().Length);
+            var sun = GameObject.Find(SceneBuilder.SunName)!;
+            Assert.NotNull(sun.GetComponent<Light>());
+            var dir = System.Numerics.Vector3.Normalize(new(description.info.lightDir.X, description.info.lightDir.Y, description.info.lightDir.Z));
+            Assert.True(System.Numerics.Vector3.Distance(dir, sun.Transform.Forward) < 1e-3f);
+            // Loading another scene replaces this one.
+            World.Current.Scenes.Load(SceneLibrary.Scenes[0].info.sceneName);
+            Assert.Single(World.Current.FindAll<Light>());
+        }
+        finally
+        {
+            SceneLibrary.ResetForTests();
+        }
+    }
+
+    [Fact]
+    public void A_scene_file_with_the_wrong_name_or_broken_text_is_left_out_with_a_log_line()
+    {
+        var folder = Directory.CreateTempSubdirectory("scenes").FullName;
+        try
+        {
+            File.Copy(Path.Combine(LevelFixtures.ScenesFolder, "Bake_Dust2.json"), Path.Combine(folder, "Bake_Dust2.json"));
+            File.Copy(Path.Combine(LevelFixtures.ScenesFolder, "Bake_Dust2.json"), Path.Combine(folder, "Bake_Blood.json"));
+            File.WriteAllText(Path.Combine(folder, "Bake_Tanks.json"), "{ \"info\": ");
+            using var log = new LogCapture();
+            var scenes = SceneLibrary.Load(folder);
+            Assert.Equal("Bake_Dust2", Assert.Single(scenes).info.sceneName);
+            Assert.Equal(2, log.Errors.Count);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}
