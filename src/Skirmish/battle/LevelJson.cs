@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;

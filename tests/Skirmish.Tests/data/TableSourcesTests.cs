@@ -1,3 +1,4 @@
+using Engine.Core;
 using Skirmish.Data;
 using Xunit;
 
