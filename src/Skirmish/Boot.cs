@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Storage;
+using Skirmish.Battle;
 using Skirmish.Framework;
 
 namespace Skirmish;
@@ -16,6 +17,8 @@ public static class Boot
     {
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
         PreCreatedCatalog.Register();
+        LevelObjectTemplates.Register();
+        SceneLibrary.Register();
         host.World.Scenes.Register(BootScene, BuildBootScene);
         var card = new TitleCardPass("SKIRMISH", "loading");
         if (!host.IsHeadless) host.AddDrawPass(card);

@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.Platform;
+using System.Numerics;
 using Engine.Rendering;
+using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Services;
 
@@ -97,6 +99,14 @@ public sealed class Global : Component
     {
         if (cameraConfig.Remove(OverLayCamera)) SyncStack();
     }
+
+    /// <summary>The level a battle of this mode, chapter and level is built from (the asset itself; battles copy it).</summary>
+    public LevelSingleData GetLevelInfo(LevelType mode, ChapterType chapter, int level) =>
+        LevelAssets.Shipped.GetLevelInfo(mode, GameData.IsControlGrounp).GetLevelData(chapter, level);
+
+    public static SceneItemData? GetSceneConfig(SceneType type) => SceneLibrary.Info.GetSceneData(type);
+
+    public static Vector4 GetSceneLightDir(SceneType type) => GetSceneConfig(type)?.lightDir ?? Vector4.Zero;
 
     private void SyncStack()
     {
