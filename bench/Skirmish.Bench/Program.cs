@@ -1,6 +1,12 @@
 using BenchmarkDotNet.Running;
+using Skirmish.Bench;
 
 public static class BenchProgram
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // The start-up benchmark times whole processes of this program in one of its probe modes.
+        if (args.Length == 1 && StartupProbe.TryRun(args[0])) return;
+        BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+    }
 }
