@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
+using Skirmish.Data;
 using Skirmish.Framework;
 
 namespace Skirmish.Tests;
@@ -16,6 +17,7 @@ public sealed class TestGame : IDisposable
     {
         Clock.Reset();
         Messenger.ResetForTests();
+        DataCentre.Destroy();
         Log.ToConsole = false;
         Log.Written += OnLog;
         Host = new HeadlessHost(frameTime);
@@ -41,6 +43,7 @@ public sealed class TestGame : IDisposable
         Host.Dispose();
         Time.TimeScale = 1f;
         Clock.Reset();
+        DataCentre.Destroy();
         if (!ErrorsExpected && Errors.Any())
             throw new InvalidOperationException("Unexpected error lines:\n" + string.Join("\n", Errors));
     }
