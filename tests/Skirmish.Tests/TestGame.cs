@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Storage;
+using Skirmish.Data;
 using Skirmish.Framework;
 
 namespace Skirmish.Tests;
@@ -18,6 +19,8 @@ public sealed class TestGame : IDisposable
     {
         Clock.Reset();
         Messenger.ResetForTests();
+        DataCentre.Destroy();
+        Skirmish.UI.UITool.StartLoadData = null;
         Log.ToConsole = false;
         Log.Written += OnLog;
         // Nothing a test saves may reach the player's real save folder.
@@ -54,6 +57,7 @@ public sealed class TestGame : IDisposable
         LocalSdk.Instance.Settings.SaveFolder = LocalSdkSettings.DefaultSaveFolder();
         try { Directory.Delete(SaveFolder, recursive: true); }
         catch (IOException) { }
+        DataCentre.Destroy();
         if (!ErrorsExpected && Errors.Any())
             throw new InvalidOperationException("Unexpected error lines:\n" + string.Join("\n", Errors));
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Core;
 using Engine.UI;
+using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Services;
 using Skirmish.UI;
@@ -83,6 +84,7 @@ public sealed class GlobalConfig
         AudioManager.Instance.InitAudioSound();
         AudioManager.Instance.ApplySavedVolumes(player.soundVolume, player.musicVolume);
         GAM.LogIsNewUser(player.isFirstEnter);
+        UITool.StartLoadData = static () => DataCentre.Instance.StartLoad();
         UITool.InitUI();
         UIRoot.OpenController(GlobalConstans.UITag.Loading, false);
         StartWaitRemoteConfig();

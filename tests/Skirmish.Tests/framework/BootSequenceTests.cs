@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Storage;
 using Engine.UI;
+using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Framework;
 using Skirmish.Tests.UI;

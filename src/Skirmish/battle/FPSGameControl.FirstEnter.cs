@@ -1,21 +1,18 @@
-using Engine.Core;
 using Engine.UI;
 using Skirmish.Data;
+using Skirmish.Framework;
 using Skirmish.Services;
 using Skirmish.UI;
 
-namespace Skirmish.Framework;
+namespace Skirmish.Battle;
 
-/// <summary>Carries the application between the menus and the battles.</summary>
-public sealed class FPSGameControl : PersistentSingleton<FPSGameControl>
+public sealed partial class FPSGameControl
 {
+    /// <summary>The energy refill calculator, made by the first entry and owned for the process.</summary>
+    public EnergyCalculate? energyCalculate;
+
     /// <summary>How many times the game has been entered (once per process).</summary>
     public int EnterCount { get; private set; }
-
-    /// <summary>Makes and starts the energy refill calculator; the data models hook it in.</summary>
-    public static Func<object?>? CreateEnergyCalculate { get; set; }
-
-    public object? energyCalculate;
 
     /// <summary>Once, at the end of the loading sequence.</summary>
     public void FirstEnterGame()
@@ -32,5 +29,9 @@ public sealed class FPSGameControl : PersistentSingleton<FPSGameControl>
         FPSAudioControl.Instance.PlayUIMusic(isPlay: true, isUseLocalValue: true, value: 0f);
     }
 
-    public void InitEnergyCalculate() => energyCalculate = CreateEnergyCalculate?.Invoke();
+    public void InitEnergyCalculate()
+    {
+        energyCalculate = new EnergyCalculate();
+        energyCalculate.Init();
+    }
 }
