@@ -49,6 +49,7 @@ public sealed class Global : Component
         DevicePerformanceUtil.ModifySettingsBasedOnPerformance(0, 1, 2);
         ABTesting.Init();
         GameData.InitData(ABTesting.Has(ABTestingType.CtrlGroup));
+        GAM.Context = new GameAnalyticsContext();
         InitOrlenta();
         LanguageData.Instance.Init(DeviceLanguage.Current);
         loadingConfig = new GlobalConfig();
