@@ -1,4 +1,5 @@
-using Engine.Storage;
+using System.Text.Json;
+using Engine.Platform;
 using Skirmish.Data;
 using Skirmish.Framework;
 
@@ -17,6 +18,10 @@ internal sealed class ModelWorld : IDisposable
     {
         Game = new TestGame(frameTime);
         Save = new SaveFixture(tables ?? TinyTables.Make());
+        // Analytics go to the save folder of this test, never to the user's.
+        Application.IsEditor = false;
+        LocalSdk.Instance.Reset();
+        LocalSdk.Instance.Settings.SaveFolder = Save.Folder;
         Local = Save.Open();
         beforeModels?.Invoke(Local);
         DataCentre.Instance.StartLoad();
@@ -84,8 +89,25 @@ internal sealed class ModelWorld : IDisposable
                 MessageName.OnEnergyChange, MessageName.OnEnergyMaxChange)
             .Listen<Type_Currency>(MessageName.OnCurrencyNumberChange);
 
+    /// <summary>Every analytics event written so far, as (name, parameters as compact JSON).</summary>
+    public List<(string Name, string Params)> AnalyticsLines()
+    {
+        var path = Path.Combine(Save.Folder, "analytics.jsonl");
+        var lines = new List<(string, string)>();
+        if (!File.Exists(path)) return lines;
+        foreach (var line in File.ReadAllLines(path))
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (!root.TryGetProperty("event", out var name)) continue;
+            lines.Add((name.GetString()!, root.TryGetProperty("params", out var p) ? p.GetRawText() : ""));
+        }
+        return lines;
+    }
+
     public void Dispose()
     {
+        LocalSdk.Instance.Reset();
         Save.Dispose();
         Game.Dispose();
     }
