@@ -80,6 +80,8 @@ public sealed class WindowHost : GameHost
         if (dir is not null) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // Translucent drawing leaves the target's alpha below one; the picture is of an opaque screen.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!ok) throw new IOException($"Could not write screenshot {path}");

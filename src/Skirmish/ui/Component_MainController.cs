@@ -20,6 +20,8 @@ public class Component_MainController : UIBaseController<GComponent>
     /// <summary>Registers the generated binding classes, Common_Qx's first, then Main_Qx's.</summary>
     protected virtual void BindPackages()
     {
+        Bindings.Common_QxBinder.BindAll();
+        Bindings.Main_QxBinder.BindAll();
     }
 
     protected override GComponent[] CreatLayerPoint()

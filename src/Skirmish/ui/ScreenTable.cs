@@ -18,6 +18,10 @@ public static class ScreenTable
     public static void Register<TScreen>(GlobalConstans.UITag uITag) where TScreen : UISubController<GComponent>, new() =>
         s_classes[uITag] = static () => new TScreen();
 
+    /// <summary>Registers a screen class unless the tag already has one (a test's stand-in keeps its place).</summary>
+    public static void RegisterIfAbsent<TScreen>(GlobalConstans.UITag uITag) where TScreen : UISubController<GComponent>, new() =>
+        s_classes.TryAdd(uITag, static () => new TScreen());
+
     /// <summary>The layer and kind (kept or disposing) of a tag's screen; null for tags without a screen.</summary>
     public static Row? RowOf(GlobalConstans.UITag uITag) => uITag switch
     {

@@ -13,6 +13,8 @@ public static partial class UITool
         UIPackage.AddPackage(GlobalConstans.Main_QXPkg);
         UIPackage.AddPackage(GlobalConstans.Icons);
         StartLoadData?.Invoke();
+        ScreenTable.RegisterIfAbsent<CommonLoading_Control>(GlobalConstans.UITag.Loading);
+        ScreenTable.RegisterIfAbsent<CommonTips_Control>(GlobalConstans.UITag.CommonTips);
         if (UIBaseController<GComponent>.Instance != null) return;
         var go = new GameObject("MainController");
         go.AddComponent<Component_MainController>();

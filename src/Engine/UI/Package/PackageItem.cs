@@ -41,6 +41,9 @@ public sealed class PackageItem
 
     public bool IsComponent => Type != PackageItemType.Image;
 
+    /// <summary>Whether the bindings generator makes a class for this item (the package file's "exported", default true).</summary>
+    public bool Exported { get; internal set; } = true;
+
     public override string ToString() => $"{Owner.Name}/{Name} ({Url})";
 }
 

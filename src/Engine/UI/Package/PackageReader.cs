@@ -77,6 +77,7 @@ internal static class PackageReader
                 if (!ItemTypes.TryGetValue(typeName, out var type)) throw f.Fail($"unknown item type '{typeName}' (one of {string.Join(", ", ItemTypes.Keys)})");
                 var item = new PackageItem(package, itemId, itemName, type, f.Number("width", 0f), f.Number("height", 0f));
                 if (item.Width < 0 || item.Height < 0) throw f.Fail("width and height cannot be negative");
+                item.Exported = f.Bool("exported", true);
                 package.AddItem(item, f.Where);
                 raw.Add((item, f));
             }

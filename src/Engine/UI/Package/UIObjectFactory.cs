@@ -11,19 +11,29 @@ public static class UIObjectFactory
 {
     private static readonly Dictionary<string, Func<GComponent>> Extensions = new();
     private static readonly HashSet<PackageItem> Building = new();
+    private static readonly List<string> Order = new();
 
     /// <summary>Registers the class made for an item; the URL may use either form.</summary>
     public static void SetPackageItemExtension(string url, Func<GComponent> creator)
     {
         ArgumentNullException.ThrowIfNull(creator);
-        Extensions[UIPackage.NormalizeURL(url)] = creator;
+        string key = UIPackage.NormalizeURL(url);
+        if (!Extensions.ContainsKey(key)) Order.Add(key);
+        Extensions[key] = creator;
     }
+
+    /// <summary>The registered URLs in the order they were first registered.</summary>
+    public static IReadOnlyList<string> RegisteredUrls => Order;
 
     public static void SetPackageItemExtension<T>(string url) where T : GComponent, new() =>
         SetPackageItemExtension(url, static () => new T());
 
     /// <summary>Forgets every registration (tests start clean).</summary>
-    public static void Clear() => Extensions.Clear();
+    public static void Clear()
+    {
+        Extensions.Clear();
+        Order.Clear();
+    }
 
     /// <summary>A new object of the kind that the item is, or of the class registered for it.</summary>
     public static GObject NewObject(PackageItem item)

@@ -1,0 +1,61 @@
+using Engine.Canvas;
+using Engine.Core;
+using Engine.Hosting;
+using Xunit;
+
+namespace Engine.Tests.Canvas;
+
+[Collection(WorldCollection.Name)]
+public sealed class CanvasElementTests
+{
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(3f, 2f)]
+    public void A_slider_keeps_its_value_within_its_range(float set, float kept)
+    {
+        using var host = new HeadlessHost();
+        var slider = new GameObject("s").AddComponent<Slider>();
+        slider.MaxValue = 2f;
+        slider.Value = set;
+        Assert.Equal(kept, slider.Value);
+    }
+
+    [Fact]
+    public void Narrowing_the_range_pulls_the_value_in()
+    {
+        using var host = new HeadlessHost();
+        var slider = new GameObject("s").AddComponent<Slider>();
+        slider.Value = 0.8f;
+        slider.MaxValue = 0.5f;
+        Assert.Equal(0.5f, slider.Value);
+        slider.MinValue = 0.6f;
+        Assert.Equal(0.6f, slider.Value);
+    }
+
+    [Fact]
+    public void Event_listeners_run_in_order_and_changes_made_while_it_runs_count_from_the_next_time()
+    {
+        var calls = new List<string>();
+        var evt = new EngineEvent();
+        void Late() => calls.Add("late");
+        evt.AddListener(() => calls.Add("a"));
+        evt.AddListener(() =>
+        {
+            calls.Add("b");
+            evt.AddListener(Late);
+        });
+
+        evt.Invoke();
+        Assert.Equal(new[] { "a", "b" }, calls);
+
+        calls.Clear();
+        evt.Invoke();
+        Assert.Equal(new[] { "a", "b", "late" }, calls);
+
+        calls.Clear();
+        evt.RemoveAllListeners();
+        evt.Invoke();
+        Assert.Empty(calls);
+    }
+}

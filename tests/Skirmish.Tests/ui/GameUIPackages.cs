@@ -1,0 +1,48 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.UI;
+using Skirmish.UI.Bindings;
+using Xunit;
+
+namespace Skirmish.Tests.UI;
+
+/// <summary>A headless host with the game's three UI packages added and both binders run; errors logged are collected.</summary>
+public sealed class GameUIPackages : IDisposable
+{
+    public GameUIPackages(bool bind = true)
+    {
+        Log.ToConsole = false;
+        Log.Written += OnLog;
+        UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        UIPackage.RemoveAllPackages();
+        UIObjectFactory.Clear();
+        Host = new HeadlessHost();
+        foreach (var name in new[] { "Common_Qx", "Main_Qx", "Icons" })
+        {
+            Assert.True(UIPackage.AddPackage(name) is not null, string.Join("\n", Errors));
+        }
+        if (bind)
+        {
+            Common_QxBinder.BindAll();
+            Main_QxBinder.BindAll();
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public List<string> Errors { get; } = new();
+
+    private void OnLog(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) Errors.Add(message);
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= OnLog;
+        Log.ToConsole = true;
+        Host.Dispose();
+        UIObjectFactory.Clear();
+        UIPackage.RemoveAllPackages();
+    }
+}

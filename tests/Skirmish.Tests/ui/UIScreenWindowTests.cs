@@ -1,0 +1,155 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.UI;
+using Raylib_cs;
+using Skirmish.Framework;
+using Skirmish.UI;
+using Xunit;
+using Color = Raylib_cs.Color;
+using Tag = Skirmish.UI.GlobalConstans.UITag;
+
+namespace Skirmish.Tests.UI;
+
+[Collection(WindowCollection.Name)]
+public sealed class UIScreenWindowTests
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>A window with the game's UI started as at launch; disposed with the window.</summary>
+    private sealed class Screens : IDisposable
+    {
+        public Screens(string title)
+        {
+            Messenger.ResetForTests();
+            ScreenTable.ClearForTests();
+            UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            UIPackage.RemoveAllPackages();
+            UIObjectFactory.Clear();
+            Host = new WindowHost(title);
+            UITool.InitUI();
+        }
+
+        public WindowHost Host { get; }
+
+        public UIBaseController<GComponent> Root => UIBaseController<GComponent>.Instance!;
+
+        public void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++) Host.RunFrame(Frame);
+        }
+
+        public void Dispose()
+        {
+            var root = UIBaseController<GComponent>.Instance;
+            if (root != null) EngineObject.DestroyImmediate(root.GameObject);
+            Host.Dispose();
+            ScreenTable.ClearForTests();
+            UIObjectFactory.Clear();
+            UIPackage.RemoveAllPackages();
+        }
+    }
+
+    [Fact]
+    public void The_loading_screen_shows_its_bar_at_forty_percent()
+    {
+        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
+        var path = Path.Combine(ArtifactPaths.Screenshots, "loading.png");
+        using (var ui = new Screens("Skirmish loading screen"))
+        {
+            ui.Root.OpenController(Tag.Loading, false);
+            Messenger.Broadcast(MessageName.LoadingProgressChange, 0.5f, 0f, 0.8f);
+            ui.Run(3);
+            var view = ((CommonLoading_Control)ui.Root.GetController(Tag.Loading)!).View!;
+            Assert.Equal("40%", view.m_66.Text);
+            ui.Host.SaveScreenshot(path);
+        }
+        // The bar runs from x 280 to 1000 at y 576..600: filled (orange) up to 40 %, dark beyond.
+        Assert.True(CountPixels(path, 290, 582, 550, 594, IsOrange) > 2500, "the filled part of the bar is orange");
+        Assert.Equal(0, CountPixels(path, 600, 582, 990, 594, IsOrange));
+        Assert.True(CountPixels(path, 580, 604, 700, 644, IsLight) > 150, "the percentage is written under the bar");
+    }
+
+    [Fact]
+    public void A_toast_shows_its_text_in_a_box_over_the_screen_below()
+    {
+        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
+        var path = Path.Combine(ArtifactPaths.Screenshots, "toast.png");
+        using (var ui = new Screens("Skirmish toast"))
+        {
+            ui.Root.OpenController(Tag.MainUI, false);
+            ui.Root.OpenController(Tag.CommonTips, false);
+            Messenger.Broadcast(MessageName.CommonTipEvent, "Not enough gold: finish chapter 3 to unlock");
+            ui.Run(20);
+            ui.Host.SaveScreenshot(path);
+        }
+        // The box is centred low on the screen (x 320..960, y 496..584): dark slate with light text.
+        Assert.True(CountPixels(path, 330, 500, 950, 580, IsPanel) > 30000, "the toast box is drawn");
+        Assert.True(CountPixels(path, 400, 510, 880, 570, IsLight) > 400, "the toast text is drawn");
+        Assert.True(CountPixels(path, 400, 150, 880, 260, IsOrange) > 1000, "the main menu is drawn under the toast");
+    }
+
+    [Fact]
+    public void Every_screen_of_the_main_package_is_drawn_on_a_contact_sheet()
+    {
+        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
+        var folder = Path.Combine(ArtifactPaths.Screenshots, "main_qx");
+        var resources = Enum.GetValues<Tag>().Select(GlobalConstans.GetLoadDataByUITag)
+            .Where(d => d.pkgName == GlobalConstans.Main_QXPkg).Select(d => d.resName).Distinct().ToList();
+        Assert.Equal(33, resources.Count);
+        var blank = new List<string>();
+        using (var ui = new Screens("Skirmish contact sheet"))
+        {
+            foreach (var res in resources)
+            {
+                var root = (GComponent)UIPackage.CreateObject(GlobalConstans.Main_QXPkg, res)!;
+                FillLists(root);
+                GRoot.Inst.AddChild(root);
+                ui.Run(30);
+                var path = Path.Combine(folder, res + ".png");
+                ui.Host.SaveScreenshot(path);
+                root.Dispose();
+                // The flying-icon screen is only a start marker; every other screen draws something.
+                if (res != "ItemGetTween" && CountPixels(path, 0, 0, 1280, 720, c => c.R > 0x40 || c.G > 0x40 || c.B > 0x50) < 2000) blank.Add(res);
+            }
+        }
+        Assert.Empty(blank);
+    }
+
+    /// <summary>Gives every designed list a few of its default items, so the sheet shows what a filled screen looks like.</summary>
+    private static void FillLists(GComponent component)
+    {
+        for (int i = 0; i < component.NumChildren; i++)
+        {
+            var child = component.GetChildAt(i);
+            if (child is GList list && list.DefaultItem is not null) list.NumItems = 6;
+            else if (child is GComponent inner) FillLists(inner);
+        }
+    }
+
+    private static bool IsOrange(Color c) => c.R > 200 && c.G is > 130 and < 180 && c.B < 60;
+
+    private static bool IsLight(Color c) => c.R > 200 && c.G > 200 && c.B > 200;
+
+    private static bool IsPanel(Color c) => c.R is >= 0x18 and <= 0x2A && c.G is >= 0x1E and <= 0x30 && c.B is >= 0x28 and <= 0x3C;
+
+    private static int CountPixels(string path, int x0, int y0, int x1, int y1, Func<Color, bool> match)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            int n = 0;
+            for (int y = y0; y < y1; y++)
+            {
+                for (int x = x0; x < x1; x++)
+                {
+                    if (match(Raylib.GetImageColor(image, x, y))) n++;
+                }
+            }
+            return n;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
