@@ -1,3 +1,4 @@
+using Engine.Core;
 using Skirmish.Data;
 using Skirmish.Framework;
 
@@ -39,10 +40,19 @@ public static partial class UITool
     {
         var tables = Global.tableData;
         var row = tables.Guide.Find(g => g.StageType == type);
-        if (row is null || row.StageIDs.Count == 0) return false;
+        if (row is null) return false;
+        if (row.StageIDs.Count == 0)
+        {
+            Log.Warning($"SetVisible: the guide row of {type} lists no stages");
+            return false;
+        }
         int chapter = Math.Max(Global.localData.GetMaxUnlockedChapter(), 1);
         var killRow = tables.GetChapterByID(1);
-        if (killRow is null || killRow.StageIDs.Count < chapter) return false;
+        if (killRow is null || killRow.StageIDs.Count < chapter)
+        {
+            Log.Warning($"SetVisible: chapter {chapter} is past the kill chapter row's stages");
+            return false;
+        }
         int best = Global.localData.GetLevelState(LevelType.Kill).GetChapterState(GetChapterTypeByID(chapter)).maxLevel;
         return row.StageIDs[0] < best + killRow.StageIDs[chapter - 1];
     }

@@ -37,6 +37,7 @@ public sealed class UIToolGuideTests : IDisposable
         WinKillLevels(5);
         _world.Tables.Guide.Find(g => g.StageType == GuideType.TeamStage)!.StageIDs.Clear();
         Assert.False(UITool.SetVisible(GuideType.TeamStage));
+        Assert.Contains(_world.Game.Warnings, w => w.Contains("lists no stages"));
     }
 
     [Fact]
@@ -45,5 +46,6 @@ public sealed class UIToolGuideTests : IDisposable
         WinKillLevels(5);
         _world.Tables.GetChapterByID(1)!.StageIDs.Clear();
         Assert.False(UITool.SetVisible(GuideType.RifleStage));
+        Assert.Contains(_world.Game.Warnings, w => w.Contains("past the kill chapter row"));
     }
 }
