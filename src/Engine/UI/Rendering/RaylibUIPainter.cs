@@ -15,7 +15,7 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
     // Latin-1 plus the punctuation menus use; other characters are added when a text needs them.
     private static readonly int[] BaseCodepoints = BuildBaseCodepoints();
 
-    private readonly Dictionary<(UIFont Font, int Size), (Font Font, int Count)> _fonts = new();
+    private readonly Dictionary<(UIFont Font, int Size), (Font Font, HashSet<int>? Baked)> _fonts = new();
     private readonly Dictionary<string, Texture2D?> _textures = new();
     private readonly float[] _matrix = new float[16];
     private Vector2[] _scratch = new Vector2[16];
@@ -167,16 +167,23 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
         // Raylib sizes a font by its ascender-to-descender height, not its em.
         float height = size * font.LineHeight;
         int pixels = Math.Clamp((int)MathF.Round(height * PixelScale), 4, 320);
-        var raylibFont = GetFont(font, pixels);
+        var raylibFont = GetFont(font, pixels, codepoint);
         if (raylibFont is not { } f) return;
         Raylib.DrawTextCodepoint(f, codepoint, topLeft, height, C(colour));
     }
 
-    private Font? GetFont(UIFont font, int pixels)
+    /// <summary>The font baked at this size; baked again, with every character met so far, when one is missing.</summary>
+    private Font? GetFont(UIFont font, int pixels, int codepoint)
     {
-        int wanted = BaseCodepoints.Length + font.UsedCodepoints.Count;
-        if (_fonts.TryGetValue((font, pixels), out var entry) && entry.Count >= wanted) return entry.Font;
-        if (entry.Count > 0) Raylib.UnloadFont(entry.Font);
+        bool known = _fonts.TryGetValue((font, pixels), out var entry);
+        if (known && entry.Baked is null) return null;
+        if (known && (entry.Baked!.Contains(codepoint) || !font.Metrics.HasGlyph(codepoint))) return entry.Font;
+        if (known)
+        {
+            // Glyphs already queued this frame point at the old atlas: draw them before it goes.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(entry.Font);
+        }
         var codepoints = new HashSet<int>(BaseCodepoints);
         foreach (int cp in font.UsedCodepoints)
         {
@@ -187,19 +194,19 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
         if (!Raylib.IsFontValid(loaded))
         {
             Log.Error($"UI: cannot load font {font.Path} at {pixels} px");
-            _fonts[(font, pixels)] = (default, int.MaxValue);
+            _fonts[(font, pixels)] = (default, null);
             return null;
         }
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-        _fonts[(font, pixels)] = (loaded, wanted);
+        _fonts[(font, pixels)] = (loaded, codepoints);
         return loaded;
     }
 
     public void Dispose()
     {
-        foreach (var (font, count) in _fonts.Values)
+        foreach (var (font, baked) in _fonts.Values)
         {
-            if (count != int.MaxValue) Raylib.UnloadFont(font);
+            if (baked is not null) Raylib.UnloadFont(font);
         }
         _fonts.Clear();
         foreach (var t in _textures.Values)
