@@ -122,6 +122,8 @@ public sealed class WindowHost : GameHost
     public static void CloseWindow()
     {
         if (!_windowOpen) return;
+        // Passes hold textures and fonts of this window: they must go before it does.
+        Current?.Dispose();
         RaylibAudioDevice.Close();
         Raylib.UnloadRenderTexture(_target);
         Raylib.CloseWindow();
