@@ -4,7 +4,10 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Storage;
 using Skirmish.Battle;
+using Engine.UI;
+using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.UI;
 
 namespace Skirmish;
 
@@ -15,6 +18,10 @@ public static class Boot
 
     public static void Start(GameHost host)
     {
+        // Reading is spread over worker threads while the main thread boots.
+        UIPackage.Preload(GlobalConstans.Common_QX, GlobalConstans.Main_QXPkg, GlobalConstans.Icons);
+        LocalData.WarmSerializer();
+        SceneLibrary.Preload();
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();

@@ -8,6 +8,7 @@ namespace Skirmish.Battle;
 /// </summary>
 public static class SceneLibrary
 {
+    private static readonly object s_gate = new();
     private static IReadOnlyList<SceneDescription>? s_scenes;
     private static SceneInfo? s_info;
 
@@ -16,20 +17,42 @@ public static class SceneLibrary
     public static string Folder { get; set; } = DefaultFolder;
 
     /// <summary>The scene descriptions in scene-type order; a file that cannot be read is left out with a log line.</summary>
-    public static IReadOnlyList<SceneDescription> Scenes => s_scenes ??= Load(Folder);
+    public static IReadOnlyList<SceneDescription> Scenes
+    {
+        get
+        {
+            lock (s_gate) return s_scenes ??= Load(Folder);
+        }
+    }
+
+    /// <summary>Reads the descriptions on a worker thread, so the first battle finds them ready.</summary>
+    public static Task Preload() => Task.Run(() => _ = Scenes);
 
     /// <summary>The scene asset: the row of every description.</summary>
     public static SceneInfo Info => s_info ??= new SceneInfo { scenes = Scenes.Select(s => s.info).ToList() };
 
     /// <summary>Registers each battle scene under its scene name in the current world.</summary>
+    /// <summary>Registers each battle scene under its scene name (its file's name) in the current world; descriptions are read when first needed.</summary>
     public static void Register()
     {
         var scenes = World.Current.Scenes;
+        if (!Directory.Exists(Folder)) return;
+        foreach (var path in Directory.GetFiles(Folder, "*.json"))
+        {
+            string name = Path.GetFileNameWithoutExtension(path);
+            scenes.Register(name, () => Build(name));
+        }
+    }
+
+    private static void Build(string name)
+    {
         foreach (var scene in Scenes)
         {
-            var description = scene;
-            scenes.Register(description.info.sceneName, () => SceneBuilder.Build(description));
+            if (scene.info.sceneName != name) continue;
+            SceneBuilder.Build(scene);
+            return;
         }
+        Log.Error($"Scene {name} has no readable description");
     }
 
     public static IReadOnlyList<SceneDescription> Load(string folder)

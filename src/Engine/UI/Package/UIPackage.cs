@@ -12,6 +12,7 @@ public sealed class UIPackage
 
     private static readonly Dictionary<string, UIPackage> ByName = new();
     private static readonly Dictionary<string, UIPackage> ById = new();
+    private static readonly Dictionary<string, Task<(UIPackage? Package, Exception? Error)>> Pending = new();
     private static readonly Dictionary<string, PackageItem> Resolved = new();
 
     private readonly Dictionary<string, PackageItem> _itemsById = new();
@@ -48,21 +49,19 @@ public sealed class UIPackage
             Log.Error($"UIPackage: cannot add '{name}': {path} not found");
             return null;
         }
-        UIPackage package;
-        try
+        var (package, error) = Pending.Remove(path, out var pending) ? pending.Result : Read(path, name);
+        switch (error)
         {
-            package = PackageReader.Read(path, name);
+            case null:
+                break;
+            case PackageFormatException e:
+                Log.Error($"UIPackage: cannot add '{name}': {e.Message}");
+                return null;
+            default:
+                Log.Error($"UIPackage: cannot add '{name}': {path}: {error.Message}");
+                return null;
         }
-        catch (PackageFormatException e)
-        {
-            Log.Error($"UIPackage: cannot add '{name}': {e.Message}");
-            return null;
-        }
-        catch (IOException e)
-        {
-            Log.Error($"UIPackage: cannot add '{name}': {path}: {e.Message}");
-            return null;
-        }
+        if (package is null) return null;
         if (ById.TryGetValue(package.Id, out var clash))
         {
             Log.Error($"UIPackage: cannot add '{name}': its id '{package.Id}' is already used by '{clash.Name}'");
@@ -73,6 +72,32 @@ public sealed class UIPackage
         return package;
     }
 
+    /// <summary>
+    /// Starts reading package files on worker threads, so a later <see cref="AddPackage"/> only
+    /// waits for what is not read yet. Reading touches no shared state; adding stays on the main thread.
+    /// </summary>
+    public static void Preload(params string[] names)
+    {
+        foreach (var name in names)
+        {
+            string path = Path.Combine(ContentRoot, "ui", name + ".json");
+            if (ByName.ContainsKey(name) || Pending.ContainsKey(path) || !File.Exists(path)) continue;
+            Pending[path] = Task.Run(() => Read(path, name));
+        }
+    }
+
+    private static (UIPackage? Package, Exception? Error) Read(string path, string name)
+    {
+        try
+        {
+            return (PackageReader.Read(path, name), null);
+        }
+        catch (Exception e) when (e is PackageFormatException or IOException)
+        {
+            return (null, e);
+        }
+    }
+
     public static UIPackage? GetByName(string name) => ByName.GetValueOrDefault(name);
 
     public static UIPackage? GetById(string id) => ById.GetValueOrDefault(id);
@@ -80,6 +105,7 @@ public sealed class UIPackage
     /// <summary>Forgets every package (tests start clean).</summary>
     public static void RemoveAllPackages()
     {
+        Pending.Clear();
         ByName.Clear();
         ById.Clear();
         Resolved.Clear();
