@@ -17,6 +17,9 @@ public sealed class PackageItem
 
     public UIPackage Owner { get; }
 
+    /// <summary>The full path of an image item's picture file, worked out once when first drawn.</summary>
+    internal string? PicturePath { get; set; }
+
     public string Id { get; }
 
     public string Name { get; }

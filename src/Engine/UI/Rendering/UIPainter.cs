@@ -104,12 +104,15 @@ public abstract class UIPainter
     {
         if (image.File is { } file)
         {
-            DrawPicture(Path.Combine(Path.GetDirectoryName(item.Owner.FilePath)!, file), x, y, width, height, tint);
+            DrawPicture(item.PicturePath ??= Path.Combine(Path.GetDirectoryName(item.Owner.FilePath)!, file), x, y, width, height, tint);
             return;
         }
         float sx = item.Width > 0 ? width / item.Width : 1f, sy = item.Height > 0 ? height / item.Height : 1f;
-        foreach (var s in image.Shapes)
+        // Indexed: a foreach over the interface would allocate an enumerator per image per frame.
+        var shapes = image.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
         {
+            var s = shapes[i];
             var fill = Multiply(s.Fill, tint);
             float rx = x + s.X * sx, ry = y + s.Y * sy, rw = s.Width * sx, rh = s.Height * sy;
             switch (s.Kind)
