@@ -18,10 +18,18 @@ public sealed class LogCapture : IDisposable
 
     public List<string> Warnings { get; } = new();
 
+    /// <summary>Every line in the order written, with its level.</summary>
+    public List<(LogLevel Level, string Message)> Lines { get; } = new();
+
     private void OnWritten(LogLevel level, string message)
     {
-        if (level == LogLevel.Error) Errors.Add(message);
-        else if (level == LogLevel.Warning) Warnings.Add(message);
+        // Lines may come from worker threads (the SDK stand-in, file reads).
+        lock (Lines)
+        {
+            Lines.Add((level, message));
+            if (level == LogLevel.Error) Errors.Add(message);
+            else if (level == LogLevel.Warning) Warnings.Add(message);
+        }
     }
 
     public void Dispose()

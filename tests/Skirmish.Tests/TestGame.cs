@@ -13,7 +13,7 @@ namespace Skirmish.Tests;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    private readonly List<(LogLevel Level, string Message)> _lines = new();
+    private readonly LogCapture _log;
 
     public TestGame(float frameTime = 1f / 60f)
     {
@@ -21,8 +21,7 @@ public sealed class TestGame : IDisposable
         Messenger.ResetForTests();
         DataCentre.Destroy();
         Skirmish.UI.UITool.StartLoadData = null;
-        Log.ToConsole = false;
-        Log.Written += OnLog;
+        _log = new LogCapture();
         // Nothing a test saves may reach the player's real save folder.
         SaveFolder = Directory.CreateTempSubdirectory("skirmish-save-").FullName;
         SaveStore.Default = new SaveStore(SaveFolder);
@@ -38,18 +37,17 @@ public sealed class TestGame : IDisposable
     /// <summary>Set by tests whose point is an error line.</summary>
     public bool ErrorsExpected { get; set; }
 
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => _log.Lines;
 
-    public IEnumerable<string> Errors => _lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+    public IEnumerable<string> Errors => _log.Errors;
 
-    public IEnumerable<string> Warnings => _lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
+    public IEnumerable<string> Warnings => _log.Warnings;
 
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
-        Log.ToConsole = true;
+        _log.Dispose();
         Host.Dispose();
         Time.TimeScale = 1f;
         Clock.Reset();
@@ -60,10 +58,5 @@ public sealed class TestGame : IDisposable
         DataCentre.Destroy();
         if (!ErrorsExpected && Errors.Any())
             throw new InvalidOperationException("Unexpected error lines:\n" + string.Join("\n", Errors));
-    }
-
-    private void OnLog(LogLevel level, string message)
-    {
-        lock (_lines) _lines.Add((level, message));
     }
 }
