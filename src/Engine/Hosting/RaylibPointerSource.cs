@@ -18,4 +18,16 @@ internal sealed class RaylibPointerSource : IPointerSource
     }
 
     public Vector2? HoverPosition => _host.WindowToDesign(Raylib.GetMousePosition());
+
+    private readonly System.Text.StringBuilder _typed = new();
+
+    public string ReadTyped()
+    {
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) _typed.Append(char.ConvertFromUtf32(c));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _typed.Append('\b');
+        if (_typed.Length == 0) return "";
+        var text = _typed.ToString();
+        _typed.Clear();
+        return text;
+    }
 }

@@ -10,4 +10,7 @@ public interface IPointerSource
 
     /// <summary>Where the pointer rests while no finger is down (the mouse), if the source knows.</summary>
     Vector2? HoverPosition => null;
+
+    /// <summary>Characters typed since the last frame, a backspace as '\b'; empty when none.</summary>
+    string ReadTyped() => "";
 }

@@ -26,6 +26,9 @@ public static class Input
     /// <summary>Mouse wheel movement of this frame (positive away from the user).</summary>
     public static float ScrollDelta { get; private set; }
 
+    /// <summary>Characters typed this frame ('\b' for a backspace); empty when none.</summary>
+    public static string TypedText { get; private set; } = "";
+
     /// <summary>The pointer's position this frame: the hovering mouse, else the first finger down; null when unknown.</summary>
     public static Vector2? PointerPosition { get; private set; }
 
@@ -59,6 +62,7 @@ public static class Input
         Down.Clear();
         ScrollDelta = Source?.Poll(Down) ?? 0f;
         PointerPosition = Down.Count > 0 ? Down[0].Position : Source?.HoverPosition;
+        TypedText = Source?.ReadTyped() ?? "";
 
         foreach (var (id, pos) in Down)
         {

@@ -24,6 +24,18 @@ public sealed class TouchInjector : IPointerSource
 
     Vector2? IPointerSource.HoverPosition => Hover;
 
+    private string _typed = "";
+
+    /// <summary>Types text as the keyboard would; it arrives in the next frame ('\b' deletes).</summary>
+    public void Type(string text) => _typed += text;
+
+    string IPointerSource.ReadTyped()
+    {
+        var typed = _typed;
+        _typed = "";
+        return typed;
+    }
+
     public void Clear()
     {
         _down.Clear();

@@ -116,6 +116,7 @@ public sealed class Stage : IWorldSystem
         ApplyScreenSize();
         HandleTouches();
         HandleWheel();
+        if (Engine.Input.Input.TypedText.Length > 0 && Focus is GTextInput input) input.ReplaceSelection(Engine.Input.Input.TypedText);
     }
 
     void IWorldSystem.OnFrame() => Tick(Time.UnscaledDeltaTime);

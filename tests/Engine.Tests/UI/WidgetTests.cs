@@ -74,13 +74,18 @@ public sealed class WidgetTests
         input.OnChanged.Add(() => changes++);
         w.Tap(input);
         Assert.True(input.Focused);
-        input.ReplaceSelection("Commander Shepard");
-        Assert.Equal("Commander Sh", input.Text);
+        // Typing reaches the focused input through the keyboard path of the input source.
+        w.Host.Touches.Type("Commander Kessler");
+        w.Host.Step();
+        Assert.Equal("Commander Ke", input.Text);
         input.ReplaceSelection("\b\b");
         Assert.Equal("Commander ", input.Text);
         Assert.Equal(2, changes);
         w.Tap(panel.GetChild("ok")!);
         Assert.False(input.Focused);
+        w.Host.Touches.Type("x");
+        w.Host.Step();
+        Assert.Equal("Commander ", input.Text);
     }
 
     [Fact]
