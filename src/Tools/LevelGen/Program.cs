@@ -11,7 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var root = args.Length > 0 ? Path.GetFullPath(args[0]) : FindRepositoryRoot(Directory.GetCurrentDirectory());
+        var root = args.Length > 0 ? Path.GetFullPath(args[0]) : Tools.RepositoryRoot.Find(Directory.GetCurrentDirectory());
         if (root is null)
         {
             Console.Error.WriteLine("Cannot find the repository root (the folder holding Skirmish.slnx); pass it as the argument.");
@@ -40,14 +40,5 @@ public static class Program
             Console.WriteLine($"wrote content/{path} ({text.Length} characters)");
         }
         return 0;
-    }
-
-    private static string? FindRepositoryRoot(string start)
-    {
-        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Skirmish.slnx"))) return dir.FullName;
-        }
-        return null;
     }
 }

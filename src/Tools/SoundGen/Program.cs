@@ -5,7 +5,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string folder = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "content", "sounds");
+        string folder = args.Length > 0 ? args[0] : Path.Combine(Tools.RepositoryRoot.Find(Directory.GetCurrentDirectory())
+            ?? throw new DirectoryNotFoundException("Run from inside the repository, or give the output folder"), "content", "sounds");
         Directory.CreateDirectory(folder);
         foreach (var (name, make) in SoundBank.All)
         {
@@ -14,14 +15,5 @@ public static class Program
             Console.WriteLine($"{name}.wav  {bytes.Length} bytes");
         }
         return 0;
-    }
-
-    private static string FindRepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Skirmish.slnx"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("Run from inside the repository, or give the output folder");
     }
 }

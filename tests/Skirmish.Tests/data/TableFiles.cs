@@ -5,12 +5,7 @@ namespace Skirmish.Tests.Data;
 /// <summary>The repository's table sources and shipped configuration files, and builders of small files.</summary>
 internal static class TableFiles
 {
-    private static readonly Lazy<string> LazyRoot = new(() =>
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Skirmish.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("The repository root was not found");
-    });
+    private static readonly Lazy<string> LazyRoot = new(() => ArtifactPaths.RepositoryRoot);
 
     private static readonly Lazy<byte[]> LazyShipped = new(() => File.ReadAllBytes(ShippedPath));
 

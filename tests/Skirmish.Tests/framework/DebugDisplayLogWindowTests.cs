@@ -64,10 +64,5 @@ public sealed class DebugDisplayLogWindowTests
         return n;
     }
 
-    private static string Screenshots()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Skirmish.slnx"))) dir = dir.Parent;
-        return Path.Combine(dir?.FullName ?? Directory.GetCurrentDirectory(), "artifacts", "screenshots");
-    }
+    private static string Screenshots() => ArtifactPaths.Screenshots;
 }

@@ -6,15 +6,7 @@ namespace Skirmish.Tests.UI;
 
 public sealed class BindingGeneratorTests
 {
-    private static string RepositoryRoot
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Skirmish.slnx"))) dir = dir.Parent;
-            return dir?.FullName ?? throw new InvalidOperationException("no repository root above the test folder");
-        }
-    }
+    private static string RepositoryRoot => ArtifactPaths.RepositoryRoot;
 
     [Theory]
     [InlineData("Common_Qx")]
