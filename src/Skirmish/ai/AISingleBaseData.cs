@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Skirmish.AI.Framework;
 using Skirmish.Battle;
 using Skirmish.Framework;
 
@@ -95,6 +96,28 @@ public class AISingleBaseData
             if (LevelSingleData.IsInDamgeMask((int)AIDamageTarget.Player, allDamageMask)) mask |= PlayerLayerBit;
         }
         return addDefault ? mask | DefaultLayerBit : mask;
+    }
+
+    /// <summary>The tags a damage-target mask hits. With the player come the metal props ("MetalInSubset"), unless the mask is all (-1).</summary>
+    public static TagMask GetDamageTags(int damageMask)
+    {
+        var tags = new TagMask();
+        if (damageMask == 0) return tags;
+        if (damageMask == -1)
+        {
+            tags.Add("Enemy");
+            tags.Add("CompanionAI");
+            tags.Add("Player");
+            return tags;
+        }
+        if (LevelSingleData.IsInDamgeMask((int)AIDamageTarget.T, damageMask)) tags.Add("Enemy");
+        if (LevelSingleData.IsInDamgeMask((int)AIDamageTarget.CT, damageMask)) tags.Add("CompanionAI");
+        if (LevelSingleData.IsInDamgeMask((int)AIDamageTarget.Player, damageMask))
+        {
+            tags.Add("Player");
+            tags.Add("MetalInSubset");
+        }
+        return tags;
     }
 
     /// <summary>The side tags a damage-target mask does not hit: what a unit's shots pass through.</summary>

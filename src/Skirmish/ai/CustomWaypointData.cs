@@ -9,6 +9,6 @@ public sealed class CustomWaypointData
     /// <summary>Euler angles in degrees.</summary>
     public Vector3 eulerAngle;
     public bool isBattlePoint;
-    public int battleRoundID = -1;
+    public int battleRoundID;
     public bool isRotateTo;
 }

@@ -12,6 +12,8 @@ public static class GameLayers
     public const int Enemy = 9;
     public const int CompanionAI = 10;
     public const int DeadAI = 11;
+    /// <summary>Cover-spot triggers: cover searches overlap this layer; sight and shot masks leave it out.</summary>
+    public const int Cover = 12;
     public const int BodyPart = 15;
 
     public static int Mask(int layer) => 1 << layer;
@@ -25,6 +27,7 @@ public static class GameLayers
         "Enemy" => Enemy,
         "CompanionAI" => CompanionAI,
         "DeadAI" => DeadAI,
+        "Cover" => Cover,
         "BodyPart" => BodyPart,
         _ => -1,
     };

@@ -2,20 +2,25 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using Skirmish.AI.Framework;
+using Skirmish.AI.Markers;
 
 namespace Skirmish.Battle;
 
 /// <summary>
 /// The object templates a level is built from, by resource path: each obstacle name under
 /// "DynamicObstacle/", the AI action trigger and the cover point. Until the battle code registers the
-/// real ones under the same paths, plain solid shapes stand in for them.
+/// real obstacles and trigger under the same paths, plain solid shapes stand in for them.
 /// </summary>
 public static class LevelObjectTemplates
 {
     public const string ObstacleFolder = "DynamicObstacle/";
     public const string TriggerActionPath = "DynamicTrigger/TriggerAction";
-    public const string CoverPointPath = "DynamicTrigger/CoverPoint";
+    public const string CoverPointPath = AICoverPoint.AICoverPrefabPath;
     public const string CoverPointTag = "CoverPoint";
+
+    /// <summary>Radius of a cover spot's trigger: enough for an overlap to find it, too small to be in the way.</summary>
+    private const float CoverSpotRadius = 0.4f;
 
     /// <summary>Every obstacle name the shipped levels may use, with the stand-in's shape and colour.</summary>
     private static readonly (string Name, SceneShapeKind Kind, Vector3 Size, uint Colour, bool Physics)[] Obstacles =
@@ -35,7 +40,7 @@ public static class LevelObjectTemplates
 
     public static string ObstaclePath(string obstacleName) => ObstacleFolder + obstacleName;
 
-    /// <summary>Registers a stand-in at every path nothing is registered at yet, in the current world.</summary>
+    /// <summary>Registers the cover point, and a stand-in at every other path, wherever nothing is registered yet in the current world.</summary>
     public static void Register()
     {
         var templates = World.Current.Templates;
@@ -45,7 +50,7 @@ public static class LevelObjectTemplates
             if (!templates.Exists(path)) templates.Register(path, () => BuildObstacle(o.Name, o.Kind, o.Size, Colour.FromRgb(o.Colour), o.Physics));
         }
         if (!templates.Exists(TriggerActionPath)) templates.Register(TriggerActionPath, BuildTrigger);
-        if (!templates.Exists(CoverPointPath)) templates.Register(CoverPointPath, BuildCover);
+        if (!templates.Exists(CoverPointPath)) templates.Register(CoverPointPath, BuildCoverPoint);
     }
 
     private static GameObject BuildObstacle(string name, SceneShapeKind kind, Vector3 size, Colour colour, bool physics)
@@ -86,11 +91,19 @@ public static class LevelObjectTemplates
         return go;
     }
 
-    private static GameObject BuildCover()
+    // The spot stands where the unit stands; its trigger sits on the cover layer, which sight and
+    // shot masks leave out, so it blocks nothing and is found only by cover searches.
+    private static GameObject BuildCoverPoint()
     {
         var go = new GameObject("CoverPoint");
-        var spot = new GameObject("CoverSpot") { Tag = CoverPointTag };
+        go.AddComponent<AICoverPoint>();
+        var spot = new GameObject("CoverSpot") { Tag = CoverPointTag, Layer = GameLayers.Cover };
         spot.Transform.SetParent(go.Transform, false);
+        spot.AddComponent<CoverSpot>();
+        var trigger = spot.AddComponent<SphereCollider>();
+        trigger.Radius = CoverSpotRadius;
+        trigger.Center = new Vector3(0f, CoverSpotRadius, 0f);
+        trigger.IsTrigger = true;
         return go;
     }
 }

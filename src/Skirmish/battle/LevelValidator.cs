@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Skirmish.AI;
 using Skirmish.Data;
@@ -143,11 +144,23 @@ public static class LevelValidator
             else if (!built.Add((int)area.area)) Problem($"area {area.area} is built twice; only the first is ever used");
         }
         var routes = new HashSet<int>();
-        foreach (var route in level.waypoints)
+        for (int r = 0; r < level.waypoints.Count; r++)
         {
+            var route = level.waypoints[r];
             if (!Enum.IsDefined(route.waypoint) || route.waypoint == AIWayPoint.None) Problem($"waypoint key {route.waypoint} is not a route");
             else if (!routes.Add((int)route.waypoint)) Problem($"route {route.waypoint} is built twice");
             if (route.waypoints.Count == 0) Problem($"route {route.waypoint} has no nodes");
+            for (int n = 0; n < route.waypoints.Count; n++)
+            {
+                string node = $"waypoints[{r}] ({route.waypoint}) node {n}";
+                CheckFinite(node, "position", route.waypoints[n].position, Problem);
+                CheckFinite(node, "rotate", route.waypoints[n].rotate, Problem);
+            }
+        }
+        for (int i = 0; i < level.customWays.Count; i++)
+        {
+            CheckFinite($"customWays[{i}]", "position", level.customWays[i].position, Problem);
+            CheckFinite($"customWays[{i}]", "eulerAngle", level.customWays[i].eulerAngle, Problem);
         }
 
         CheckAreaMask("playerArea", (int)level.playerArea, built, Problem);
@@ -247,6 +260,12 @@ public static class LevelValidator
             if (LevelSingleData.IsSelectAreaType(n, mask) && !built.Contains(n))
                 problem($"{field}: mask {mask} selects area {(n < LevelSingleData.AreaCount ? ((AISpecialAreaType)n).ToString() : "bit " + n)}, which the level does not build");
         }
+    }
+
+    // A NaN or infinite pose would put a route node or a helicopter stop nowhere, and every path to it would fail.
+    private static void CheckFinite(string at, string field, Vector3 v, Action<string> problem)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) problem($"{at}: {field} {v} is not finite");
     }
 
     private static void CheckDamageMask(string field, int mask, Action<string> problem)

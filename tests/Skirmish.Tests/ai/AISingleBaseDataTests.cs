@@ -1,4 +1,5 @@
 using Skirmish.AI;
+using Skirmish.AI.Framework;
 using Xunit;
 
 namespace Skirmish.Tests.AI;
@@ -73,6 +74,30 @@ public sealed class AISingleBaseDataTests
     public void The_ignored_tags_are_the_sides_the_mask_does_not_hit(int mask, string[] ignored)
     {
         Assert.Equal(ignored, AISingleBaseData.GetDamageIgnoreTags(mask));
+    }
+
+    [Theory]
+    [InlineData(0, new string[0])]
+    [InlineData(-1, new[] { "Enemy", "CompanionAI", "Player" })]
+    [InlineData(4, new[] { "Player", "MetalInSubset" })]
+    [InlineData(3, new[] { "Enemy", "CompanionAI" })]
+    [InlineData(7, new[] { "Enemy", "CompanionAI", "Player", "MetalInSubset" })]
+    public void The_damage_tags_are_the_sides_the_mask_hits_with_metal_props_beside_the_player(int mask, string[] tags)
+    {
+        Assert.Equal(tags, AISingleBaseData.GetDamageTags(mask));
+    }
+
+    [Fact]
+    public void A_tag_mask_holds_each_tag_once()
+    {
+        var mask = new TagMask();
+        Assert.True(mask.Add("Enemy"));
+        Assert.True(mask.Add("Player"));
+        Assert.False(mask.Add("Enemy"));
+        Assert.Equal(["Enemy", "Player"], mask);
+        Assert.True(mask.Remove("Enemy"));
+        Assert.True(mask.Add("Enemy"));
+        Assert.Equal(["Player", "Enemy"], mask);
     }
 
     [Theory]

@@ -29,6 +29,10 @@ public sealed class LevelValidatorTests
         { "no enemies", "the enemy roster t is empty" },
         { "unknown scene", "scene None has no scene row" },
         { "area twice", "area Area02 is built twice" },
+        { "route node off the map", "waypoints[0] (WayPoint01) node 1: position" },
+        { "route node turned by infinity", "waypoints[0] (WayPoint01) node 0: rotate" },
+        { "custom waypoint off the map", "customWays[1]: position" },
+        { "custom waypoint turned by NaN", "customWays[0]: eulerAngle" },
     };
 
     [Theory]
@@ -55,6 +59,13 @@ public sealed class LevelValidatorTests
             case "no enemies": level.t.Clear(); break;
             case "unknown scene": level.scene = SceneType.None; break;
             case "area twice": level.areas.Add(new LevelAreaData { area = AISpecialAreaType.Area02 }); break;
+            case "route node off the map": level.waypoints[0].waypoints[1].position.Y = float.NaN; break;
+            case "route node turned by infinity": level.waypoints[0].waypoints[0].rotate.X = float.NegativeInfinity; break;
+            case "custom waypoint off the map":
+                level.customWays.Add(new CustomWaypointData());
+                level.customWays.Add(new CustomWaypointData { position = new System.Numerics.Vector3(float.PositiveInfinity, 0, 0) });
+                break;
+            case "custom waypoint turned by NaN": level.customWays.Add(new CustomWaypointData { eulerAngle = new System.Numerics.Vector3(0, float.NaN, 0) }); break;
         }
         var problems = Validate(level);
         Assert.Contains(problems, p => p.Contains(message, StringComparison.Ordinal));
