@@ -5,7 +5,7 @@ namespace Engine.Core;
 /// <see cref="EngineEvent"/>: listeners run in the order they were added, and one added or removed while
 /// the event runs counts from the next time.
 /// </summary>
-public sealed class EngineEvent<T>
+public sealed class EngineEvent<T> : ICopiedOnClone
 {
     private readonly List<Action<T>> _listeners = new();
     private Action<T>[] _snapshot = [];
@@ -39,5 +39,14 @@ public sealed class EngineEvent<T>
             _changed = false;
         }
         foreach (var listener in _snapshot) listener(value);
+    }
+
+    /// <summary>A copied component's event starts with the listeners its original had, and goes its own way after.</summary>
+    object ICopiedOnClone.CopyForClone()
+    {
+        var copy = new EngineEvent<T>();
+        copy._listeners.AddRange(_listeners);
+        copy._changed = true;
+        return copy;
     }
 }
