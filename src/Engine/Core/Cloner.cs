@@ -5,8 +5,8 @@ namespace Engine.Core;
 
 /// <summary>
 /// Deep copies of object hierarchies. Components are copied field by field; references to objects,
-/// transforms and components inside the copied hierarchy are pointed at their copies, and lists and
-/// arrays are copied so the copy does not share them with the original.
+/// transforms and components inside the copied hierarchy are pointed at their copies, and lists, arrays
+/// and events are copied so the copy does not share them with the original.
 /// </summary>
 internal static class Cloner
 {
@@ -82,6 +82,8 @@ internal static class Cloner
         {
             case EngineObject obj:
                 return map.TryGetValue(obj, out var mapped) ? mapped : obj;
+            case ICopiedOnClone own:
+                return own.CopyForClone();
             case Array array when !array.GetType().GetElementType()!.IsValueType || array.Rank == 1:
             {
                 var copy = (Array)array.Clone();

@@ -4,7 +4,7 @@ namespace Engine.Core;
 /// An event without arguments that designers and code add listeners to. Listeners run in the order
 /// they were added; a listener added or removed while the event runs counts from the next time.
 /// </summary>
-public sealed class EngineEvent
+public sealed class EngineEvent : ICopiedOnClone
 {
     private readonly List<Action> _listeners = new();
     private Action[] _snapshot = [];
@@ -38,5 +38,14 @@ public sealed class EngineEvent
             _changed = false;
         }
         foreach (var listener in _snapshot) listener();
+    }
+
+    /// <summary>A copied component's event starts with the listeners its original had, and goes its own way after.</summary>
+    object ICopiedOnClone.CopyForClone()
+    {
+        var copy = new EngineEvent();
+        copy._listeners.AddRange(_listeners);
+        copy._changed = true;
+        return copy;
     }
 }

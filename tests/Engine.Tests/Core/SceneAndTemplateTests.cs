@@ -89,6 +89,36 @@ public sealed class SceneAndTemplateTests
         Assert.DoesNotContain(template, host.World.Roots);
     }
 
+    private sealed class Alarm : Component
+    {
+        public readonly EngineEvent Rang = new();
+        public readonly EngineEvent<int> Counted = new();
+    }
+
+    [Fact]
+    public void Each_copy_of_a_template_has_its_own_events_starting_with_the_template_s_listeners()
+    {
+        using var host = new HeadlessHost();
+        var heard = new List<string>();
+        host.World.Templates.Register("Things/Alarm", () =>
+        {
+            var alarm = new GameObject("Alarm").AddComponent<Alarm>();
+            alarm.Rang.AddListener(() => heard.Add("template rang"));
+            alarm.Counted.AddListener(n => heard.Add("template counted " + n));
+            return alarm.GameObject;
+        });
+        var first = host.World.Templates.Spawn("Things/Alarm")!.GetComponent<Alarm>()!;
+        var second = host.World.Templates.Spawn("Things/Alarm")!.GetComponent<Alarm>()!;
+
+        first.Rang.AddListener(() => heard.Add("first rang"));
+        first.Counted.AddListener(n => heard.Add("first counted " + n));
+        second.Rang.Invoke();
+        second.Counted.Invoke(2);
+        first.Counted.Invoke(1);
+
+        Assert.Equal(["template rang", "template counted 2", "template counted 1", "first counted 1"], heard);
+    }
+
     [Fact]
     public void A_missing_template_gives_none()
     {

@@ -1,0 +1,6 @@
+namespace Skirmish.AI.Framework;
+
+/// <summary>Who strikes in close combat; hits from bullets and blasts come without one.</summary>
+public interface IMeleeFighter
+{
+}
