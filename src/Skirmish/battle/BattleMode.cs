@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Skirmish.Data;
 using Skirmish.Framework;
 
@@ -105,9 +106,9 @@ public sealed class BattleMode
     public KillWeaponType GetThrowType() => BattleModeRules.Of(PlayMode).Throw;
 
     /// <summary>The first chapter-table row of the played mode, and the played chapter's position in it.</summary>
-    internal bool TryGetChapterRow(out ChapterDefine row, out int index)
+    internal bool TryGetChapterRow([NotNullWhen(true)] out ChapterDefine? row, out int index)
     {
-        row = Global.tableData.Chapter.Find(c => c.StageType == PlayMode)!;
+        row = Global.tableData.Chapter.Find(c => c.StageType == PlayMode);
         index = row?.Chapters.IndexOf(PlayChapter) ?? -1;
         return index >= 0;
     }
