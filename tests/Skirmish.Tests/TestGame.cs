@@ -21,6 +21,7 @@ public sealed class TestGame : IDisposable
         Messenger.ResetForTests();
         DataCentre.Destroy();
         Skirmish.UI.UITool.StartLoadData = null;
+        Skirmish.Battle.FPSInputData.ResetForTests();
         _log = new LogCapture();
         // Nothing a test saves may reach the player's real save folder.
         SaveFolder = Directory.CreateTempSubdirectory("skirmish-save-").FullName;

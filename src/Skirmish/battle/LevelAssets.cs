@@ -35,7 +35,7 @@ public sealed class LevelAssets
     /// <summary>The assets of <see cref="Folder"/>, read on first use.</summary>
     public static LevelAssets Shipped => s_shipped ??= Load(Folder);
 
-    /// <summary>The asset that serves a mode; challenge, boss and any other mode read the kill asset.</summary>
+    /// <summary>The asset that serves a mode; challenge, boss and any other mode read the kill asset (for challenge and boss chapters see <see cref="GetLevelData"/>).</summary>
     public LevelInfo GetLevelInfo(LevelType mode, bool isControlGroup) => mode switch
     {
         LevelType.Kill => isControlGroup ? rifleLevelCtrl : rifleLevelBase,
@@ -45,6 +45,36 @@ public sealed class LevelAssets
         LevelType.Sniper => sniperLevel,
         _ => rifleLevelBase,
     };
+
+    /// <summary>
+    /// A deep copy of level number <paramref name="level"/> of a mode's chapter. Challenge and boss
+    /// levels sit in the kill asset after the kill chapters, so their chapters are found by position
+    /// (<see cref="FindModeChapter"/>); every other mode reads its asset's chapter of that type.
+    /// </summary>
+    public LevelSingleData GetLevelData(LevelType mode, ChapterType chapter, int level, bool isControlGroup, List<ChapterDefine> chapterRows)
+    {
+        if (mode is not (LevelType.Challenge or LevelType.Boss)) return GetLevelInfo(mode, isControlGroup).GetLevelData(chapter, level);
+        var held = FindModeChapter(mode, chapter, chapterRows) ?? throw new KeyNotFoundException("Not Found Chapter:" + chapter);
+        return rifleLevelBase.GetLevelData(held.type, level);
+    }
+
+    /// <summary>
+    /// The kill-asset chapter that holds a challenge or boss chapter: the chapter at position p of the
+    /// mode's chapter-table row is the p-th chapter of the kill asset whose levels are of that mode.
+    /// Null when the row does not list the chapter or the asset has too few of the mode's chapters.
+    /// </summary>
+    public ChapterLevelInfo? FindModeChapter(LevelType mode, ChapterType chapter, List<ChapterDefine> chapterRows)
+    {
+        var row = chapterRows.Find(r => r.StageType == mode);
+        int position = row?.Chapters.IndexOf(chapter) ?? -1;
+        if (position < 0) return null;
+        foreach (var held in rifleLevelBase.chapterLevels)
+        {
+            if (held.items.Count == 0 || held.items[0].data.mode != mode) continue;
+            if (position-- == 0) return held;
+        }
+        return null;
+    }
 
     public LevelInfo this[string name] => name switch
     {

@@ -56,13 +56,8 @@ public static class LevelValidator
         foreach (var row in tables.Chapter)
         {
             if (row.Chapters.Count != row.StageCounts.Count) continue;
-            foreach (var (name, holders) in HoldersOf(levels, row.StageType, row.Chapters))
+            foreach (var (name, holders) in HoldersOf(levels, row.StageType, row.Chapters, tables.Chapter))
             {
-                if (holders.Count != row.Chapters.Count)
-                {
-                    problems.Add($"{name}: {row.StageType} has {holders.Count} chapters, the chapter table lists {row.Chapters.Count}");
-                    continue;
-                }
                 for (int k = 0; k < holders.Count; k++)
                 {
                     var chapter = holders[k];
@@ -92,16 +87,13 @@ public static class LevelValidator
         }
     }
 
-    // Challenge and boss levels share the kill asset; they live in the chapters after the kill ones,
-    // found by their levels' mode, so that the two never shadow each other.
+    // Challenge and boss levels share the kill asset; their chapters are found the way a battle start finds them.
     private static IEnumerable<(string Name, List<ChapterLevelInfo?> Chapters)> HoldersOf(LevelAssets levels, LevelType mode,
-        List<ChapterType> chapters)
+        List<ChapterType> chapters, List<ChapterDefine> rows)
     {
         if (mode is LevelType.Challenge or LevelType.Boss)
         {
-            var own = levels.rifleLevelBase.chapterLevels
-                .Where(c => c.items.Count > 0 && c.items[0].data.mode == mode).Cast<ChapterLevelInfo?>().ToList();
-            yield return (LevelAssets.RifleLevelBaseName, own);
+            yield return (LevelAssets.RifleLevelBaseName, chapters.ConvertAll(type => levels.FindModeChapter(mode, type, rows)));
             yield break;
         }
         var names = mode switch

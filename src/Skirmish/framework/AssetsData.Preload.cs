@@ -19,7 +19,8 @@ public static partial class AssetsData
         updateCallback?.Invoke(0f);
         var task = type switch
         {
-            LevelType.Kill => PreLoadKillMode(completeCallback, updateCallback),
+            // Challenge and boss levels are fought as kill levels, with the same templates.
+            LevelType.Kill or LevelType.Challenge or LevelType.Boss => PreLoadKillMode(completeCallback, updateCallback),
             LevelType.Team => PreLoadTeamMode(completeCallback, updateCallback),
             LevelType.Tank => PreLoadTankMode(completeCallback, updateCallback),
             LevelType.Zombie => PreLoadZombieMode(completeCallback, updateCallback),

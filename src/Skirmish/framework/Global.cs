@@ -101,9 +101,12 @@ public sealed class Global : Component
         if (cameraConfig.Remove(OverLayCamera)) SyncStack();
     }
 
-    /// <summary>The level a battle of this mode, chapter and level is built from (the asset itself; battles copy it).</summary>
-    public LevelSingleData GetLevelInfo(LevelType mode, ChapterType chapter, int level) =>
-        LevelAssets.Shipped.GetLevelInfo(mode, GameData.IsControlGrounp).GetLevelData(chapter, level);
+    /// <summary>
+    /// A deep copy of the level a battle of this mode, chapter and level is built from. Throws
+    /// "Not Found Chapter:" or "Not Found Level:" for a level the assets do not hold.
+    /// </summary>
+    public static LevelSingleData GetLevelInfo(LevelType mode, ChapterType chapter, int level) =>
+        LevelAssets.Shipped.GetLevelData(mode, chapter, level, GameData.IsControlGrounp, tableData.Chapter);
 
     public static SceneItemData? GetSceneConfig(SceneType type) => SceneLibrary.Info.GetSceneData(type);
 

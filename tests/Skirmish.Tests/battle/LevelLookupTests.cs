@@ -53,6 +53,51 @@ public sealed class LevelLookupTests
         Assert.Same(assets[asset], assets.GetLevelInfo(mode, controlGroup));
     }
 
+    // The kill asset: kill chapter 1, then challenge, boss and challenge chapters; the chapter table
+    // lists challenge chapters 1 and 2 and boss chapters 1 and 2, but holds only one boss chapter.
+    [Theory]
+    [InlineData(LevelType.Challenge, ChapterType.Chapter1, 1, "301")]
+    [InlineData(LevelType.Challenge, ChapterType.Chapter2, 2, "502")]
+    [InlineData(LevelType.Boss, ChapterType.Chapter1, 2, "402")]
+    [InlineData(LevelType.Kill, ChapterType.Chapter1, 1, "101")]
+    [InlineData(LevelType.Challenge, ChapterType.Chapter3, 1, "Not Found Chapter:Chapter3")]
+    [InlineData(LevelType.Boss, ChapterType.Chapter2, 1, "Not Found Chapter:Chapter2")]
+    [InlineData(LevelType.Challenge, ChapterType.Chapter1, 3, "Not Found Level:3")]
+    public void Challenge_and_boss_chapters_are_found_by_their_place_in_the_modes_row(LevelType mode, ChapterType chapter, int level,
+        string expected)
+    {
+        var assets = new LevelAssets
+        {
+            rifleLevelBase = LevelFixtures.Asset((ChapterType.Chapter1, 2), (ChapterType.Chapter3, 2), (ChapterType.Chapter4, 2), (ChapterType.Chapter5, 2)),
+        };
+        var modes = new[] { LevelType.Kill, LevelType.Challenge, LevelType.Boss, LevelType.Challenge };
+        for (int i = 0; i < modes.Length; i++)
+        {
+            foreach (var item in assets.rifleLevelBase.chapterLevels[i].items) item.data.mode = modes[i];
+        }
+        var rows = new List<ChapterDefine> { Row(LevelType.Kill), Row(LevelType.Challenge), Row(LevelType.Boss) };
+
+        string found;
+        try
+        {
+            found = assets.GetLevelData(mode, chapter, level, false, rows).killCount.ToString();
+        }
+        catch (KeyNotFoundException e)
+        {
+            found = e.Message;
+        }
+        Assert.Equal(expected, found);
+        Assert.Null(assets.FindModeChapter(LevelType.Challenge, ChapterType.Chapter1, [Row(LevelType.Kill)]));
+
+        static ChapterDefine Row(LevelType mode)
+        {
+            var row = new ChapterDefine { StageType = mode };
+            row.Chapters.AddRange([ChapterType.Chapter1, ChapterType.Chapter2]);
+            row.StageCounts.AddRange([2, 2]);
+            return row;
+        }
+    }
+
     [Fact]
     public void The_copy_holds_every_field_of_the_level_and_shares_no_object_with_it()
     {

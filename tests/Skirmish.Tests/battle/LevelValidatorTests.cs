@@ -91,7 +91,7 @@ public sealed class LevelValidatorTests
         Assert.Contains(problems, p => p.StartsWith("teamLevel Chapter1: 2 levels, the chapter table gives Team Chapter1 6"));
         Assert.Contains(problems, p => p == "teamLevel: Team Chapter2 is missing");
         Assert.Contains(problems, p => p.StartsWith("teamLevel Chapter1 level 1: mode Kill, expected Team"));
-        Assert.Contains(problems, p => p == "rifleLevelBase: Challenge has 0 chapters, the chapter table lists 2");
+        Assert.Contains(problems, p => p == "rifleLevelBase: Challenge Chapter1 is missing");
     }
 
     [Fact]

@@ -24,13 +24,13 @@ public sealed class ShippedLevelTests
         problems.AddRange(LevelValidator.Validate(levels, new SceneInfo { scenes = scenes.Select(s => s.info).ToList() }, Tables, World.Current.Templates));
         Assert.Empty(problems);
 
-        // Every level of every mode the chapter table lists can be asked for.
-        foreach (var row in Tables.Chapter.Where(r => r.StageType is not (LevelType.Challenge or LevelType.Boss)))
+        // Every level of every mode the chapter table lists can be asked for, and is of that mode.
+        foreach (var row in Tables.Chapter)
         {
             for (int k = 0; k < row.Chapters.Count; k++)
             {
                 for (int level = 1; level <= row.StageCounts[k]; level++)
-                    Assert.Equal(row.StageType, levels.GetLevelInfo(row.StageType, false).GetLevelData(row.Chapters[k], level).mode);
+                    Assert.Equal(row.StageType, levels.GetLevelData(row.StageType, row.Chapters[k], level, false, Tables.Chapter).mode);
             }
         }
     }

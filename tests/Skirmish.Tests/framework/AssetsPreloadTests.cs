@@ -114,13 +114,13 @@ public sealed class AssetsPreloadTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LevelType.Challenge)]
-    [InlineData(LevelType.Boss)]
-    [InlineData((LevelType)99)]
-    public void A_mode_without_a_preload_of_its_own_uses_the_kill_preload_and_says_so(LevelType mode)
+    [InlineData(LevelType.Challenge, false)]
+    [InlineData(LevelType.Boss, false)]
+    [InlineData((LevelType)99, true)]
+    public void Challenge_and_boss_use_the_kill_preload_and_an_unknown_mode_borrows_it_with_a_warning(LevelType mode, bool warns)
     {
         Assert.Equal([0f], Preload(mode));
-        Assert.Contains(_log.Warnings, w => w.Contains(mode.ToString()));
+        Assert.Equal(warns, _log.Warnings.Any(w => w.Contains(mode.ToString())));
         Assert.True(AssetsData.IsPreLoad((int)AssetsData.PreCreateType.RiflePrefab));
     }
 

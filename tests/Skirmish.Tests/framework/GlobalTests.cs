@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.Tests.Data;
 using Xunit;
 
 namespace Skirmish.Tests.Framework;
@@ -43,30 +44,31 @@ public sealed class GlobalTests
         Assert.Equal(new[] { a, b }, global.RenderCamera.Stack);
     }
 
+    // Challenge and boss chapters 1 and 2 are the kill asset's third to sixth chapters.
     [Theory]
-    [InlineData(LevelType.Kill, false, LevelAssets.RifleLevelBaseName)]
-    [InlineData(LevelType.Kill, true, LevelAssets.RifleLevelCtrlName)]
-    [InlineData(LevelType.Challenge, true, LevelAssets.RifleLevelBaseName)]
-    [InlineData(LevelType.Boss, true, LevelAssets.RifleLevelBaseName)]
-    [InlineData(LevelType.Team, true, LevelAssets.TeamLevelName)]
-    [InlineData(LevelType.Sniper, false, LevelAssets.SniperLevelName)]
-    [InlineData(LevelType.None, false, LevelAssets.RifleLevelBaseName)]
-    public void Levels_come_from_the_modes_asset_and_the_control_group_only_changes_kill(LevelType mode, bool control, string asset)
+    [InlineData(LevelType.Kill, false, LevelAssets.RifleLevelBaseName, ChapterType.Chapter1, ChapterType.Chapter1)]
+    [InlineData(LevelType.Kill, true, LevelAssets.RifleLevelCtrlName, ChapterType.Chapter2, ChapterType.Chapter2)]
+    [InlineData(LevelType.Challenge, true, LevelAssets.RifleLevelBaseName, ChapterType.Chapter1, ChapterType.Chapter3)]
+    [InlineData(LevelType.Challenge, false, LevelAssets.RifleLevelBaseName, ChapterType.Chapter2, ChapterType.Chapter4)]
+    [InlineData(LevelType.Boss, true, LevelAssets.RifleLevelBaseName, ChapterType.Chapter1, ChapterType.Chapter5)]
+    [InlineData(LevelType.Boss, false, LevelAssets.RifleLevelBaseName, ChapterType.Chapter2, ChapterType.Chapter6)]
+    [InlineData(LevelType.Team, true, LevelAssets.TeamLevelName, ChapterType.Chapter1, ChapterType.Chapter1)]
+    [InlineData(LevelType.Sniper, false, LevelAssets.SniperLevelName, ChapterType.Chapter2, ChapterType.Chapter2)]
+    [InlineData(LevelType.None, false, LevelAssets.RifleLevelBaseName, ChapterType.Chapter1, ChapterType.Chapter1)]
+    public void Levels_come_from_the_modes_asset_and_the_control_group_only_changes_kill(LevelType mode, bool control, string asset,
+        ChapterType chapter, ChapterType held)
     {
         using var game = new TestGame();
-        var (global, _, _, _) = MakeGlobal();
+        Global.tableData = ConfigExt.Parse(TableFiles.Shipped);
         var shipped = LevelAssets.Shipped;
-        var chapter = shipped[asset].chapterLevels[0].type;
         bool saved = GameData.IsControlGrounp;
         try
         {
             GameData.IsControlGrounp = control;
-            var level = global.GetLevelInfo(mode, chapter, 1);
-            var expected = shipped[asset].GetLevelData(chapter, 1);
-            Assert.Equal(expected.scene, level.scene);
-            Assert.Equal(expected.mode, level.mode);
-            Assert.Equal(expected.killCount, level.killCount);
-            Assert.Equal(expected.t.Count, level.t.Count);
+            var level = Global.GetLevelInfo(mode, chapter, 2);
+            var expected = shipped[asset].GetLevelData(held, 2);
+            Assert.Equal(LevelJson.Write(expected), LevelJson.Write(level));
+            Assert.Equal(mode == LevelType.None ? LevelType.Kill : mode, level.mode);
         }
         finally
         {
