@@ -1,4 +1,5 @@
 using Engine.Core;
+using Skirmish.Battle;
 
 namespace Skirmish.AI.Framework;
 
@@ -81,7 +82,7 @@ public partial class HealthComponent : Component, IDamageReceiver
     /// </summary>
     public virtual void TakeDamage(HitDamage? damage)
     {
-        if (damage is null || IsSettlementActive()) return;
+        if (damage is null || BattleData.Settlement is { IsActive: true }) return;
         if (currentHealth > 0f && !isImmortal)
         {
             if (currentArmor > 0f) currentArmor -= damage.damageValue;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Skirmish.AI.Framework;
+using Skirmish.Battle;
 using Skirmish.Data;
 using Xunit;
 
@@ -11,9 +12,11 @@ public sealed class DamagePathTests : IDisposable
 {
     private readonly TestGame _game = new();
 
+    public DamagePathTests() => BattleData.Settlement ??= new BattleSettlement();
+
     public void Dispose()
     {
-        HealthComponent.IsSettlementActive = () => false;
+        BattleData.Settlement.IsActive = false;
         _game.Dispose();
     }
 
@@ -45,7 +48,7 @@ public sealed class DamagePathTests : IDisposable
         _ = why;
         var (body, heard) = Body(maxArmor);
         body.isImmortal = immortal;
-        HealthComponent.IsSettlementActive = () => settlement;
+        BattleData.Settlement.IsActive = settlement;
 
         foreach (var step in script.Split(' '))
         {
