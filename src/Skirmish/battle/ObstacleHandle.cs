@@ -39,7 +39,8 @@ public sealed class ObstacleHandle : Component
         var bomb = GetComponent<IObstacleBomb>();
         if (bomb is null)
         {
-            Log.Error($"Obstacle '{GameObject.Name}' is a bomb without a bomb part; it stays a plain prop");
+            // The stand-in props have no blast yet; they stand as plain props.
+            Log.Warning($"Obstacle '{GameObject.Name}' is a bomb without a bomb part; it stays a plain prop");
             return;
         }
         bomb.Init(health, damage);
