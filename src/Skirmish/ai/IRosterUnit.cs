@@ -9,7 +9,10 @@ namespace Skirmish.AI;
 /// </summary>
 public interface IRosterUnit
 {
-    /// <summary>The health whose death the roster counts: a soldier's or zombie's own controller, a tank's hull.</summary>
+    /// <summary>
+    /// The health whose death the roster counts: a soldier's or zombie's own controller, a tank's hull.
+    /// It sits on the object the roster took from the pool, so its death names that object.
+    /// </summary>
     HealthComponent healthController { get; }
 
     /// <summary>The death report, once per life: the killing hit (its <c>damageType</c> names the killer) and the victim's name.</summary>
