@@ -58,8 +58,7 @@ public class AISingleBaseData
         minShotWaitingFirst = MathF.Max(minShotWaitingFirst, 0f);
         maxShotWaitingFirst = MathF.Max(maxShotWaitingFirst, 0f);
         if (fieldOfView <= 0f) fieldOfView = 1f;
-        if (weapon == AIWeaponType.Random)
-            weapon = (AIWeaponType)new Random().Next((int)AIWeaponType.Glock, (int)AIWeaponType.RPD + 1);
+        if (weapon == AIWeaponType.Random) weapon = LevelSingleData.RandomWeapon();
         weaponProficiency = Math.Clamp(weaponProficiency, 0, 100);
         weaponHeadshotRate = Math.Clamp(weaponHeadshotRate, 0, 100);
     }

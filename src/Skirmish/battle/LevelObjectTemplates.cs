@@ -4,20 +4,23 @@ using Engine.Physics;
 using Engine.Rendering;
 using Skirmish.AI.Framework;
 using Skirmish.AI.Markers;
+using Skirmish.Framework;
 
 namespace Skirmish.Battle;
 
 /// <summary>
 /// The object templates a level is built from, by resource path: each obstacle name under
-/// "DynamicObstacle/", the AI action trigger and the cover point. Until the battle code registers the
-/// real obstacles and trigger under the same paths, plain solid shapes stand in for them.
+/// "DynamicObstacle/", the AI action trigger, the cover point and the merge root of the asset set.
+/// Until the battle code registers the real obstacles and trigger under the same paths, plain solid
+/// shapes with an obstacle handle, and a bare volume with its action, stand in for them.
 /// </summary>
 public static class LevelObjectTemplates
 {
     public const string ObstacleFolder = "DynamicObstacle/";
-    public const string TriggerActionPath = "DynamicTrigger/TriggerAction";
+    public const string TriggerActionPath = TriggerAIAction.AIActionPrefabPath;
     public const string CoverPointPath = AICoverPoint.AICoverPrefabPath;
     public const string CoverPointTag = "CoverPoint";
+    public const string MergeRootPath = PreCreatedCatalog.Root + "Common/MergeRoot";
 
     /// <summary>Radius of a cover spot's trigger: enough for an overlap to find it, too small to be in the way.</summary>
     private const float CoverSpotRadius = 0.4f;
@@ -40,10 +43,14 @@ public static class LevelObjectTemplates
 
     public static string ObstaclePath(string obstacleName) => ObstacleFolder + obstacleName;
 
-    /// <summary>Registers the cover point, and a stand-in at every other path, wherever nothing is registered yet in the current world.</summary>
+    /// <summary>
+    /// Registers the cover point, and a stand-in at every other path, wherever nothing is registered yet
+    /// in the current world. The merge root replaces the asset set's empty placeholder.
+    /// </summary>
     public static void Register()
     {
         var templates = World.Current.Templates;
+        templates.Register(MergeRootPath, BuildMergeRoot);
         foreach (var o in Obstacles)
         {
             var path = ObstaclePath(o.Name);
@@ -76,6 +83,7 @@ public static class LevelObjectTemplates
             box.Center = body;
         }
         if (physics) go.AddComponent<Rigidbody>().Mass = 10f;
+        go.AddComponent<ObstacleHandle>();
         return go;
     }
 
@@ -88,6 +96,14 @@ public static class LevelObjectTemplates
         zone.IsTrigger = true;
         var target = new GameObject("Target");
         target.Transform.SetParent(go.Transform, false);
+        go.AddComponent<TriggerAIAction>().actionTarget = target.Transform;
+        return go;
+    }
+
+    private static GameObject BuildMergeRoot()
+    {
+        var go = new GameObject("MergeRoot");
+        go.AddComponent<MergeChildrenMesh>();
         return go;
     }
 

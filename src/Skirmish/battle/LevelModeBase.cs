@@ -1,0 +1,249 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Skirmish.AI;
+using Skirmish.Data;
+using Skirmish.Framework;
+
+namespace Skirmish.Battle;
+
+/// <summary>
+/// What every battle mode shares: the two spawn loops with their pacing and caps, the count-down on
+/// game time, the trigger and battle rounds that tie obstacles to soldier deaths, and the verdict
+/// callback. A plain object: its tasks run on the level controller that made it.
+/// </summary>
+public abstract class LevelModeBase
+{
+    public FPSLevelControl context = null!;
+
+    /// <summary>The battle's copy of the level; the zombie mode raises its ally caps.</summary>
+    public LevelSingleData levelData = null!;
+
+    /// <summary>The enemy roster's picker; none when the roster is empty.</summary>
+    public WeightNum<AISingleTData>? tDatas;
+
+    public WeightNum<AISingleTData>? ctDatas;
+    public TaskHandle? spawnTCor;
+    public TaskHandle? spawnCTCor;
+    public bool isSpawningT;
+    public bool isSpawningCT;
+
+    /// <summary>The count-down's one-second step; none while no count-down runs.</summary>
+    public WaitForSeconds? waitTime;
+
+    public TaskHandle? waitCor;
+
+    /// <summary>Invoked with the mode's type when the level is enabled; nothing in the game sets it.</summary>
+    public Action<LevelType>? onLevelStart;
+
+    /// <summary>The verdict: <see cref="GameOverState.CTWin"/> or <see cref="GameOverState.TERWin"/>.</summary>
+    public Action<GameOverState>? onLevelEnd;
+
+    public bool modeActive;
+    public WaitForSeconds tSpawnDuration = new(0f);
+    public WaitForSeconds ctSpawnDuration = new(0f);
+
+    /// <summary>Trigger round → roster entries of either side that carry it and have not fired yet.</summary>
+    public Dictionary<int, int> triggerActionMap = new();
+
+    /// <summary>Battle round → enemy roster entries that carry it and have not fired yet.</summary>
+    public Dictionary<int, int> triggerBattleMap = new();
+
+    public virtual void InitLevel(FPSLevelControl ctrl, LevelSingleData data)
+    {
+        context = ctrl;
+        levelData = data;
+        tSpawnDuration = new WaitForSeconds(data.tSpawnDuration);
+        ctSpawnDuration = new WaitForSeconds(data.ctSpawnDuration);
+        triggerActionMap = new Dictionary<int, int>();
+        triggerBattleMap = new Dictionary<int, int>();
+        tDatas = data.t.Count > 0 ? Picker(data.t, countBattleRounds: true) : null;
+        ctDatas = data.ct.Count > 0 ? Picker(data.ct, countBattleRounds: false) : null;
+    }
+
+    public virtual void SetActive(bool able) => modeActive = able;
+
+    public virtual void EnabledLevel() { }
+
+    public virtual void DisabledLevel() { }
+
+    /// <summary>Called by the level controller after each enemy spawn.</summary>
+    public virtual void OnSpwanT(GameObject obj, AISingleTData data) { }
+
+    public virtual void OnSpwanCT(GameObject obj, AISingleTData data) { }
+
+    /// <summary>An enemy died: the level controller has already counted the kill.</summary>
+    public virtual void TAIDeath(GameObject obj)
+    {
+        CheckTriggerRound(obj);
+        CheckBattleRound(obj);
+    }
+
+    public virtual void CTAIDeath(GameObject obj) => CheckTriggerRound(obj);
+
+    /// <summary>Nothing in the game reports a zombie's death this way.</summary>
+    public virtual void ZombieAIDeath(GameObject obj) { }
+
+    /// <summary>The killer's and victim's names of an enemy death, before its kill report goes out.</summary>
+    public virtual void TGetDeadDamage(string killerName, string deathName) { }
+
+    public virtual void CTGetDeadDamage(string killerName, string deathName) { }
+
+    /// <summary>Starts the count-down from the seconds left; with none left nothing changes.</summary>
+    public virtual void StartTime()
+    {
+        if (BattleData.Mode.Countdown <= 0) return;
+        StopTime();
+        waitTime = new WaitForSeconds(1f);
+        waitCor = context.StartCor(StartTimeEvent(BattleData.Mode.Countdown));
+    }
+
+    public virtual void StopTime()
+    {
+        if (waitCor is not null) context.StopCor(waitCor);
+        waitCor = null;
+        waitTime = null;
+    }
+
+    /// <summary>One step a second of scaled game time, so a paused game stops the clock.</summary>
+    public virtual IEnumerator StartTimeEvent(int countdown)
+    {
+        var step = waitTime;
+        for (int i = 0; i < countdown; i++)
+        {
+            yield return step;
+            var mode = BattleData.Mode;
+            mode.Countdown--;
+            UpdateUI();
+            if (mode.IsLevelModeOver) CheckWinOrLose();
+        }
+    }
+
+    public virtual void CheckWinOrLose() { }
+
+    // The ground weapons belong to the zombie mode's drop list; these slots stay empty until it exists.
+    public virtual void SpawnDropWeapon(Vector3 pos, KillWeaponType type, int ammo, int ammoTotal) { }
+
+    public virtual void ReleaseDropWeapon(int dropID) { }
+
+    public virtual void InitDropWeapon() { }
+
+    public virtual void AIDropWeapon(Vector3 pos, AIWeaponType type, int clipSize) { }
+
+    public virtual void SpawnAIDropWeapon(Vector3 pos, KillWeaponType type, int ammo, int ammoTotal) { }
+
+    public virtual void ReleaseAIDropWeapon(int dropID) { }
+
+    public virtual void DisposeDropWeapon() { }
+
+    public virtual void TriggerRoundAction(int round) => context.TriggerObstacle(round);
+
+    public virtual bool CheckHasBattleRound(int round) => triggerBattleMap.ContainsKey(round);
+
+    public virtual bool CheckHasNextRound() => triggerBattleMap.Count > 0;
+
+    public virtual void BattleRoundAction(int round) => context.TriggerBattleRound(round);
+
+    public virtual void StartSpawnT()
+    {
+        if (!BattleData.Mode.SpwanTCondition) return;
+        StopSpawnT();
+        spawnTCor = context.StartCor(SpawnT());
+    }
+
+    public virtual void StopSpawnT()
+    {
+        if (spawnTCor is not null) context.StopCor(spawnTCor);
+        isSpawningT = false;
+    }
+
+    public virtual void StartSpawnCT()
+    {
+        if (!BattleData.Mode.SpwanCTCondition) return;
+        StopSpawnCT();
+        spawnCTCor = context.StartCor(SpawnCT());
+    }
+
+    public virtual void StopSpawnCT()
+    {
+        if (spawnCTCor is not null) context.StopCor(spawnCTCor);
+        isSpawningCT = false;
+    }
+
+    /// <summary>One enemy a pause (or a frame) while the caps allow; it ends by itself and the modes restart it.</summary>
+    public virtual IEnumerator SpawnT()
+    {
+        isSpawningT = true;
+        while (BattleData.Mode.SpwanTCondition)
+        {
+            yield return levelData.tSpawnDuration > 0f ? tSpawnDuration : null;
+            context.SpwanAI(tDatas!.GetData(levelData.isApplyWeightRandom), true, null);
+        }
+        isSpawningT = false;
+    }
+
+    public virtual IEnumerator SpawnCT()
+    {
+        isSpawningCT = true;
+        while (BattleData.Mode.SpwanCTCondition)
+        {
+            yield return levelData.ctSpawnDuration > 0f ? ctSpawnDuration : null;
+            context.SpwanAI(ctDatas!.GetData(levelData.isApplyWeightRandom), false, null);
+        }
+        isSpawningCT = false;
+    }
+
+    public void AddToTriggerRound(int round) => AddRound(triggerActionMap, round);
+
+    public void AddToBattleRound(int round) => AddRound(triggerBattleMap, round);
+
+    /// <summary>Counts a soldier's trigger round down; its last carrier's death plays the round's obstacle.</summary>
+    public void CheckTriggerRound(GameObject obj)
+    {
+        var soldier = obj.GetComponent<IAIShooter>();
+        if (soldier is not null && CountDown(triggerActionMap, soldier.triggerRound)) TriggerRoundAction(soldier.triggerRound);
+    }
+
+    public void CheckBattleRound(GameObject obj)
+    {
+        var soldier = obj.GetComponent<IAIShooter>();
+        if (soldier is not null && CountDown(triggerBattleMap, soldier.battleRound)) BattleRoundAction(soldier.battleRound);
+    }
+
+    /// <summary>Tells the HUD to read the counters and the count-down again.</summary>
+    public void UpdateUI() => Messenger.Broadcast(MessageName.OnBattleModeUpdate);
+
+    private WeightNum<AISingleTData> Picker(List<AISingleTData> roster, bool countBattleRounds)
+    {
+        var weights = new List<float>(roster.Count);
+        foreach (var entry in roster)
+        {
+            entry.mouldData?.ClampData();
+            weights.Add(entry.weight);
+            AddToTriggerRound(entry.triggerRound);
+            if (countBattleRounds) AddToBattleRound(entry.battleRound);
+        }
+        var picker = new WeightNum<AISingleTData>();
+        picker.InitData(roster, weights);
+        return picker;
+    }
+
+    private static void AddRound(Dictionary<int, int> map, int round)
+    {
+        if (round < 0) return;
+        map[round] = map.GetValueOrDefault(round) + 1;
+    }
+
+    /// <summary>True when this death was the round's last: the round is then gone.</summary>
+    private static bool CountDown(Dictionary<int, int> map, int round)
+    {
+        if (!map.TryGetValue(round, out int count)) return false;
+        if (count > 1)
+        {
+            map[round] = count - 1;
+            return false;
+        }
+        map.Remove(round);
+        return true;
+    }
+}
