@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
+using Engine.Storage;
 using Xunit;
 
 namespace Engine.Tests.Platform;
@@ -66,24 +67,26 @@ public sealed class LocalSdkTests : IDisposable
         var blocker = Path.Combine(_folder, "not-a-folder");
         File.WriteAllText(blocker, "");
         LocalSdk.Instance.Settings.SaveFolder = blocker;
-        var errors = new List<string>();
-        void OnLog(LogLevel level, string message)
-        {
-            if (level == LogLevel.Error) errors.Add(message);
-        }
-        Log.ToConsole = false;
-        Log.Written += OnLog;
+        using var log = new LogCapture();
+        _sdk.CallStatic("logEvent", "PlayerDeath", "Stage", "Kill_E_1_3");
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("analytics.jsonl", error);
+        Assert.Contains("PlayerDeath", error);
+    }
+
+    [Fact]
+    public void Analytics_go_by_default_to_the_applications_own_data_folder()
+    {
+        string name = SaveStore.ApplicationName;
         try
         {
-            _sdk.CallStatic("logEvent", "PlayerDeath", "Stage", "Kill_E_1_3");
+            SaveStore.ApplicationName = "SomeApp";
+            Assert.Equal(SaveStore.UserDataFolder("SomeApp"), new LocalSdkSettings().SaveFolder);
         }
         finally
         {
-            Log.Written -= OnLog;
+            SaveStore.ApplicationName = name;
         }
-        var error = Assert.Single(errors);
-        Assert.Contains("analytics.jsonl", error);
-        Assert.Contains("PlayerDeath", error);
     }
 
     private sealed class RecordingProxy : JavaProxy
