@@ -55,4 +55,26 @@ public sealed class UIWindowTests
             Raylib.UnloadImage(image);
         }
     }
+
+    [Fact]
+    public void Closing_the_window_frees_the_fonts_the_stage_drew_with_each_time_it_is_opened()
+    {
+        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
+        for (int round = 0; round < 2; round++)
+        {
+            UIPackage.RemoveAllPackages();
+            UIObjectFactory.Clear();
+            RaylibUIPainter painter;
+            using (var host = new WindowHost("UI toolkit test"))
+            {
+                Assert.NotNull(UIPackage.AddPackage("Test_Qx"));
+                GRoot.Inst.AddChild((GComponent)UIPackage.CreateObject("Test_Qx", "Panel")!);
+                for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
+                painter = Stage.Inst.DrawPass!.Painter;
+                Assert.True(painter.LoadedCount > 0, "the panel's texts baked a font");
+            }
+            Assert.Equal(0, painter.LoadedCount);
+            WindowHost.CloseWindow();
+        }
+    }
 }
