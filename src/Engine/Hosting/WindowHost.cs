@@ -21,6 +21,7 @@ public sealed class WindowHost : GameHost
     {
         if (!_windowOpen)
         {
+            if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException("The window cannot be opened: " + problem);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(Screen.DesignWidth, Screen.DesignHeight, title);
@@ -53,9 +54,7 @@ public sealed class WindowHost : GameHost
     }
 
     /// <summary>True when a display is there to open a window on.</summary>
-    public static bool DisplayAvailable =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool DisplayAvailable => DisplayCheck.Problem() is null;
 
     public override bool IsHeadless => false;
 
