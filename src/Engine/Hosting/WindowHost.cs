@@ -59,7 +59,7 @@ public sealed class WindowHost : GameHost
     public override bool IsHeadless => false;
 
     /// <summary>The colour behind everything the passes draw.</summary>
-    public Color Backdrop { get; set; } = new(0x12, 0x15, 0x1C, 0xFF);
+    public Colour Backdrop { get; set; } = Colour.Black;
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
@@ -95,7 +95,7 @@ public sealed class WindowHost : GameHost
     protected override void Draw()
     {
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Backdrop);
+        Raylib.ClearBackground(Backdrop.ToRaylib());
         foreach (var pass in Passes) pass.Draw();
         Raylib.EndTextureMode();
 

@@ -21,9 +21,9 @@ public sealed class DebugDisplayLog : PersistentSingleton<DebugDisplayLog>, IUpd
     public static readonly Colour WarningColor = new(1f, 0.92f, 0.016f);
     public static readonly Colour LogColor = Colour.White;
 
-    private static readonly Colour ButtonFill = Colour.FromHex(0x1E2430).WithAlpha(0.9f);
-    private static readonly Colour ButtonOnFill = Colour.FromHex(0xF29F05);
-    private static readonly Colour ButtonText = Colour.FromHex(0xEDEFF2);
+    private static readonly Colour ButtonFill = GamePalette.Panel;
+    private static readonly Colour ButtonOnFill = GamePalette.Primary;
+    private static readonly Colour ButtonText = GamePalette.Text;
 
     public static List<string> mWriteTxt = new();
 

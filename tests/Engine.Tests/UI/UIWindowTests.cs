@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
-using Raylib_cs;
 using Xunit;
 
 namespace Engine.Tests.UI;
@@ -40,20 +39,12 @@ public sealed class UIWindowTests
             panel.Dispose();
         }
 
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.Equal(1280, image.Width);
-            // The panel is dark slate over the darker backdrop; the play button is orange.
-            var frame = Raylib.GetImageColor(image, 80, 660);
-            Assert.True(frame.R is > 0x1A and < 0x24, $"panel colour {frame.R},{frame.G},{frame.B}");
-            var play = Raylib.GetImageColor(image, 110, 190);
-            Assert.Equal((0xF2, 0x9F, 0x05), (play.R, play.G, play.B));
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var shot = ScreenshotProbe.Load(path);
+        Assert.Equal(1280, shot.Width);
+        // The panel is dark slate over the backdrop; the play button is orange.
+        var frame = shot[80, 660];
+        Assert.True(frame.R is > 0x1A and < 0x24, $"panel colour {frame.R},{frame.G},{frame.B}");
+        Assert.Equal((0xF2, 0x9F, 0x05), shot.Rgb(110, 190));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Hosting;
-using Raylib_cs;
 using Skirmish.Framework;
 using Xunit;
 
@@ -38,30 +37,11 @@ public sealed class DebugDisplayLogWindowTests
             Log.ToConsole = true;
         }
 
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var button = Raylib.GetImageColor(image, 10, 10);
-            Assert.Equal((0xF2, 0x9F, 0x05), (button.R, button.G, button.B));
-            Assert.True(Count(image, 306, 340, c => c.R > 230 && c.G < 40 && c.B < 40) > 100, "the error lines are red");
-            Assert.True(Count(image, 513, 547, c => c.R > 230 && c.G > 200 && c.B < 40) > 100, "the warning line is yellow");
-            Assert.True(Count(image, 100, 134, c => c.R > 230 && c.G > 230 && c.B > 230) > 100, "the plain lines are white");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
-    private static int Count(Image image, int fromY, int toY, Func<Raylib_cs.Color, bool> match)
-    {
-        int n = 0;
-        for (int y = fromY; y < toY; y++)
-        for (int x = 0; x < 640; x++)
-        {
-            if (match(Raylib.GetImageColor(image, x, y))) n++;
-        }
-        return n;
+        var shot = ScreenshotProbe.Load(path);
+        Assert.Equal((0xF2, 0x9F, 0x05), shot.Rgb(10, 10));
+        Assert.True(shot.Count(0, 306, 640, 340, c => c.R > 230 && c.G < 40 && c.B < 40) > 100, "the error lines are red");
+        Assert.True(shot.Count(0, 513, 640, 547, c => c.R > 230 && c.G > 200 && c.B < 40) > 100, "the warning line is yellow");
+        Assert.True(shot.Count(0, 100, 640, 134, c => c.R > 230 && c.G > 230 && c.B > 230) > 100, "the plain lines are white");
     }
 
     private static string Screenshots() => ArtifactPaths.Screenshots;
