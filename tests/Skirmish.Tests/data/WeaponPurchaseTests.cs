@@ -155,6 +155,20 @@ public sealed class WeaponPurchaseTests
     }
 
     [Fact]
+    public void A_granted_weapon_is_owned_and_equipped_though_it_was_not_owned()
+    {
+        using var w = NewSave();
+
+        w.Weapons.GrantWeapon(GoldRifle);
+
+        Assert.Equal(["MessageName_OnWeaponGetStateChange(1000, Rifle, Own)", "MessageName_OnWeaponGetStateChange(1001, Rifle, Equipment)"],
+            w.Messages.Select(m => m.ToString()));
+        Assert.Equal(GoldRifle, w.Weapons.GetEquipedWeaponIDByType(FPSWeaponType.Rifle, false));
+        var saved = w.SavedWeapons()!;
+        Assert.Equal((Type_WeaponGetState.Equipment, Type_WeaponGetState.Own), (saved[GoldRifle].weaponState, saved[DefaultRifle].weaponState));
+    }
+
+    [Fact]
     public void Equipping_an_owned_weapon_turns_the_equipped_one_of_its_kind_into_owned()
     {
         using var w = NewSave();
