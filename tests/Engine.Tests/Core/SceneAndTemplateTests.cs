@@ -50,9 +50,9 @@ public sealed class SceneAndTemplateTests
     public void Loading_an_unknown_scene_asynchronously_gives_none()
     {
         using var host = new HeadlessHost();
-        Log.ToConsole = false;
-        try { Assert.Null(host.World.Scenes.LoadAsync("nowhere")); }
-        finally { Log.ToConsole = true; }
+        using var log = new LogCapture();
+        Assert.Null(host.World.Scenes.LoadAsync("nowhere"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("nowhere"));
     }
 
     [Fact]
@@ -103,8 +103,8 @@ public sealed class SceneAndTemplateTests
     public void A_missing_template_gives_none()
     {
         using var host = new HeadlessHost();
-        Log.ToConsole = false;
-        try { Assert.Null(host.World.Templates.Spawn("Nope/Nothing")); }
-        finally { Log.ToConsole = true; }
+        using var log = new LogCapture();
+        Assert.Null(host.World.Templates.Spawn("Nope/Nothing"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("Nope/Nothing"));
     }
 }

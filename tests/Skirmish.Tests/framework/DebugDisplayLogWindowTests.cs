@@ -13,28 +13,21 @@ public sealed class DebugDisplayLogWindowTests
     public void The_log_viewer_draws_its_buttons_and_three_tinted_lists()
     {
         Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
-        var path = Path.Combine(Screenshots(), "debug_log_viewer.png");
-        Log.ToConsole = false;
-        try
+        var path = Path.Combine(ArtifactPaths.Screenshots, "debug_log_viewer.png");
+        using (new LogCapture())
+        using (var host = new WindowHost("Log viewer test"))
         {
-            using (var host = new WindowHost("Log viewer test"))
-            {
-                DebugTool.ShowLogDisplay();
-                var viewer = DebugDisplayLog.Instance;
-                viewer.open = viewer.showLog = viewer.showWarning = true;
-                Log.Info("Loading scene Battle_Desert");
-                Log.Info(DebugTool.ColorMessage("a coloured line", new Engine.Core.Colour(0f, 1f, 0f)));
-                Log.Warning("Pool 'Bullet' grew to 64");
-                Log.Error("Not Found Level: 99");
-                Log.Error("GetWeaponByID failed, ID: 7");
-                for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
-                host.SaveScreenshot(path);
-                viewer.Enabled = false;
-            }
-        }
-        finally
-        {
-            Log.ToConsole = true;
+            DebugTool.ShowLogDisplay();
+            var viewer = DebugDisplayLog.Instance;
+            viewer.open = viewer.showLog = viewer.showWarning = true;
+            Log.Info("Loading scene Battle_Desert");
+            Log.Info(DebugTool.ColorMessage("a coloured line", new Engine.Core.Colour(0f, 1f, 0f)));
+            Log.Warning("Pool 'Bullet' grew to 64");
+            Log.Error("Not Found Level: 99");
+            Log.Error("GetWeaponByID failed, ID: 7");
+            for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
+            host.SaveScreenshot(path);
+            viewer.Enabled = false;
         }
 
         var shot = ScreenshotProbe.Load(path);
@@ -43,6 +36,4 @@ public sealed class DebugDisplayLogWindowTests
         Assert.True(shot.Count(0, 513, 640, 547, c => c.R > 230 && c.G > 200 && c.B < 40) > 100, "the warning line is yellow");
         Assert.True(shot.Count(0, 100, 640, 134, c => c.R > 230 && c.G > 230 && c.B > 230) > 100, "the plain lines are white");
     }
-
-    private static string Screenshots() => ArtifactPaths.Screenshots;
 }
