@@ -105,6 +105,7 @@ public sealed class LocalSdkTests : IDisposable
             }
         }
 
+#pragma warning disable IDE1006 // the callback interface's own method names
         public void triggerNetworkInitialized() => Record();
         public void triggerAdImpression(string n, string p, string f) => Record();
         public void triggerAdRevenue(string n, string p, string f, string t, string c, double r) => Record();
@@ -114,6 +115,7 @@ public sealed class LocalSdkTests : IDisposable
         public void triggerRewardedAdDismissed(string n, string p) => Record();
         public void triggerRewardedAdEarnedReward(string n, string p, string type, int amount) => Record();
         public void triggerInterstitialAdFailedToShow(string n, string p, string e) => Record();
+#pragma warning restore IDE1006
 
         private void Record([System.Runtime.CompilerServices.CallerMemberName] string method = "")
         {
