@@ -6,7 +6,7 @@ namespace Skirmish.Tests.Data;
 
 /// <summary>
 /// Buying, lending, upgrading and equipping on the shipped tables from a new save: rifle 1000 is the
-/// equipped default, 1001 costs 2000 gold, 1003 costs 120 diamonds, parts have five levels.
+/// equipped default, 1001 costs 600 gold, 1003 costs 120 diamonds, parts have five levels.
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class WeaponPurchaseTests
@@ -52,7 +52,7 @@ public sealed class WeaponPurchaseTests
     public void Buying_1001_with_gold_equips_it_owns_the_default_rifle_saves_both_and_spends_once()
     {
         using var w = NewSave();
-        w.User.SetCurrencyNumber(Type_Currency.Gold, 2000, false);
+        w.User.SetCurrencyNumber(Type_Currency.Gold, 600, false);
         w.Messages.Clear();
 
         w.Weapons.BuyWeaponRequest(GoldRifle, Type_Currency.Gold, 0f);
