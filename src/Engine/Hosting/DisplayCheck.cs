@@ -8,11 +8,40 @@ public static class DisplayCheck
 {
     private const string X11SocketFolder = "/tmp/.X11-unix/X";
 
-    /// <summary>Why no window can be opened here, or null when a display is there.</summary>
-    public static string? Problem() => Problem(
-        Environment.GetEnvironmentVariable,
-        File.Exists,
-        static () => File.Exists("/proc/net/unix") ? File.ReadAllText("/proc/net/unix") : "");
+    /// <summary>Why no window can be opened here, or null when a display is there and lets us in.</summary>
+    public static string? Problem()
+    {
+        string? problem = Problem(
+            Environment.GetEnvironmentVariable,
+            File.Exists,
+            static () => File.Exists("/proc/net/unix") ? File.ReadAllText("/proc/net/unix") : "");
+        if (problem is not null || !OperatingSystem.IsLinux()) return problem;
+        // A display that is there may still turn us away (another server's cookie, a server going down).
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        return CanConnect(display) == false ? $"no display to open the window on: DISPLAY '{display}' refused the connection" : null;
+    }
+
+    /// <summary>Opens and closes a connection to the X display; null when the X library is not there to ask.</summary>
+    private static bool? CanConnect(string? display)
+    {
+        try
+        {
+            IntPtr connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return false;
+            XCloseDisplay(connection);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     /// <summary>The same check on the given environment, files and the list of open local sockets.</summary>
     public static string? Problem(Func<string, string?> environment, Func<string, bool> fileExists, Func<string> unixSockets)
