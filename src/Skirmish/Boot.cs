@@ -22,14 +22,23 @@ public static class Boot
         UIPackage.Preload(GlobalConstans.Common_QX, GlobalConstans.Main_QXPkg, GlobalConstans.Icons);
         LocalData.WarmSerializer();
         SceneLibrary.Preload();
+        SaveRefusedNotice.Watch(SaveStore.Default);
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
         SceneLibrary.Register();
         host.World.Scenes.Register(BootScene, BuildBootScene);
-        var card = new TitleCardPass("SKIRMISH", "loading");
+        if (host is WindowHost window) window.Backdrop = GamePalette.Backdrop;
+        var card = new TitleCardPass("SKIRMISH", "loading") { TitleColour = GamePalette.Primary, SubtitleColour = GamePalette.MutedText };
         if (!host.IsHeadless) host.AddDrawPass(card);
-        GlobalConfig.StartupFailed = reason => card.Subtitle = reason;
+        GlobalConfig.StartupFailed = reason =>
+        {
+            // The reason is what the player reads next: light text on a panel, wrapped to the screen.
+            card.Subtitle = reason;
+            card.SubtitleColour = GamePalette.Text;
+            card.PanelColour = GamePalette.Panel;
+        };
+        GlobalConfig.LoadingShown = () => host.RemoveDrawPass(card);
         host.World.Scenes.Load(BootScene);
     }
 
@@ -43,6 +52,7 @@ public static class Boot
         camera.Transform.SetParent(go.Transform);
         var global = go.AddComponent<Global>();
         global.RenderCamera = camera.AddComponent<Camera>();
+        global.RenderCamera.Background = GamePalette.Backdrop;
         global.preCreatedData = PreCreatedCatalog.Build();
         go.SetActive(true);
     }

@@ -53,7 +53,7 @@ public sealed class TestGame : IDisposable
         Time.TimeScale = 1f;
         Clock.Reset();
         SaveStore.ResetDefault();
-        LocalSdk.Instance.Settings.SaveFolder = LocalSdkSettings.DefaultSaveFolder();
+        LocalSdk.Instance.Settings.SaveFolder = SaveStore.UserDataFolder(SaveStore.ApplicationName);
         try { Directory.Delete(SaveFolder, recursive: true); }
         catch (IOException) { }
         DataCentre.Destroy();

@@ -23,6 +23,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public static RaylibAudioDevice? TryOpen()
     {
         if (_open is not null) return _open;
+        if (!SoundDeviceCheck.Found())
+        {
+            Log.Info("No sound device found: sound is recorded, not played");
+            return null;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -5,8 +5,8 @@ namespace Engine.Core;
 
 /// <summary>
 /// Deep copies of object hierarchies. Components are copied field by field; references to objects,
-/// transforms and components inside the copied hierarchy are pointed at their copies, and lists, arrays
-/// and events are copied so the copy does not share them with the original.
+/// transforms and components inside the copied hierarchy are pointed at their copies, and lists,
+/// arrays, dictionaries, sets and events are copied so the copy does not share them with the original.
 /// </summary>
 internal static class Cloner
 {
@@ -96,17 +96,37 @@ internal static class Cloner
                 }
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType &&
-                                 value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(value, typeof(List<>)):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(item is EngineObject o && map.TryGetValue(o, out var m) ? m : item);
+                foreach (var item in list) copy.Add(MapItem(item, map));
+                return copy;
+            }
+            case IDictionary dictionary when IsGeneric(value, typeof(Dictionary<,>)):
+            {
+                var comparer = value.GetType().GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
+                var copy = (IDictionary)Activator.CreateInstance(value.GetType(), comparer)!;
+                foreach (DictionaryEntry entry in dictionary) copy.Add(MapItem(entry.Key, map)!, MapItem(entry.Value, map));
+                return copy;
+            }
+            case IEnumerable set when IsGeneric(value, typeof(HashSet<>)):
+            {
+                var comparer = value.GetType().GetProperty(nameof(HashSet<int>.Comparer))!.GetValue(value);
+                var copy = Activator.CreateInstance(value.GetType(), comparer)!;
+                var add = value.GetType().GetMethod(nameof(HashSet<int>.Add))!;
+                foreach (var item in set) add.Invoke(copy, [MapItem(item, map)]);
                 return copy;
             }
             default:
                 return value;
         }
     }
+
+    private static bool IsGeneric(object value, Type definition) =>
+        value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == definition;
+
+    private static object? MapItem(object? item, Dictionary<EngineObject, EngineObject> map) =>
+        item is EngineObject o && map.TryGetValue(o, out var m) ? m : item;
 
     private static FieldInfo[] FieldsOf(Type type)
     {

@@ -14,6 +14,8 @@ internal sealed class FrameList<T> where T : class
 
     public void Add(T item) => _items.Add(item);
 
+    public bool Contains(T item) => _items.Contains(item);
+
     public void Remove(T item)
     {
         int i = _items.IndexOf(item);

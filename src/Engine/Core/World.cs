@@ -24,7 +24,7 @@ public sealed class World
     private readonly List<Component> _starting = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<EngineObject> _destroying = new();
-    private readonly List<IWorldSystem> _systems = new();
+    private readonly FrameList<IWorldSystem> _systems = new();
     private float _fixedAccumulator;
     private int _buildingTemplate;
 
@@ -55,18 +55,20 @@ public sealed class World
         return _current;
     }
 
+    /// <summary>Adds a system; one added while the systems run is first stepped at their next pass.</summary>
     public void AddSystem(IWorldSystem system)
     {
         if (!_systems.Contains(system)) _systems.Add(system);
     }
 
+    /// <summary>Removes a system; one removed while the systems run is not stepped again.</summary>
     public void RemoveSystem(IWorldSystem system) => _systems.Remove(system);
 
     public T? GetSystem<T>() where T : class, IWorldSystem
     {
-        foreach (var s in _systems)
+        for (int i = 0; i < _systems.Count; i++)
         {
-            if (s is T t) return t;
+            if (_systems[i] is T t) return t;
         }
         return null;
     }
@@ -83,12 +85,12 @@ public sealed class World
 
         RunFixedSteps(realDelta);
         RunStarts();
-        foreach (var s in _systems) s.OnFrameStart();
+        RunSystems(SystemStep.FrameStart);
         RunUpdates();
         Tasks.RunFramePass(Time.FrameCount);
-        foreach (var s in _systems) s.OnFrame();
+        RunSystems(SystemStep.Frame);
         RunLateUpdates();
-        foreach (var s in _systems) s.OnLateFrame();
+        RunSystems(SystemStep.LateFrame);
         draw?.Invoke();
         EndFrame();
     }
@@ -127,8 +129,35 @@ public sealed class World
             catch (Exception e) { Log.Exception(e, $"FixedUpdate of {c}"); }
         }
         _fixedUpdates.EndWalk();
-        foreach (var s in _systems) s.OnFixedStep(Time.FixedScaledDeltaTime);
+        RunSystems(SystemStep.FixedStep);
         Tasks.RunFixedPass();
+    }
+
+    private enum SystemStep
+    {
+        FrameStart,
+        FixedStep,
+        Frame,
+        LateFrame,
+    }
+
+    private void RunSystems(SystemStep step)
+    {
+        // Systems may add or remove systems (a scene's physics, a recorder) while they run.
+        int n = _systems.BeginWalk();
+        for (int i = 0; i < n; i++)
+        {
+            var s = _systems[i];
+            if (s is null) continue;
+            switch (step)
+            {
+                case SystemStep.FrameStart: s.OnFrameStart(); break;
+                case SystemStep.FixedStep: s.OnFixedStep(Time.FixedScaledDeltaTime); break;
+                case SystemStep.Frame: s.OnFrame(); break;
+                default: s.OnLateFrame(); break;
+            }
+        }
+        _systems.EndWalk();
     }
 
     private void RunStarts()
@@ -218,7 +247,9 @@ public sealed class World
         if (!c.Awoken)
         {
             c.Awoken = true;
-            c.Awake();
+            // A throwing component is logged and the rest of its object still wakes, as with Start.
+            try { c.Awake(); }
+            catch (Exception e) { Log.Exception(e, $"Awake of {c}"); }
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         }
         if (c.Enabled && !c.Registered) EnableComponent(c);
@@ -231,7 +262,8 @@ public sealed class World
         if (c is ILateUpdate l) _lateUpdates.Add(l);
         if (c is IFixedUpdate f) _fixedUpdates.Add(f);
         if (!c.Started) _pendingStart.Add(c);
-        c.OnEnable();
+        try { c.OnEnable(); }
+        catch (Exception e) { Log.Exception(e, $"OnEnable of {c}"); }
     }
 
     private void DisableComponent(Component c)
@@ -241,7 +273,8 @@ public sealed class World
         if (c is IUpdate u) _updates.Remove(u);
         if (c is ILateUpdate l) _lateUpdates.Remove(l);
         if (c is IFixedUpdate f) _fixedUpdates.Remove(f);
-        c.OnDisable();
+        try { c.OnDisable(); }
+        catch (Exception e) { Log.Exception(e, $"OnDisable of {c}"); }
     }
 
     internal void RefreshRegistration(Component c)

@@ -21,6 +21,7 @@ public sealed class WindowHost : GameHost
     {
         if (!_windowOpen)
         {
+            if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException("The window cannot be opened: " + problem);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(Screen.DesignWidth, Screen.DesignHeight, title);
@@ -53,14 +54,12 @@ public sealed class WindowHost : GameHost
     }
 
     /// <summary>True when a display is there to open a window on.</summary>
-    public static bool DisplayAvailable =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool DisplayAvailable => DisplayCheck.Problem() is null;
 
     public override bool IsHeadless => false;
 
     /// <summary>The colour behind everything the passes draw.</summary>
-    public Color Backdrop { get; set; } = new(0x12, 0x15, 0x1C, 0xFF);
+    public Colour Backdrop { get; set; } = Colour.Black;
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
@@ -96,7 +95,7 @@ public sealed class WindowHost : GameHost
     protected override void Draw()
     {
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Backdrop);
+        Raylib.ClearBackground(Backdrop.ToRaylib());
         foreach (var pass in Passes) pass.Draw();
         Raylib.EndTextureMode();
 

@@ -1,3 +1,5 @@
+using Engine.Storage;
+
 namespace Engine.Platform;
 
 /// <summary>How the stand-in SDK's rewarded advertisement ends when it is shown.</summary>
@@ -45,14 +47,6 @@ public sealed class LocalSdkSettings
 
     public float RewardAfterCloseSeconds { get; set; } = 0.5f;
 
-    /// <summary>Where analytics.jsonl is written: the user's data folder for the game.</summary>
-    public string SaveFolder { get; set; } = DefaultSaveFolder();
-
-    public static string DefaultSaveFolder()
-    {
-        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(dataHome))
-            dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(dataHome, "Skirmish");
-    }
+    /// <summary>Where analytics.jsonl is written: the application's user data folder, beside the saves.</summary>
+    public string SaveFolder { get; set; } = SaveStore.UserDataFolder(SaveStore.ApplicationName);
 }

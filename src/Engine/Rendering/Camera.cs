@@ -45,7 +45,7 @@ public sealed class Camera : Component
 
     public CameraClear Clear { get; set; } = CameraClear.Sky;
 
-    public Colour Background { get; set; } = Colour.FromRgb(0x12151C);
+    public Colour Background { get; set; } = Colour.Black;
 
     /// <summary>Overlay cameras draw only as part of a base camera's stack.</summary>
     public bool IsOverlay { get; set; }

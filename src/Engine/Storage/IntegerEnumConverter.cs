@@ -16,7 +16,12 @@ internal sealed class IntegerEnumConverterFactory : JsonConverterFactory
         (JsonConverter)Activator.CreateInstance(typeof(IntegerEnumConverter<>).MakeGenericType(typeToConvert))!;
 }
 
-internal sealed class IntegerEnumConverter<T> : JsonConverter<T> where T : struct, Enum
+/// <summary>
+/// One enumeration as its plain number, checked against the underlying type's range. Also for a field
+/// holding a bit mask where other enumerations are written by name: by name, a mask of one bit would
+/// read back as the member of that bit's value.
+/// </summary>
+public sealed class IntegerEnumConverter<T> : JsonConverter<T> where T : struct, Enum
 {
     private static readonly bool Unsigned = Type.GetTypeCode(Enum.GetUnderlyingType(typeof(T))) is
         TypeCode.Byte or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64;

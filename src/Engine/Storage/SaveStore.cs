@@ -17,18 +17,41 @@ public sealed class SaveStore
     private const string TempExtension = ".tmp";
     private const int MaxKeyLength = 200;
 
+    private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
     private static SaveStore? _default;
 
+    private bool _refusalReported;
+
+    /// <summary>
+    /// Opens the store on a folder, making it when missing. A folder that cannot be made (a file is in
+    /// the way, creation is refused) gives a store that reads every key as absent and refuses every
+    /// write with a log line, as a read-only folder does.
+    /// </summary>
     public SaveStore(string root)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(root);
         Root = Path.GetFullPath(root);
-        Directory.CreateDirectory(Root);
-        RemoveLeftoverTempFiles();
+        try
+        {
+            Directory.CreateDirectory(Root);
+            RemoveLeftoverTempFiles();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WriteRefusal = $"the folder could not be made ({e.Message})";
+            Log.Error($"Save store: {Root} could not be made ({e.Message}); progress will not be saved");
+        }
     }
 
     /// <summary>The folder that holds one file per key.</summary>
     public string Root { get; }
+
+    /// <summary>Why writes are refused (the folder could not be made, or the first refused write's reason); null while none was.</summary>
+    public string? WriteRefusal { get; private set; }
+
+    /// <summary>Raised once, at the first write the disk refuses, for telling the player.</summary>
+    public event Action<SaveStore>? WritesRefused;
 
     /// <summary>The folder name under the user's data folder used by <see cref="Default"/>.</summary>
     public static string ApplicationName { get; set; } = Assembly.GetEntryAssembly()?.GetName().Name ?? "Engine";
@@ -85,33 +108,89 @@ public sealed class SaveStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Save store: could not write '{key}' in {Root}: {e.Message}; the previous value is kept");
+            Refused(e.Message);
             return false;
         }
+    }
+
+    private void Refused(string reason)
+    {
+        if (_refusalReported) return;
+        _refusalReported = true;
+        WriteRefusal ??= reason;
+        WritesRefused?.Invoke(this);
     }
 
     /// <summary>The value under the key, or the type's default when absent or unreadable.</summary>
     public T? Load<T>(string key) => TryLoad(key, out T? value) == LoadStatus.Loaded ? value : default;
 
-    /// <summary>Reads the key; an unreadable file is renamed aside as "&lt;key&gt;.corrupt-&lt;stamp&gt;.json" and logged.</summary>
+    /// <summary>
+    /// Reads the key; a leading byte-order mark is skipped. An unreadable file is renamed aside as
+    /// "&lt;key&gt;.corrupt-&lt;stamp&gt;.json" and logged. A file whose only fault is a whole number out of
+    /// its field's range is copied aside the same way, read with that number clamped (logged per field)
+    /// and written back mended.
+    /// </summary>
     public LoadStatus TryLoad<T>(string key, out T? value)
     {
         string path = PathOf(key);
         value = default;
         if (!File.Exists(path)) return LoadStatus.Absent;
+        byte[] bytes;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            value = SaveJson.Deserialize<T>(bytes);
-            return LoadStatus.Loaded;
+            bytes = File.ReadAllBytes(path);
         }
         catch (FileNotFoundException)
         {
             return LoadStatus.Absent;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SetAside(key, path, e.Message);
             return LoadStatus.SetAside;
+        }
+        var json = bytes.AsSpan();
+        if (json.StartsWith(ByteOrderMark)) json = json[ByteOrderMark.Length..];
+        try
+        {
+            value = SaveJson.Deserialize<T>(json);
+            return LoadStatus.Loaded;
+        }
+        catch (JsonException e)
+        {
+            if (OutOfRangeRepair.TryRead(json, SaveJson.Options, out value, out var fixes))
+            {
+                KeepMended(key, path, bytes, value, fixes);
+                return LoadStatus.Loaded;
+            }
+            value = default;
+            SetAside(key, path, e.Message);
+            return LoadStatus.SetAside;
+        }
+    }
+
+    private void KeepMended<T>(string key, string path, byte[] original, T value, List<OutOfRangeRepair.Fix> fixes)
+    {
+        string copy = FreeCorruptName(key);
+        try
+        {
+            WriteAtomically(copy, original);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without the copy the file is left as it was: the clamp is made again at the next read.
+            Log.Error($"Save store: '{key}' has numbers out of range and could not be copied aside ({e.Message}); they are read clamped");
+            return;
+        }
+        foreach (var fix in fixes)
+            Log.Error($"Save store: '{key}' field {fix.Path} held {fix.Stored}, out of its range; read as {fix.Read} (the file was kept as {Path.GetFileName(copy)})");
+        try
+        {
+            WriteAtomically(path, SaveJson.Serialize(value));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save store: the mended '{key}' could not be written back: {e.Message}");
         }
     }
 
@@ -120,6 +199,7 @@ public sealed class SaveStore
     public void Delete(string key)
     {
         string path = PathOf(key);
+        if (!File.Exists(path)) return;
         try
         {
             File.Delete(path);
@@ -132,19 +212,32 @@ public sealed class SaveStore
 
     /// <summary>
     /// Copies the files of the keys that exist into a new folder under "backups", flushed to disk, before
-    /// something replaces them. Returns that folder, or null when none of the keys exists.
+    /// something replaces them. <paramref name="folder"/> is that folder, or null when none of the keys
+    /// exists. False, with a log line, when a copy could not be made: nothing should then be replaced.
     /// </summary>
-    public string? BackUp(IEnumerable<string> keys, string label)
+    public bool TryBackUp(IEnumerable<string> keys, string label, out string? folder)
     {
-        string? folder = null;
+        folder = null;
         foreach (string key in keys)
         {
             string path = PathOf(key);
             if (!File.Exists(path)) continue;
-            folder ??= CreateBackupFolder(label);
-            WriteAtomically(Path.Combine(folder, key + Extension), File.ReadAllBytes(path));
+            try
+            {
+                folder ??= CreateBackupFolder(label);
+                WriteAtomically(Path.Combine(folder, key + Extension), File.ReadAllBytes(path));
+            }
+            catch (FileNotFoundException)
+            {
+                // Deleted since it was listed: there is nothing of it to keep.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Save store: '{key}' could not be backed up in {folder ?? Path.Combine(Root, "backups")}: {e.Message}");
+                return false;
+            }
         }
-        return folder;
+        return true;
     }
 
     private string CreateBackupFolder(string label)
@@ -184,11 +277,18 @@ public sealed class SaveStore
         }
     }
 
-    private void SetAside(string key, string path, string reason)
+    /// <summary>"&lt;key&gt;.corrupt-&lt;stamp&gt;.json", with a number added when that name is taken.</summary>
+    private string FreeCorruptName(string key)
     {
         string baseName = Path.Combine(Root, key + ".corrupt-" + Stamp());
         string target = baseName + Extension;
         for (int n = 1; File.Exists(target); n++) target = baseName + "-" + n.ToString(CultureInfo.InvariantCulture) + Extension;
+        return target;
+    }
+
+    private void SetAside(string key, string path, string reason)
+    {
+        string target = FreeCorruptName(key);
         try
         {
             File.Move(path, target);

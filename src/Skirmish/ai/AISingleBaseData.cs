@@ -1,7 +1,7 @@
+using Engine.Storage;
 using System.Text.Json.Serialization;
 using Skirmish.AI.Framework;
 using Skirmish.Battle;
-using Skirmish.Framework;
 
 namespace Skirmish.AI;
 
@@ -15,7 +15,7 @@ public class AISingleBaseData
     public AIActionType action = AIActionType.Idle;
 
     /// <summary>The sides the unit detects and hits, as a bit mask.</summary>
-    [JsonConverter(typeof(MaskJsonConverter<AIDamageTarget>))]
+    [JsonConverter(typeof(IntegerEnumConverter<AIDamageTarget>))]
     public AIDamageTarget damageTargets;
 
     public AIMovementSpeed moveSpeed = AIMovementSpeed.Running;

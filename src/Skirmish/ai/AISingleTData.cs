@@ -1,5 +1,5 @@
+using Engine.Storage;
 using System.Text.Json.Serialization;
-using Skirmish.Framework;
 
 namespace Skirmish.AI;
 
@@ -12,16 +12,16 @@ public sealed class AISingleTData
     public int battleRound = -1;
 
     /// <summary>Spawn areas, as a bit mask.</summary>
-    [JsonConverter(typeof(MaskJsonConverter<AISpecialAreaType>))]
+    [JsonConverter(typeof(IntegerEnumConverter<AISpecialAreaType>))]
     public AISpecialAreaType area;
 
     public float rotateY;
 
     /// <summary>Waypoint routes for Patrol, Defend and Cover, as a bit mask.</summary>
-    [JsonConverter(typeof(MaskJsonConverter<AIWayPoint>))]
+    [JsonConverter(typeof(IntegerEnumConverter<AIWayPoint>))]
     public AIWayPoint waypoint;
 
     /// <summary>Target areas of GoArea, as a bit mask.</summary>
-    [JsonConverter(typeof(MaskJsonConverter<AISpecialAreaType>))]
+    [JsonConverter(typeof(IntegerEnumConverter<AISpecialAreaType>))]
     public AISpecialAreaType specialArea;
 }

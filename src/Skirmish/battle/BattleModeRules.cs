@@ -12,7 +12,7 @@ internal static class BattleModeRules
     /// <summary>One mode's row; <see cref="HealthAttribute"/> null means the rank's base health.</summary>
     internal readonly record struct Row(FPSWeaponType Weapon, KillWeaponType Throw, AttributeType? HealthAttribute, bool AdRetry, GameOverState TryAgain);
 
-    private static readonly Row[] Rows =
+    private static readonly Row[] s_rows =
     [
         new(FPSWeaponType.None, KillWeaponType.None, null, false, GameOverState.TryAgainRevive),
         new(FPSWeaponType.Rifle, KillWeaponType.Grenade, null, true, GameOverState.TryAgainRevive),
@@ -24,5 +24,5 @@ internal static class BattleModeRules
         new(FPSWeaponType.Sniper, KillWeaponType.Grenade, null, true, GameOverState.TryAgainRevive),
     ];
 
-    public static Row Of(LevelType mode) => (uint)mode < (uint)Rows.Length ? Rows[(int)mode] : Rows[0];
+    public static Row Of(LevelType mode) => (uint)mode < (uint)s_rows.Length ? s_rows[(int)mode] : s_rows[0];
 }

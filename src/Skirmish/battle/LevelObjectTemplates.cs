@@ -26,7 +26,7 @@ public static class LevelObjectTemplates
     private const float CoverSpotRadius = 0.4f;
 
     /// <summary>Every obstacle name the shipped levels may use, with the stand-in's shape and colour.</summary>
-    private static readonly (string Name, SceneShapeKind Kind, Vector3 Size, uint Colour, bool Physics)[] Obstacles =
+    private static readonly (string Name, SceneShapeKind Kind, Vector3 Size, uint Colour, bool Physics)[] s_obstacles =
     [
         ("Crate", SceneShapeKind.Box, new Vector3(1f, 1f, 1f), 0x8B6B3E, false),
         ("CrateLong", SceneShapeKind.Box, new Vector3(2f, 1f, 1f), 0x7A5C33, false),
@@ -39,7 +39,7 @@ public static class LevelObjectTemplates
         ("CarWreck", SceneShapeKind.Box, new Vector3(4f, 1.4f, 2f), 0x8C4A2F, false),
     ];
 
-    public static IEnumerable<string> ObstacleNames => Obstacles.Select(o => o.Name);
+    public static IEnumerable<string> ObstacleNames => s_obstacles.Select(o => o.Name);
 
     public static string ObstaclePath(string obstacleName) => ObstacleFolder + obstacleName;
 
@@ -51,7 +51,7 @@ public static class LevelObjectTemplates
     {
         var templates = World.Current.Templates;
         templates.Register(MergeRootPath, BuildMergeRoot);
-        foreach (var o in Obstacles)
+        foreach (var o in s_obstacles)
         {
             var path = ObstaclePath(o.Name);
             if (!templates.Exists(path)) templates.Register(path, () => BuildObstacle(o.Name, o.Kind, o.Size, Colour.FromRgb(o.Colour), o.Physics));

@@ -1,7 +1,7 @@
+using Engine.Storage;
 using System.Text.Json.Serialization;
 using Skirmish.AI;
 using Skirmish.Data;
-using Skirmish.Framework;
 
 namespace Skirmish.Battle;
 
@@ -15,11 +15,11 @@ public sealed partial class LevelSingleData
     public SceneType scene;
 
     /// <summary>What the player's weapons may hit, as an <see cref="AIDamageTarget"/> bit mask.</summary>
-    [JsonConverter(typeof(MaskJsonConverter<AIDamageTarget>))]
+    [JsonConverter(typeof(IntegerEnumConverter<AIDamageTarget>))]
     public AIDamageTarget playerTarget;
 
     /// <summary>Where the player is placed, as an area bit mask.</summary>
-    [JsonConverter(typeof(MaskJsonConverter<AISpecialAreaType>))]
+    [JsonConverter(typeof(IntegerEnumConverter<AISpecialAreaType>))]
     public AISpecialAreaType playerArea;
 
     public float rotatePlayer;

@@ -22,7 +22,7 @@ public sealed record ConfigProblem(string Table, int? Row, int? ID, string? Fiel
 /// </summary>
 public static class ConfigValidator
 {
-    private static readonly FPSWeaponType[] KindsWithDefault =
+    private static readonly FPSWeaponType[] s_kindsWithDefault =
         [FPSWeaponType.Melee, FPSWeaponType.Rifle, FPSWeaponType.Sniper, FPSWeaponType.Tank];
 
     public static List<ConfigProblem> Validate(Config c)
@@ -164,7 +164,7 @@ public static class ConfigValidator
         foreach (var kind in Enum.GetValues<FPSWeaponType>())
         {
             int defaults = c.Weapon.Count(w => w.Type == kind && w.UnlockType == WeaponUnlockType.Default);
-            bool required = KindsWithDefault.Contains(kind);
+            bool required = s_kindsWithDefault.Contains(kind);
             if ((required && defaults != 1) || defaults > 1)
                 problems.Add(new("Weapon", null, null, "UnlockType", $"kind {kind} has {defaults} Default weapons; it needs exactly one"));
         }

@@ -177,4 +177,7 @@ public static class LanguageConst
     public static readonly int NoIniAD = 10498;
     public static readonly int GoldTurntableDes = 10499;
     public static readonly int NotSupport = 10500;
+
+    /// <summary>The desktop's own: progress cannot be saved, with the folder it would go to as {0}.</summary>
+    public static readonly int SaveRefused = 10950;
 }

@@ -6,8 +6,10 @@ namespace Skirmish.Data;
 /// <summary>Texts by ID in the device language, from the Language table.</summary>
 public sealed class LanguageData : PersistentSingleton<LanguageData>
 {
+    #pragma warning disable IDE1006 // the design's names for these fields
     private SystemLanguage currentLanguage;
     private Action? _onUpdate;
+    #pragma warning restore IDE1006
 
     /// <summary>The table set the texts come from; start-up sets it once the configuration is loaded.</summary>
     public Config? Tables { get; set; }

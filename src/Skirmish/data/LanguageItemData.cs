@@ -17,7 +17,9 @@ public sealed class LanguageItemData : Component
     /// <summary>Follow language changes while enabled.</summary>
     public bool register;
 
+    #pragma warning disable IDE1006 // the design's names for these fields
     private ITextElement? text;
+    #pragma warning restore IDE1006
 
     protected override void Start()
     {

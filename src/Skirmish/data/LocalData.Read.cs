@@ -7,13 +7,23 @@ namespace Skirmish.Data;
 // Reading each key on its own, merging what the tables added since, and resetting what is missing.
 public sealed partial class LocalData
 {
-    /// <summary>An unreadable flag counts as set: wiping on a damaged flag would throw away a real player's progress.</summary>
-    private bool ReadClearFlag() => s_store.TryLoad(AppClearStateKey, out bool flag) switch
+    /// <summary>
+    /// An unreadable flag counts as set, and is written back as set at once: wiping on a damaged flag,
+    /// now or at the next start, would throw away a real player's progress.
+    /// </summary>
+    private bool ReadClearFlag()
     {
-        LoadStatus.Loaded => flag,
-        LoadStatus.SetAside => true,
-        _ => false,
-    };
+        switch (s_store.TryLoad(AppClearStateKey, out bool flag))
+        {
+            case LoadStatus.Loaded:
+                return flag;
+            case LoadStatus.SetAside:
+                s_store.Save(AppClearStateKey, true);
+                return true;
+            default:
+                return false;
+        }
+    }
 
     private void ReadPlayer()
     {
@@ -56,7 +66,7 @@ public sealed partial class LocalData
             mode.chapterState ??= new List<ChapterState>();
             mode.chapterState.RemoveAll(c => c is null);
         }
-        // Every value from None up, so an older save also gains a None entry on its first read.
+        // Every value from None up, as a new save holds them.
         foreach (var type in Enum.GetValues<LevelType>())
         {
             if (!modes.ContainsKey(type)) modes.Add(type, NewModeRecord(type));
@@ -172,10 +182,8 @@ public sealed partial class LocalData
     {
         s_store.Delete(PlayerModeStateKey);
         playerModeState = new Dictionary<LevelType, LevelState>();
-        foreach (var type in Enum.GetValues<LevelType>())
-        {
-            if (type != LevelType.None) playerModeState.Add(type, NewModeRecord(type));
-        }
+        // None included, as every later read merges it in: the record keeps one shape from the first write.
+        foreach (var type in Enum.GetValues<LevelType>()) playerModeState.Add(type, NewModeRecord(type));
     }
 
     private void ResetDailyStore()

@@ -72,16 +72,12 @@ public sealed partial class LocalData
     /// </summary>
     private void WipeOldSave()
     {
-        try
+        if (!s_store.TryBackUp(AllKeys, "before-wipe", out string? backup))
         {
-            string? backup = s_store.BackUp(AllKeys, "before-wipe");
-            Log.Warning($"Local save: a save without the wipe flag is reset; its files were copied to {backup}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Local save: the save could not be backed up ({e.Message}); the one-time reset is put off");
+            Log.Error("Local save: the save could not be backed up; the one-time reset is put off");
             return;
         }
+        Log.Warning($"Local save: a save without the wipe flag is reset; its files were copied to {backup}");
         SaveDataClearn(true);
         ResetAll();
         SaveAll();

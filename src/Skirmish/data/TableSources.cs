@@ -8,7 +8,7 @@ namespace Skirmish.Data;
 /// </summary>
 public static class TableSources
 {
-    private static readonly JsonDocumentOptions Options = new()
+    private static readonly JsonDocumentOptions s_options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -34,7 +34,7 @@ public static class TableSources
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, Options);
+            document = JsonDocument.Parse(json, s_options);
         }
         catch (JsonException e)
         {

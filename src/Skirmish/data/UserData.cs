@@ -19,7 +19,9 @@ public abstract class UserData
     private Data_UserInfo_Base s_data_UserInfo_Base;
     private Data_UserInfo_Common s_data_UserInfo_Common;
     private uint[] s_currency_Number_Array = [];
+    #pragma warning disable IDE1006 // the design's names for these fields
     protected bool p_IsExperienceAccumulated;
+    #pragma warning restore IDE1006
 
     protected UserData()
     {

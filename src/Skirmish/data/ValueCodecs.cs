@@ -96,7 +96,7 @@ internal readonly struct StringCodec : IValueCodec<string>
 
 internal readonly struct EnumCodec<TEnum> : IValueCodec<TEnum> where TEnum : struct, Enum
 {
-    private static readonly Dictionary<string, TEnum> ByName =
+    private static readonly Dictionary<string, TEnum> s_byName =
         Enum.GetValues<TEnum>().ToDictionary(static v => v.ToString(), StringComparer.Ordinal);
 
     public static int Typecode => Typecodes.Enum;
@@ -110,7 +110,7 @@ internal readonly struct EnumCodec<TEnum> : IValueCodec<TEnum> where TEnum : str
 
     public static TEnum FromJson(JsonElement value)
     {
-        if (value.ValueKind == JsonValueKind.String && ByName.TryGetValue(value.GetString()!, out var v)) return v;
+        if (value.ValueKind == JsonValueKind.String && s_byName.TryGetValue(value.GetString()!, out var v)) return v;
         throw new FormatException($"expected a member name of {typeof(TEnum).Name}, found {value.GetRawText()}");
     }
 

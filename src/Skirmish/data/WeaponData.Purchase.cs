@@ -56,7 +56,7 @@ public abstract partial class WeaponData
 
     /// <summary>
     /// Changes ownership; equipping keeps one weapon per kind. A weapon that is not owned cannot be
-    /// equipped here: it becomes equipped only by being bought.
+    /// equipped here: it becomes equipped by being bought or granted (<see cref="GrantWeapon"/>).
     /// </summary>
     public void SetWeaponGetState(int id, Type_WeaponGetState weaponGetState)
     {
@@ -67,6 +67,20 @@ public abstract partial class WeaponData
             return;
         }
         ChangeWeaponGetState(id, weaponGetState);
+    }
+
+    /// <summary>
+    /// A weapon given by a reward or a gift: owned and equipped at once, the equipped one of its kind
+    /// becoming owned, saved and reported as an equip is.
+    /// </summary>
+    public void GrantWeapon(int id)
+    {
+        if (!s_weaponDic.ContainsKey(id))
+        {
+            Log.Error($"Weapon model: no weapon {id} to grant");
+            return;
+        }
+        ChangeWeaponGetState(id, Type_WeaponGetState.Equipment);
     }
 
     /// <summary>Sets a part's level and its attribute values at that level, then reports it.</summary>

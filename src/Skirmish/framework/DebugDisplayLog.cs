@@ -21,9 +21,9 @@ public sealed class DebugDisplayLog : PersistentSingleton<DebugDisplayLog>, IUpd
     public static readonly Colour WarningColor = new(1f, 0.92f, 0.016f);
     public static readonly Colour LogColor = Colour.White;
 
-    private static readonly Colour ButtonFill = Colour.FromHex(0x1E2430).WithAlpha(0.9f);
-    private static readonly Colour ButtonOnFill = Colour.FromHex(0xF29F05);
-    private static readonly Colour ButtonText = Colour.FromHex(0xEDEFF2);
+    private static readonly Colour s_buttonFill = GamePalette.Panel;
+    private static readonly Colour s_buttonOnFill = GamePalette.Primary;
+    private static readonly Colour s_buttonText = GamePalette.Text;
 
     public static List<string> mWriteTxt = new();
 
@@ -172,7 +172,7 @@ public sealed class DebugDisplayLog : PersistentSingleton<DebugDisplayLog>, IUpd
 
     // A small inset keeps neighbouring buttons apart when both are lit.
     private void Button(float x, float width, bool on, string label) =>
-        s_pass.Label(x + 2f, 2f, width - 4f, ButtonRowHeight - 4f, on ? ButtonOnFill : ButtonFill, label, 30, ButtonText);
+        s_pass.Label(x + 2f, 2f, width - 4f, ButtonRowHeight - 4f, on ? s_buttonOnFill : s_buttonFill, label, 30, s_buttonText);
 
     private void DrawList(List<LogData> list, Vector2 scroll, Colour tint, float top, float height)
     {

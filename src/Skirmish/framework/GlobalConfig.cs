@@ -41,6 +41,9 @@ public sealed class GlobalConfig
     /// <summary>Told when start-up cannot go on (no usable tables); the boot scene shows it on screen.</summary>
     public static Action<string>? StartupFailed { get; set; }
 
+    /// <summary>Told once the loading screen is up, so whatever stood in for it can go.</summary>
+    public static Action? LoadingShown { get; set; }
+
     /// <summary>Why the last start-up stopped, or null while it has not.</summary>
     public static string? FailureReason { get; private set; }
 
@@ -65,9 +68,9 @@ public sealed class GlobalConfig
     public void LoadConfigComplete(Config? cfg)
     {
         if (cfg is null) return; // the failure handler has already reported it
-        if (cfg.GameDefault.Count == 0)
+        if (EmptyStartUpTable(cfg) is { } table)
         {
-            Fail("The game data has no game-default row");
+            Fail($"The game data has no {table} rows");
             return;
         }
         Global.tableData = cfg;
@@ -87,7 +90,24 @@ public sealed class GlobalConfig
         UITool.StartLoadData = static () => DataCentre.Instance.StartLoad();
         UITool.InitUI();
         UIRoot.OpenController(GlobalConstans.UITag.Loading, false);
+        LoadingShown?.Invoke();
         StartWaitRemoteConfig();
+    }
+
+    /// <summary>
+    /// The first table that start-up or the first screens read by position and that has no rows: the
+    /// constants, the energy rules and the ranks are read from row 0, the modes, weapons and shop
+    /// rows fill the first screens.
+    /// </summary>
+    private static string? EmptyStartUpTable(Config cfg)
+    {
+        if (cfg.GameDefault.Count == 0) return "game-default";
+        if (cfg.PlayerEnergy.Count == 0) return "player-energy";
+        if (cfg.PlayerInfo.Count == 0) return "player-info";
+        if (cfg.Chapter.Count == 0) return "chapter";
+        if (cfg.Weapon.Count == 0) return "weapon";
+        if (cfg.Store.Count == 0) return "store";
+        return null;
     }
 
     public void StartWaitRemoteConfig()
@@ -178,6 +198,7 @@ public sealed class GlobalConfig
         UIRoot.CloseController(GlobalConstans.UITag.Loading);
         isEnterGame = true;
         FPSGameControl.Instance.FirstEnterGame();
+        SaveRefusedNotice.ShowIfRefused();
     }
 
     private static void Fail(string reason)

@@ -2,9 +2,13 @@ using System.Reflection;
 
 namespace Skirmish.Framework;
 
-/// <summary>A plain-object singleton made on first access with T's parameterless constructor, public or not.</summary>
+/// <summary>
+/// A plain-object singleton made on first access with T's parameterless constructor, public or not.
+/// The first access may come from any thread: it is made once, under a lock.
+/// </summary>
 public abstract class SingletonT<T> where T : class
 {
+    private static readonly object s_gate = new();
     private static volatile T? s_instance;
 
     public static T Instance
@@ -13,14 +17,17 @@ public abstract class SingletonT<T> where T : class
         {
             var current = s_instance;
             if (current is not null) return current;
-            if (s_instance is null)
+            lock (s_gate)
             {
-                var ctor = typeof(T).GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-                    binder: null, Type.EmptyTypes, modifiers: null)
-                    ?? throw new MissingMethodException(typeof(T).FullName, ".ctor");
-                s_instance = (T)ctor.Invoke(null);
+                if (s_instance is null)
+                {
+                    var ctor = typeof(T).GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+                        binder: null, Type.EmptyTypes, modifiers: null)
+                        ?? throw new MissingMethodException(typeof(T).FullName, ".ctor");
+                    s_instance = (T)ctor.Invoke(null);
+                }
+                return s_instance;
             }
-            return s_instance;
         }
     }
 }

@@ -11,7 +11,9 @@ public static class StrExt
 {
     public const int MaxLength = 100;
 
+    #pragma warning disable IDE1006 // the design's names for these fields
     private static readonly StringBuilder s_StringBuilder = new(MaxLength, MaxLength);
+    #pragma warning restore IDE1006
 
     public static string Format<A>(string format, A arg1) => Format(format, arg1, 0, 0, 0, 1);
 

@@ -8,9 +8,11 @@ namespace Skirmish.Framework;
 /// </summary>
 public static class StringBuilderExtensions
 {
+    #pragma warning disable IDE1006 // the design's names for these fields
     private static readonly char[] ms_digits = "0123456789ABCDEF".ToCharArray();
     private const uint ms_default_decimal_places = 5;
     private const char ms_default_pad_char = '0';
+    #pragma warning restore IDE1006
 
     public static StringBuilder Empty(this StringBuilder builder)
     {

@@ -3,8 +3,10 @@ namespace Skirmish.Framework;
 /// <summary>An interval timer: <see cref="OnUpdate"/> runs once each time the interval elapses.</summary>
 public abstract class TimerClass
 {
+    #pragma warning disable IDE1006 // the design's names for these fields
     protected float s_IntervalTime;
     protected float s_timer;
+    #pragma warning restore IDE1006
     private float s_passTime;
 
     protected TimerClass(float IntervalTime)

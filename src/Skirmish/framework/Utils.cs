@@ -11,13 +11,13 @@ public static class Utils
     public const long OneDayTimeStamp = 86400;
     public const float FallbackDPI = 160f;
 
-    private static readonly DateTime UnixEpochUtc = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime s_unixEpochUtc = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     private static float s_deviceDPI = -1f;
 
     /// <summary>Time since 1970 in UTC: seconds when asked, else milliseconds (rounded half to even).</summary>
     public static long GetTimeStamp(bool seconds = true)
     {
-        var span = Clock.UtcNow - UnixEpochUtc;
+        var span = Clock.UtcNow - s_unixEpochUtc;
         return (long)Math.Round(seconds ? span.TotalSeconds : span.TotalMilliseconds, MidpointRounding.ToEven);
     }
 
@@ -133,7 +133,7 @@ public static class Utils
         new DateTime(1970, 1, 1, 0, 0, 0, target.Kind).AddSeconds(timestamp);
 
     public static DateTime ConvertIntDatetime(double utc) =>
-        TimeZoneInfo.ConvertTimeFromUtc(UnixEpochUtc, Clock.LocalZone).AddSeconds(utc);
+        TimeZoneInfo.ConvertTimeFromUtc(s_unixEpochUtc, Clock.LocalZone).AddSeconds(utc);
 
     public static string GetDateTimeNowFormatStr() => Clock.LocalNow.ToBinary().ToString(CultureInfo.InvariantCulture);
 

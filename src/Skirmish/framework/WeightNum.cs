@@ -9,7 +9,9 @@ public sealed class WeightNum<T>
     public List<float> Weights = new();
     public int Length;
     public float Total;
+    #pragma warning disable IDE1006 // the design's names for these fields
     private int normalIndex;
+    #pragma warning restore IDE1006
 
     public void InitData(List<T> datas, List<float> weights)
     {

@@ -30,8 +30,10 @@ public sealed class AdRewardPopupUI
     public LogAdType logAdType;
     public readonly List<TaskHandle> aniCor = new();
 
+    #pragma warning disable IDE1006 // the design's names for these fields
     private readonly WaitForSeconds wait = new(CloseGraceSeconds);
     private readonly WaitForSecondsRealtime waitRealtime = new(CloseGraceSeconds);
+    #pragma warning restore IDE1006
     private int s_request;
 
     private AdRewardPopupUI()

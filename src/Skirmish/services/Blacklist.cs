@@ -10,7 +10,9 @@ public static class Blacklist
         "U500", "7305X", "MMH61M", "P731F30", "FIJI", "BALI", "P731F50", "HWDRA-MG", "HWMRD-M1", "P932F50",
     ];
 
+    #pragma warning disable IDE1006 // the design's names for these fields
     private static string? _device;
+    #pragma warning restore IDE1006
 
     /// <summary>True when the device code, upper-cased, is exactly one of the listed codes.</summary>
     public static bool Has()

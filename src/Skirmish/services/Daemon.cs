@@ -14,8 +14,10 @@ public sealed class Daemon : Component, IUpdate
     public const int DebugTouchCount = 8;
     public const float DebugHoldSeconds = 5f;
 
+    #pragma warning disable IDE1006 // the design's names for these fields
     private static readonly ConcurrentQueue<Action> _actions = new();
     private static float _touchDuration;
+    #pragma warning restore IDE1006
 
     public static Daemon? Instance { get; private set; }
 

@@ -9,7 +9,9 @@ public sealed class Invoker : INativeInvoker
     private const string ReflectionClassName = "com.orlenta.toolkit.Reflection";
     private const string HashMapPutSignature = "(Ljava/lang/Object;Ljava/lang/Object;)Ljava/lang/Object;";
 
+    #pragma warning disable IDE1006 // the design's names for these fields
     private readonly JavaClass _invoker;
+    #pragma warning restore IDE1006
 
     public Invoker() => _invoker = new JavaClass(InvokerClassName);
 

@@ -17,18 +17,22 @@ public sealed class KelvAdsProvider : AdProvider
     /// <summary>How far back the last show is dated when the provider starts, so nothing counts as just shown.</summary>
     private const float StartAgeSeconds = 150f;
 
+    #pragma warning disable IDE1006 // the design's names for these fields
     private static bool isInited;
     private static bool bannerEnable;
     private static bool interstitialAdEnable;
     private static bool rewardedAdEnable;
+    #pragma warning restore IDE1006
 
     public Action? OnInterstitialAdClose;
     public Action<string, int>? OnRewardedAdReward;
     public Action? OnRewardedAdClose;
 
+    #pragma warning disable IDE1006 // the design's names for these fields
     private bool m_IsInBlackList;
     private float m_lastPlayTime;
     private TaskHandle? rewardedAdCor;
+    #pragma warning restore IDE1006
 
     public KelvAdsProvider()
     {

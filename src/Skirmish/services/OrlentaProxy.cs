@@ -5,7 +5,9 @@ namespace Skirmish.Services;
 /// <summary>The one door to the maker's SDK; every call forwards to the invoker.</summary>
 public static class OrlentaProxy
 {
+    #pragma warning disable IDE1006 // the design's names for these fields
     private static readonly INativeInvoker _invoker = new Invoker();
+    #pragma warning restore IDE1006
 
     /// <summary>Starts the main-thread dispatcher before the SDK, so no early callback is lost, then keeps the screen awake.</summary>
     public static void Init()

@@ -14,12 +14,14 @@ namespace Skirmish.UI;
 public class CommonTips_Control : Component_NoDispose_SubController
 {
     private PromptBox? s_root;
+    #pragma warning disable IDE1006 // the design's names for these fields
     private TaskHandle? disposeCor;
     private TaskHandle? switchCor;
     private WaitForSeconds? autoDisposeTime;
     private WaitForSeconds? switchTime;
     private Queue<string>? msgList;
     private bool isShowing;
+    #pragma warning restore IDE1006
 
     public override UILayer layer => UILayer.Tip;
 

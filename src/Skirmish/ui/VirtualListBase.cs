@@ -9,7 +9,9 @@ namespace Skirmish.UI;
 /// </summary>
 public abstract class VirtualListBase<T> where T : class
 {
+    #pragma warning disable IDE1006 // the design's names for these fields
     protected GList s_List;
+    #pragma warning restore IDE1006
     private int s_selectIndex;
 
     protected VirtualListBase(GList list, bool isVirtual)

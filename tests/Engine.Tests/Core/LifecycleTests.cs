@@ -114,4 +114,79 @@ public sealed class LifecycleTests
         Assert.Equal(1, r.Fixed);
         Assert.Equal(0.6f, Time.FixedUnscaledDeltaTime, 5);
     }
+
+    private sealed class Throwing : Component
+    {
+        public static string? ThrowIn;
+        protected internal override void Awake() { if (ThrowIn == "Awake") throw new InvalidOperationException("awake broke"); }
+        protected internal override void OnEnable() { if (ThrowIn == "OnEnable") throw new InvalidOperationException("enable broke"); }
+    }
+
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("OnEnable")]
+    public void A_throw_while_waking_is_logged_and_the_object_is_still_built_whole(string stage)
+    {
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        Throwing.ThrowIn = stage;
+        try
+        {
+            var go = new GameObject("a");
+            go.SetActive(false);
+            go.AddComponent<Throwing>();
+            var after = go.AddComponent<Recorder>();
+            var child = new GameObject("child");
+            child.Transform.SetParent(go.Transform);
+            var inChild = child.AddComponent<Recorder>();
+
+            go.SetActive(true);
+            host.Step();
+
+            Assert.Contains(log.Errors, e => e.Contains(stage + " of") && e.Contains("broke"));
+            Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, after.Calls);
+            Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, inChild.Calls);
+        }
+        finally
+        {
+            Throwing.ThrowIn = null;
+        }
+    }
+
+    private sealed class CountingSystem : IWorldSystem
+    {
+        public readonly List<string> Calls = new();
+        public Action? OnFirstFrame;
+        public string Name = "";
+        public void OnFrame()
+        {
+            Calls.Add(Name);
+            var once = OnFirstFrame;
+            OnFirstFrame = null;
+            once?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_system_may_add_and_remove_systems_while_the_systems_run()
+    {
+        using var host = new HeadlessHost();
+        var removed = new CountingSystem { Name = "removed" };
+        var added = new CountingSystem { Name = "added" };
+        var changer = new CountingSystem { Name = "changer" };
+        changer.OnFirstFrame = () =>
+        {
+            host.World.RemoveSystem(removed);
+            host.World.AddSystem(added);
+        };
+        host.World.AddSystem(changer);
+        host.World.AddSystem(removed);
+
+        host.Step(2);
+
+        // The removed one is not stepped after its removal; the added one from the next frame.
+        Assert.Equal(new[] { "changer", "changer" }, changer.Calls);
+        Assert.Empty(removed.Calls);
+        Assert.Equal(new[] { "added" }, added.Calls);
+    }
 }

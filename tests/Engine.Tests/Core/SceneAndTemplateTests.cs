@@ -12,6 +12,8 @@ public sealed class SceneAndTemplateTests
     {
         public Transform? Target;
         public List<int> Numbers = new();
+        public readonly Dictionary<string, Transform> Named = new(StringComparer.OrdinalIgnoreCase);
+        public readonly HashSet<int> Seen = new();
         public Holder? Peer;
         public int Awakes;
         protected internal override void Awake() => Awakes++;
@@ -48,9 +50,9 @@ public sealed class SceneAndTemplateTests
     public void Loading_an_unknown_scene_asynchronously_gives_none()
     {
         using var host = new HeadlessHost();
-        Log.ToConsole = false;
-        try { Assert.Null(host.World.Scenes.LoadAsync("nowhere")); }
-        finally { Log.ToConsole = true; }
+        using var log = new LogCapture();
+        Assert.Null(host.World.Scenes.LoadAsync("nowhere"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("nowhere"));
     }
 
     [Fact]
@@ -68,6 +70,8 @@ public sealed class SceneAndTemplateTests
             a.Target = child.Transform;
             a.Peer = b;
             a.Numbers.Add(7);
+            a.Named.Add("lid", child.Transform);
+            a.Seen.Add(3);
             return root;
         });
 
@@ -85,6 +89,12 @@ public sealed class SceneAndTemplateTests
         Assert.Same(copy.Transform.Find("Lid")!.GameObject.GetComponent<Holder>(), copied.Peer);
         copied.Numbers.Add(8);
         Assert.Equal(new[] { 7 }, holder.Numbers);
+        // Maps and sets are the copy's own, keep their comparer and point at the copied objects.
+        Assert.Same(copy.Transform.Find("Lid"), copied.Named["LID"]);
+        copied.Named.Clear();
+        copied.Seen.Add(4);
+        Assert.Single(holder.Named);
+        Assert.Equal(new[] { 3 }, holder.Seen);
         Assert.Contains(copy, host.World.Roots);
         Assert.DoesNotContain(template, host.World.Roots);
     }
@@ -123,8 +133,8 @@ public sealed class SceneAndTemplateTests
     public void A_missing_template_gives_none()
     {
         using var host = new HeadlessHost();
-        Log.ToConsole = false;
-        try { Assert.Null(host.World.Templates.Spawn("Nope/Nothing")); }
-        finally { Log.ToConsole = true; }
+        using var log = new LogCapture();
+        Assert.Null(host.World.Templates.Spawn("Nope/Nothing"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("Nope/Nothing"));
     }
 }

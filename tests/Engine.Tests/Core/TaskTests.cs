@@ -139,26 +139,15 @@ public sealed class TaskTests
     {
         using var host = new HeadlessHost();
         var h = MakeHost();
-        var errors = new List<string>();
-        void OnLog(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
-        Log.Written += OnLog;
-        Log.ToConsole = false;
-        try
-        {
-            int ticks = 0;
-            IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
-            IEnumerator Good() { while (true) { ticks++; yield return null; } }
-            var bad = h.StartCoroutine(Bad());
-            h.StartCoroutine(Good());
-            host.Step(3);
-            Assert.True(bad.IsDone);
-            Assert.Equal(4, ticks);
-            Assert.Contains(errors, e => e.Contains("boom"));
-        }
-        finally
-        {
-            Log.Written -= OnLog;
-            Log.ToConsole = true;
-        }
+        using var log = new LogCapture();
+        int ticks = 0;
+        IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
+        IEnumerator Good() { while (true) { ticks++; yield return null; } }
+        var bad = h.StartCoroutine(Bad());
+        h.StartCoroutine(Good());
+        host.Step(3);
+        Assert.True(bad.IsDone);
+        Assert.Equal(4, ticks);
+        Assert.Contains(log.Errors, e => e.Contains("boom"));
     }
 }

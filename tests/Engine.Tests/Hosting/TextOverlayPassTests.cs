@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Hosting;
-using Raylib_cs;
 using Xunit;
 
 namespace Engine.Tests.Hosting;
@@ -27,30 +26,10 @@ public sealed class TextOverlayPassTests
             host.SaveScreenshot(path);
         }
 
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var button = Raylib.GetImageColor(image, 10, 10);
-            Assert.Equal((0xF2, 0x9F, 0x05), (button.R, button.G, button.B));
-            Assert.True(CountRed(image, 100, 140) > 100, "the first line is drawn");
-            Assert.True(CountRed(image, 380, 400) > 20, "the clipped line shows its top");
-            Assert.Equal(0, CountRed(image, 401, 414));
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
-    private static int CountRed(Image image, int fromY, int toY)
-    {
-        int n = 0;
-        for (int y = fromY; y < toY; y++)
-        for (int x = 0; x < 700; x++)
-        {
-            var c = Raylib.GetImageColor(image, x, y);
-            if (c.R > 200 && c.G < 60 && c.B < 60) n++;
-        }
-        return n;
+        var shot = ScreenshotProbe.Load(path);
+        Assert.Equal((0xF2, 0x9F, 0x05), shot.Rgb(10, 10));
+        Assert.True(shot.Count(0, 100, 700, 140, ScreenshotProbe.IsRed) > 100, "the first line is drawn");
+        Assert.True(shot.Count(0, 380, 700, 400, ScreenshotProbe.IsRed) > 20, "the clipped line shows its top");
+        Assert.Equal(0, shot.Count(0, 401, 700, 414, ScreenshotProbe.IsRed));
     }
 }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
+using Engine.Storage;
 using Xunit;
 
 namespace Engine.Tests.Platform;
@@ -66,24 +67,26 @@ public sealed class LocalSdkTests : IDisposable
         var blocker = Path.Combine(_folder, "not-a-folder");
         File.WriteAllText(blocker, "");
         LocalSdk.Instance.Settings.SaveFolder = blocker;
-        var errors = new List<string>();
-        void OnLog(LogLevel level, string message)
-        {
-            if (level == LogLevel.Error) errors.Add(message);
-        }
-        Log.ToConsole = false;
-        Log.Written += OnLog;
+        using var log = new LogCapture();
+        _sdk.CallStatic("logEvent", "PlayerDeath", "Stage", "Kill_E_1_3");
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("analytics.jsonl", error);
+        Assert.Contains("PlayerDeath", error);
+    }
+
+    [Fact]
+    public void Analytics_go_by_default_to_the_applications_own_data_folder()
+    {
+        string name = SaveStore.ApplicationName;
         try
         {
-            _sdk.CallStatic("logEvent", "PlayerDeath", "Stage", "Kill_E_1_3");
+            SaveStore.ApplicationName = "SomeApp";
+            Assert.Equal(SaveStore.UserDataFolder("SomeApp"), new LocalSdkSettings().SaveFolder);
         }
         finally
         {
-            Log.Written -= OnLog;
+            SaveStore.ApplicationName = name;
         }
-        var error = Assert.Single(errors);
-        Assert.Contains("analytics.jsonl", error);
-        Assert.Contains("PlayerDeath", error);
     }
 
     private sealed class RecordingProxy : JavaProxy
@@ -102,6 +105,7 @@ public sealed class LocalSdkTests : IDisposable
             }
         }
 
+#pragma warning disable IDE1006 // the callback interface's own method names
         public void triggerNetworkInitialized() => Record();
         public void triggerAdImpression(string n, string p, string f) => Record();
         public void triggerAdRevenue(string n, string p, string f, string t, string c, double r) => Record();
@@ -111,6 +115,7 @@ public sealed class LocalSdkTests : IDisposable
         public void triggerRewardedAdDismissed(string n, string p) => Record();
         public void triggerRewardedAdEarnedReward(string n, string p, string type, int amount) => Record();
         public void triggerInterstitialAdFailedToShow(string n, string p, string e) => Record();
+#pragma warning restore IDE1006
 
         private void Record([System.Runtime.CompilerServices.CallerMemberName] string method = "")
         {

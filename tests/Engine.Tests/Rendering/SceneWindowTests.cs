@@ -31,43 +31,21 @@ public sealed class SceneWindowTests
             Assert.True(scene.Burst.ParticleCount > 0, "the burst is in the air");
         }
 
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.Equal(1280, image.Width);
-            // A point at +x shows right of centre; the projection and the picture agree on where.
-            Assert.True(marker.X > 700f);
-            var (mx, my, count) = Centroid(image, c => c.R > 150 && c.G < 80 && c.B < 90);
-            Assert.True(count > 200, $"the red marker is drawn ({count} pixels)");
-            Assert.InRange(mx, marker.X - 60f, marker.X + 60f);
-            Assert.InRange(my, 720f - marker.Y - 60f, 720f - marker.Y + 60f);
-            // The overlay's arms are drawn over the world block that stands in front of them.
-            var (ax, _, armPixels) = Centroid(image, c => c.G > 110 && c.R < 90 && c.B < 110 && c.G > c.B + 20);
-            Assert.True(armPixels > 300, $"the arms are drawn on top ({armPixels} pixels)");
-            Assert.True(ax > 640f);
-            // Lit: the floor's top is brighter than the unlit colour times the ambient term alone.
-            var floor = Raylib.GetImageColor(image, 640, 650);
-            Assert.True(floor.R + floor.G + floor.B > 200, $"the floor is lit ({floor.R}, {floor.G}, {floor.B})");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var shot = ScreenshotProbe.Load(path);
+        Assert.Equal(1280, shot.Width);
+        // A point at +x shows right of centre; the projection and the picture agree on where.
+        Assert.True(marker.X > 700f);
+        var (mx, my, count) = shot.Centroid(c => c.R > 150 && c.G < 80 && c.B < 90);
+        Assert.True(count > 200, $"the red marker is drawn ({count} pixels)");
+        Assert.InRange(mx, marker.X - 60f, marker.X + 60f);
+        Assert.InRange(my, 720f - marker.Y - 60f, 720f - marker.Y + 60f);
+        // The overlay's arms are drawn over the world block that stands in front of them.
+        var (ax, _, armPixels) = shot.Centroid(c => c.G > 110 && c.R < 90 && c.B < 110 && c.G > c.B + 20);
+        Assert.True(armPixels > 300, $"the arms are drawn on top ({armPixels} pixels)");
+        Assert.True(ax > 640f);
+        // Lit: the floor's top is brighter than the unlit colour times the ambient term alone.
+        var floor = shot[640, 650];
+        Assert.True(floor.R + floor.G + floor.B > 200, $"the floor is lit ({floor.R}, {floor.G}, {floor.B})");
         _ = arms;
-    }
-
-    private static (float X, float Y, int Count) Centroid(Image image, Func<Color, bool> match)
-    {
-        double sx = 0, sy = 0;
-        int n = 0;
-        for (int y = 0; y < image.Height; y += 2)
-        for (int x = 0; x < image.Width; x += 2)
-        {
-            if (!match(Raylib.GetImageColor(image, x, y))) continue;
-            sx += x;
-            sy += y;
-            n++;
-        }
-        return n == 0 ? (0f, 0f, 0) : ((float)(sx / n), (float)(sy / n), n * 4);
     }
 }

@@ -212,8 +212,54 @@ public sealed class SaveStoreTests : IDisposable
         { "wrong field type", Encoding.UTF8.GetBytes("{\"gold\":\"lots\"}") },
         { "enum by name", Encoding.UTF8.GetBytes("{\"mode\":\"Kill\"}") },
         { "key not a number", Encoding.UTF8.GetBytes("{\"byMode\":{\"Kill\":{}}}") },
-        { "number too big", Encoding.UTF8.GetBytes("{\"gold\":99999999999}") },
+        { "enum out of range", Encoding.UTF8.GetBytes("{\"mode\":99999999999}") },
+        { "fraction in a whole number", Encoding.UTF8.GetBytes("{\"gold\":1.5}") },
+        { "number too big beside a wrong field", Encoding.UTF8.GetBytes("{\"gold\":99999999999,\"name\":5}") },
+        { "mark twice", [0xEF, 0xBB, 0xBF, 0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}'] },
     };
+
+    public static TheoryData<string, string, Func<Record, object>, object> MendedFiles => new()
+    {
+        { "{\"gold\":99999999999,\"name\":\"Ace\"}", "gold", r => (r.gold, r.name), (int.MaxValue, "Ace") },
+        { "{\"gold\":-99999999999999999999999999999999}", "gold", r => r.gold, int.MinValue },
+        { "{\"stamp\":99999999999999999999}", "stamp", r => r.stamp, long.MaxValue },
+        { "{\"parts\":[{\"count\":1},{\"count\":4294967296}]}", "parts[1].count", r => (r.parts[0].count, r.parts[1].count), (1, int.MaxValue) },
+        { "{\"byMode\":{\"2\":{\"count\":-3000000000}}}", "byMode.2.count", r => r.byMode[Mode.Team].count, int.MinValue },
+        { "{\"levels\":[5,3000000000]}", "levels[1]", r => string.Join(",", r.levels), "5,2147483647" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MendedFiles))]
+    public void A_number_out_of_its_fields_range_is_clamped_and_the_rest_of_the_record_kept(string json, string field, Func<Record, object> read, object expected)
+    {
+        using var log = new LogCapture();
+        byte[] content = Encoding.UTF8.GetBytes(json);
+        File.WriteAllBytes(_folder.File("Mended.json"), content);
+
+        Assert.Equal(LoadStatus.Loaded, _store.TryLoad("Mended", out Record? value));
+
+        Assert.Equal(expected, read(value!));
+        string aside = Assert.Single(Directory.GetFiles(_folder.Path, "Mended.corrupt-*.json"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        string line = Assert.Single(log.Errors);
+        Assert.Contains("'Mended' field " + field + " held", line);
+        Assert.Contains(Path.GetFileName(aside), line);
+        // Written back mended: the next read finds nothing to mend.
+        Assert.Equal(expected, read(_store.Load<Record>("Mended")!));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_the_record_is_skipped()
+    {
+        using var log = new LogCapture();
+        byte[] content = [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"gold\":7}")];
+        File.WriteAllBytes(_folder.File("Marked.json"), content);
+
+        Assert.Equal(7, _store.Load<Record>("Marked")!.gold);
+        Assert.Empty(log.Errors);
+        Assert.Equal(content, File.ReadAllBytes(_folder.File("Marked.json")));
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
@@ -235,21 +281,10 @@ public sealed class SaveStoreTests : IDisposable
     {
         _store.Save("Other", 42);
         File.WriteAllBytes(_folder.File("Broken.json"), content);
-        var lines = new List<string>();
-        void Listen(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error && line.Contains("'Broken'")) lines.Add(line);
-        }
-        Log.Written += Listen;
-        try
-        {
-            Assert.Equal(LoadStatus.SetAside, _store.TryLoad("Broken", out Record? value));
-            Assert.Null(value);
-        }
-        finally
-        {
-            Log.Written -= Listen;
-        }
+        using var log = new LogCapture();
+        Assert.Equal(LoadStatus.SetAside, _store.TryLoad("Broken", out Record? value));
+        Assert.Null(value);
+        var lines = log.Errors.Where(l => l.Contains("'Broken'")).ToList();
 
         Assert.False(_store.KeyExists("Broken"));
         string aside = _folder.File("Broken.corrupt-20260304T050607Z.json");
@@ -283,14 +318,50 @@ public sealed class SaveStoreTests : IDisposable
         _store.Save("A", 1);
         _store.Save("B", new Record { gold = 9 });
 
-        string? folder = _store.BackUp(["A", "B", "Missing"], "before-reset");
-        string? none = _store.BackUp(["Missing"], "nothing");
+        Assert.True(_store.TryBackUp(["A", "B", "Missing"], "before-reset", out string? folder));
+        Assert.True(_store.TryBackUp(["Missing"], "nothing", out string? none));
 
         Assert.NotNull(folder);
         Assert.StartsWith(Path.Combine(_folder.Path, "backups", "before-reset-"), folder);
         Assert.Equal(["A.json", "B.json"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
         Assert.Equal(File.ReadAllBytes(_folder.File("B.json")), File.ReadAllBytes(Path.Combine(folder, "B.json")));
         Assert.Null(none);
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_written_reports_failure_with_a_log_line_instead_of_throwing()
+    {
+        using var log = new LogCapture();
+        _store.Save("A", 1);
+        File.WriteAllText(_folder.File("backups"), "a file where the backups folder goes");
+
+        Assert.False(_store.TryBackUp(["A"], "before-reset", out _));
+
+        Assert.Contains(log.Errors, e => e.Contains("'A' could not be backed up"));
+        Assert.Equal(1, _store.Load<int>("A"));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_gives_a_store_that_reads_nothing_and_refuses_writes_once_told()
+    {
+        using var log = new LogCapture();
+        File.WriteAllText(_folder.File("file"), "");
+        var store = new SaveStore(Path.Combine(_folder.File("file"), "Game"));
+        var told = new List<SaveStore>();
+        store.WritesRefused += told.Add;
+
+        Assert.NotNull(store.WriteRefusal);
+        Assert.Equal(LoadStatus.Absent, store.TryLoad("A", out int _));
+        store.Delete("A");
+        Assert.False(store.Save("A", 1));
+        Assert.False(store.Save("B", 2));
+        Assert.True(store.TryBackUp(["A"], "before-reset", out string? backup));
+        Assert.Null(backup);
+
+        Assert.Equal([store], told);
+        Assert.Contains("could not be made", log.Errors[0]);
+        // One line for the folder, then one per refused save.
+        Assert.Equal(3, log.Errors.Count);
     }
 
     [Fact]

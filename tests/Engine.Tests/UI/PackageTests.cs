@@ -103,6 +103,13 @@ public sealed class PackageTests
         { "unknown page", Package("""{ "id": "a1", "name": "A", "type": "component", "controllers": [ { "name": "c1", "pages": ["a"] } ], "children": [ { "kind": "graph", "name": "g", "gears": [ { "type": "display", "controller": "c1", "pages": ["b"] } ] } ] }"""), "no page 'b'" },
         { "cycle", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "component", "name": "b", "src": "B" } ] }, { "id": "b1", "name": "B", "type": "component", "children": [ { "kind": "list", "name": "l", "defaultItem": "A" } ] }"""), "contains itself (A > B > A)" },
         { "self in a loader", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "loader", "name": "l", "url": "ui://Broken/A" } ] }"""), "contains itself" },
+        { "text in a point", Package("""{ "id": "a1", "name": "A", "type": "image", "shapes": [ { "shape": "polygon", "points": [[0, 0], ["x", 1], [2, 2]] } ] }"""), "each of 'points' must be a number" },
+        { "point of one number", Package("""{ "id": "a1", "name": "A", "type": "image", "shapes": [ { "shape": "line", "points": [[0, 0], 5] } ] }"""), "each of 'points' must be [a, b]" },
+        { "number too large for a size", Package("""{ "id": "a1", "name": "A", "type": "component", "width": 1e999 }"""), "'width' must be a number" },
+        { "text in a gear value", Package("""{ "id": "a1", "name": "A", "type": "component", "controllers": [ { "name": "c1", "pages": ["a"] } ], "children": [ { "kind": "graph", "name": "g", "gears": [ { "type": "xy", "controller": "c1", "values": { "a": [0, "up"] } } ] } ] }"""), "an xy value must be a number" },
+        { "fraction as a page", Package("""{ "id": "a1", "name": "A", "type": "component", "controllers": [ { "name": "c1", "pages": ["a"] } ], "children": [ { "kind": "graph", "name": "g", "gears": [ { "type": "display", "controller": "c1", "pages": [0.5] } ] } ] }"""), "a page index must be a whole number" },
+        { "text in a transition pair", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "graph", "name": "g" } ], "transitions": [ { "name": "t", "items": [ { "type": "scale", "target": "g", "duration": 1, "from": [1, "big"], "to": [1, 1] } ] } ] }"""), "'from' must be a number" },
+        { "text as an alpha", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "graph", "name": "g" } ], "transitions": [ { "name": "t", "items": [ { "type": "alpha", "target": "g", "duration": 1, "from": 0, "to": "full" } ] } ] }"""), "'to' must be a number" },
     };
 
     private static string Package(string items) => $$"""{ "id": "brok0001", "name": "Broken", "items": [ {{items}} ] }""";

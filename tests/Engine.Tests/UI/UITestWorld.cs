@@ -14,13 +14,8 @@ public sealed class UITestWorld : IDisposable
 {
     public const string Package = "Test_Qx";
 
-    private readonly bool _consoleWas;
-
     public UITestWorld()
     {
-        _consoleWas = Log.ToConsole;
-        Log.ToConsole = false;
-        Log.Written += OnLog;
         UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         UIPackage.RemoveAllPackages();
         UIObjectFactory.Clear();
@@ -30,7 +25,9 @@ public sealed class UITestWorld : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public List<string> Errors { get; } = new();
+    private readonly LogCapture _log = new();
+
+    public List<string> Errors => _log.Errors;
 
     public GRoot Root => GRoot.Inst;
 
@@ -73,15 +70,9 @@ public sealed class UITestWorld : IDisposable
         Up(0);
     }
 
-    private void OnLog(LogLevel level, string message)
-    {
-        if (level == LogLevel.Error) Errors.Add(message);
-    }
-
     public void Dispose()
     {
-        Log.Written -= OnLog;
-        Log.ToConsole = _consoleWas;
+        _log.Dispose();
         Host.Dispose();
         UIObjectFactory.Clear();
         UIPackage.RemoveAllPackages();

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
-using Raylib_cs;
 using Xunit;
 
 namespace Engine.Tests.UI;
@@ -40,19 +39,33 @@ public sealed class UIWindowTests
             panel.Dispose();
         }
 
-        var image = Raylib.LoadImage(path);
-        try
+        var shot = ScreenshotProbe.Load(path);
+        Assert.Equal(1280, shot.Width);
+        // The panel is dark slate over the backdrop; the play button is orange.
+        var frame = shot[80, 660];
+        Assert.True(frame.R is > 0x1A and < 0x24, $"panel colour {frame.R},{frame.G},{frame.B}");
+        Assert.Equal((0xF2, 0x9F, 0x05), shot.Rgb(110, 190));
+    }
+
+    [Fact]
+    public void Closing_the_window_frees_the_fonts_the_stage_drew_with_each_time_it_is_opened()
+    {
+        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
+        for (int round = 0; round < 2; round++)
         {
-            Assert.Equal(1280, image.Width);
-            // The panel is dark slate over the darker backdrop; the play button is orange.
-            var frame = Raylib.GetImageColor(image, 80, 660);
-            Assert.True(frame.R is > 0x1A and < 0x24, $"panel colour {frame.R},{frame.G},{frame.B}");
-            var play = Raylib.GetImageColor(image, 110, 190);
-            Assert.Equal((0xF2, 0x9F, 0x05), (play.R, play.G, play.B));
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
+            UIPackage.RemoveAllPackages();
+            UIObjectFactory.Clear();
+            RaylibUIPainter painter;
+            using (var host = new WindowHost("UI toolkit test"))
+            {
+                Assert.NotNull(UIPackage.AddPackage("Test_Qx"));
+                GRoot.Inst.AddChild((GComponent)UIPackage.CreateObject("Test_Qx", "Panel")!);
+                for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
+                painter = Stage.Inst.DrawPass!.Painter;
+                Assert.True(painter.LoadedCount > 0, "the panel's texts baked a font");
+            }
+            Assert.Equal(0, painter.LoadedCount);
+            WindowHost.CloseWindow();
         }
     }
 }

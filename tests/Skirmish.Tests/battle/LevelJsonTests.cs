@@ -48,7 +48,7 @@ public sealed class LevelJsonTests
     [InlineData("{\"mode\": \"Kill\", \"sceen\": \"Dust2\"}", "sceen")]
     [InlineData("{\"mode\": 1}", "mode")]
     [InlineData("{\"areas\": null}", "areas")]
-    [InlineData("{\"playerArea\": \"Area01\"}", "mask")]
+    [InlineData("{\"playerArea\": \"Area01\"}", "AISpecialAreaType must be stored as a number")]
     [InlineData("{\"areas\": [{\"position\": [1, 2]}]}", "3 numbers")]
     public void Bad_level_data_is_refused_naming_the_field(string json, string named)
     {

@@ -4,16 +4,30 @@ using Xunit;
 
 namespace Skirmish.Tests.Data;
 
-/// <summary>The refill on simulated time: units of 10 s, a maximum of 10, one frame per fixed step.</summary>
+/// <summary>
+/// The refill on simulated time: units of 10 s, a maximum of 10. The fixed step is an eighth of a
+/// second, which sums exactly, so the one-second ticks fall on whole seconds and each test can name
+/// the very tick a unit arrives at.
+/// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class EnergyCalculateTests
 {
     private const int Unit = 10;
+    private const float Step = 0.125f;
+    private const int StepsPerSecond = 8;
 
-    private static ModelWorld World(int energy, int unitSeconds = Unit) => new(
-        TinyTables.Make(c => c.PlayerEnergy[0].OfflineSecond = unitSeconds),
-        save => save.playerBaseState.playerEnergy = energy,
-        frameTime: 0.02f);
+    private static ModelWorld World(int energy, int unitSeconds = Unit)
+    {
+        var w = new ModelWorld(
+            TinyTables.Make(c => c.PlayerEnergy[0].OfflineSecond = unitSeconds),
+            save => save.playerBaseState.playerEnergy = energy,
+            frameTime: Step);
+        Engine.Core.Time.FixedDeltaTime = Step;
+        return w;
+    }
+
+    /// <summary>Runs whole seconds: each ends with the timer's tick of that second.</summary>
+    private static void Seconds(ModelWorld w, int seconds) => w.Game.Step(seconds * StepsPerSecond);
 
     private static List<float> CountDowns(ModelWorld w) =>
         w.Messages.Where(m => m.Name == MessageName.OnTimeChangeEnergyAdd).Select(m => (float)m.Args[0]!).ToList();
@@ -31,28 +45,30 @@ public sealed class EnergyCalculateTests
     }
 
     [Fact]
-    public void Energy_refills_one_unit_per_interval_counting_down_the_seconds_and_stops_at_the_maximum()
+    public void A_unit_comes_at_the_first_tick_past_its_length_counting_down_each_second_and_the_refill_stops_full()
     {
         using var w = World(energy: 8);
         var energy = Start(w);
         Assert.True(OnChannel(energy));
 
-        w.Game.Host.StepSeconds(3.5f);
-        Assert.Equal([9f, 8f, 7f], CountDowns(w));
-
-        w.Game.Host.StepSeconds(Unit - 3.5f - 0.5f);
+        // At the tenth tick the time equals the unit's length, which is not past it.
+        Seconds(w, Unit);
         Assert.Equal(8, w.User.Strength);
-        w.Game.Host.StepSeconds(1.5f);
+        Assert.Equal([9f, 8f, 7f, 6f, 5f, 4f, 3f, 2f, 1f, 0f], CountDowns(w));
+        Seconds(w, 1);
         Assert.Equal(9, w.User.Strength);
         Assert.Equal(9, w.SavedPlayer()!.playerEnergy);
+        Assert.Equal(9f, CountDowns(w)[^1]);
 
-        w.Game.Host.StepSeconds(Unit + 1f);
+        Seconds(w, Unit - 1);
+        Assert.Equal(9, w.User.Strength);
+        Seconds(w, 1);
         Assert.Equal(10, w.User.Strength);
         Assert.False(OnChannel(energy));
         int heard = CountDowns(w).Count;
-        Assert.InRange(CountDowns(w)[^1], Unit - 1, Unit);
+        Assert.Equal(9f, CountDowns(w)[^1]);
 
-        w.Game.Host.StepSeconds(5f);
+        Seconds(w, 5);
         Assert.Equal(heard, CountDowns(w).Count);
         Assert.Equal((0f, 0), (energy.energyCountDown!.passTime, energy.energyCountDown.loopTimes));
     }
@@ -62,16 +78,16 @@ public sealed class EnergyCalculateTests
     {
         using var w = World(energy: 10);
         var energy = Start(w);
-        w.Game.Host.StepSeconds(5f);
+        Seconds(w, 5);
         Assert.Empty(CountDowns(w));
         Assert.False(OnChannel(energy));
 
         w.User.AddStrength(-1, false);
-        w.Game.Host.StepSeconds(Unit - 0.5f);
+        Seconds(w, Unit);
         Assert.Equal(9, w.User.Strength);
-        w.Game.Host.StepSeconds(1.5f);
+        Seconds(w, 1);
         Assert.Equal(10, w.User.Strength);
-        Assert.Equal(Unit, CountDowns(w).Count, tolerance: 1);
+        Assert.Equal(Unit + 1, CountDowns(w).Count);
     }
 
     [Fact]
@@ -79,10 +95,12 @@ public sealed class EnergyCalculateTests
     {
         using var w = World(energy: 8);
         Start(w);
-        w.Game.Host.StepSeconds(4f);
+        Seconds(w, 4);
 
         w.User.AddStrength(-1, false);
-        w.Game.Host.StepSeconds(Unit - 4f + 1.5f);
+        Seconds(w, Unit - 4);
+        Assert.Equal(7, w.User.Strength);
+        Seconds(w, 1);
 
         Assert.Equal(8, w.User.Strength);
     }
@@ -92,15 +110,16 @@ public sealed class EnergyCalculateTests
     {
         using var w = World(energy: 8);
         var energy = Start(w);
-        w.Game.Host.StepSeconds(4f);
+        Seconds(w, 4);
         w.User.AddStrength(5, false);
         Assert.False(OnChannel(energy));
-        float kept = energy.energyCountDown!.passTime;
-        Assert.InRange(kept, 3.9f, 4.1f);
+        Assert.Equal(4f, energy.energyCountDown!.passTime);
 
-        w.Game.Host.StepSeconds(30f);
+        Seconds(w, 30);
         w.User.AddStrength(-1, false);
-        w.Game.Host.StepSeconds(Unit - kept + 1.5f);
+        Seconds(w, Unit - 4);
+        Assert.Equal(9, w.User.Strength);
+        Seconds(w, 1);
 
         Assert.Equal(10, w.User.Strength);
     }
@@ -111,15 +130,17 @@ public sealed class EnergyCalculateTests
         using var w = World(energy: 5);
         var energy = Start(w);
         w.Game.Host.World.Scenes.Register("Battle", () => { });
-        w.Game.Host.StepSeconds(4f);
+        Seconds(w, 4);
 
         w.Game.Host.World.Scenes.Load("Battle");
-        w.Game.Host.StepSeconds(30f);
+        Seconds(w, 30);
         Assert.Equal(5, w.User.Strength);
 
         w.User.AddStrength(-1, false);
         Assert.True(OnChannel(energy));
-        w.Game.Host.StepSeconds(Unit - 4f + 1.5f);
+        Seconds(w, Unit - 4);
+        Assert.Equal(4, w.User.Strength);
+        Seconds(w, 1);
         Assert.Equal(5, w.User.Strength);
     }
 
@@ -129,7 +150,7 @@ public sealed class EnergyCalculateTests
         using var w = World(energy: 2, unitSeconds: 0);
         w.Game.ErrorsExpected = true;
         var energy = Start(w);
-        w.Game.Host.StepSeconds(3f);
+        Seconds(w, 3);
 
         Assert.Equal(2, w.User.Strength);
         Assert.Null(energy.energyCountDown);

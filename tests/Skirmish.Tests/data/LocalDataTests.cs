@@ -43,7 +43,7 @@ public sealed class LocalDataTests : IDisposable
         Assert.True(_save.Store.Load<bool>(LocalData.AppClearStateKey));
         Assert.True(first.playerModeState[LevelType.Kill].isUnlock);
         Assert.False(first.playerModeState[LevelType.Zombie].isUnlock);
-        Assert.False(first.playerModeState.ContainsKey(LevelType.None));
+        Assert.False(first.playerModeState[LevelType.None].isUnlock);
         Assert.All(first.playerModeState.Values, m =>
         {
             Assert.Equal(8, m.chapterState.Count);
@@ -59,11 +59,11 @@ public sealed class LocalDataTests : IDisposable
         var expected = Snapshot(first);
         var reloaded = _save.Open();
 
-        // The reload adds the None mode that every read merges in; everything else is as saved.
-        expected[LocalData.PlayerModeStateKey] = Json(new Dictionary<LevelType, LevelState>(first.playerModeState) { [LevelType.None] = reloaded.playerModeState[LevelType.None] }.OrderBy(e => e.Key).ToDictionary());
-        var actual = Snapshot(reloaded);
-        actual[LocalData.PlayerModeStateKey] = Json(reloaded.playerModeState.OrderBy(e => e.Key).ToDictionary());
-        Assert.Equal(expected, actual);
+        // The reload reads back what was written, and rewriting it changes no byte.
+        Assert.Equal(expected, Snapshot(reloaded));
+        var written = LocalData.AllKeys.ToDictionary(k => k, k => File.ReadAllBytes(_save.FileOf(k)));
+        reloaded.SaveAll();
+        foreach (string key in RecordKeys) Assert.Equal(written[key], File.ReadAllBytes(_save.FileOf(key)));
         Assert.Empty(_log.Errors);
     }
 
@@ -126,8 +126,12 @@ public sealed class LocalDataTests : IDisposable
         File.WriteAllText(_save.FileOf(LocalData.AppClearStateKey), "tru");
 
         var reread = _save.Open();
+        var third = _save.Open();
 
+        // The flag is written back as set at once, so no later start wipes the progress either.
         Assert.Equal(4321, reread.playerBaseState.playerGold);
+        Assert.Equal(4321, third.playerBaseState.playerGold);
+        Assert.True(_save.Store.Load<bool>(LocalData.AppClearStateKey));
         Assert.False(Directory.Exists(Path.Combine(_save.Folder, "backups")));
         Assert.Single(Directory.GetFiles(_save.Folder, LocalData.AppClearStateKey + ".corrupt-*.json"));
         Assert.Single(_log.Errors);
@@ -153,6 +157,30 @@ public sealed class LocalDataTests : IDisposable
         Assert.Equal(truncated, File.ReadAllBytes(aside));
         Assert.Contains(_log.Errors, e => e.Contains(LocalData.PlayerWeaponStateKey));
         Assert.Equal(777, _save.Store.Load<PlayerState>(LocalData.PlayerBaseStateKey)!.playerGold);
+    }
+
+    [Fact]
+    public void A_player_record_with_a_byte_order_mark_and_an_out_of_range_gold_keeps_its_progress()
+    {
+        var data = _save.Open();
+        data.playerBaseState.playerName = "Ace";
+        data.playerBaseState.playerDiamond = 321;
+        data.SavePlayerState();
+        string json = File.ReadAllText(_save.FileOf(LocalData.PlayerBaseStateKey));
+        string edited = json.Replace("\"playerGold\":500", "\"playerGold\":99999999999999999999");
+        Assert.NotEqual(json, edited);
+        byte[] damaged = [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(edited)];
+        File.WriteAllBytes(_save.FileOf(LocalData.PlayerBaseStateKey), damaged);
+
+        var reread = _save.Open();
+
+        Assert.Equal(("Ace", 321, int.MaxValue), (reread.playerBaseState.playerName, reread.playerBaseState.playerDiamond, reread.playerBaseState.playerGold));
+        string aside = Assert.Single(Directory.GetFiles(_save.Folder, LocalData.PlayerBaseStateKey + ".corrupt-*.json"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Contains(_log.Errors, e => e.Contains("playerGold") && e.Contains("99999999999999999999"));
+        // Mended on disk, so the next start reads it plainly.
+        Assert.Equal(int.MaxValue, _save.Store.Load<PlayerState>(LocalData.PlayerBaseStateKey)!.playerGold);
+        Assert.Single(_log.Errors);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Skirmish.Tests.Data;
 
 /// <summary>
 /// Buying, lending, upgrading and equipping on the shipped tables from a new save: rifle 1000 is the
-/// equipped default, 1001 costs 2000 gold, 1003 costs 120 diamonds, parts have five levels.
+/// equipped default, 1001 costs 600 gold, 1003 costs 120 diamonds, parts have five levels.
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class WeaponPurchaseTests
@@ -52,7 +52,7 @@ public sealed class WeaponPurchaseTests
     public void Buying_1001_with_gold_equips_it_owns_the_default_rifle_saves_both_and_spends_once()
     {
         using var w = NewSave();
-        w.User.SetCurrencyNumber(Type_Currency.Gold, 2000, false);
+        w.User.SetCurrencyNumber(Type_Currency.Gold, 600, false);
         w.Messages.Clear();
 
         w.Weapons.BuyWeaponRequest(GoldRifle, Type_Currency.Gold, 0f);
@@ -152,6 +152,20 @@ public sealed class WeaponPurchaseTests
         Assert.Empty(w.Messages);
         Assert.Equal((Type_WeaponGetState.NotOwned, DefaultRifle), (State(w, GoldRifle), w.Weapons.GetEquipedWeaponIDByType(FPSWeaponType.Rifle, false)));
         Assert.False(w.IsSaved(LocalData.PlayerWeaponStateKey));
+    }
+
+    [Fact]
+    public void A_granted_weapon_is_owned_and_equipped_though_it_was_not_owned()
+    {
+        using var w = NewSave();
+
+        w.Weapons.GrantWeapon(GoldRifle);
+
+        Assert.Equal(["MessageName_OnWeaponGetStateChange(1000, Rifle, Own)", "MessageName_OnWeaponGetStateChange(1001, Rifle, Equipment)"],
+            w.Messages.Select(m => m.ToString()));
+        Assert.Equal(GoldRifle, w.Weapons.GetEquipedWeaponIDByType(FPSWeaponType.Rifle, false));
+        var saved = w.SavedWeapons()!;
+        Assert.Equal((Type_WeaponGetState.Equipment, Type_WeaponGetState.Own), (saved[GoldRifle].weaponState, saved[DefaultRifle].weaponState));
     }
 
     [Fact]

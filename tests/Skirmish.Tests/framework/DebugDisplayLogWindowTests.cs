@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Hosting;
-using Raylib_cs;
 using Skirmish.Framework;
 using Xunit;
 
@@ -14,55 +13,27 @@ public sealed class DebugDisplayLogWindowTests
     public void The_log_viewer_draws_its_buttons_and_three_tinted_lists()
     {
         Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
-        var path = Path.Combine(Screenshots(), "debug_log_viewer.png");
-        Log.ToConsole = false;
-        try
+        var path = Path.Combine(ArtifactPaths.Screenshots, "debug_log_viewer.png");
+        using (new LogCapture())
+        using (var host = new WindowHost("Log viewer test"))
         {
-            using (var host = new WindowHost("Log viewer test"))
-            {
-                DebugTool.ShowLogDisplay();
-                var viewer = DebugDisplayLog.Instance;
-                viewer.open = viewer.showLog = viewer.showWarning = true;
-                Log.Info("Loading scene Battle_Desert");
-                Log.Info(DebugTool.ColorMessage("a coloured line", new Engine.Core.Colour(0f, 1f, 0f)));
-                Log.Warning("Pool 'Bullet' grew to 64");
-                Log.Error("Not Found Level: 99");
-                Log.Error("GetWeaponByID failed, ID: 7");
-                for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
-                host.SaveScreenshot(path);
-                viewer.Enabled = false;
-            }
-        }
-        finally
-        {
-            Log.ToConsole = true;
+            DebugTool.ShowLogDisplay();
+            var viewer = DebugDisplayLog.Instance;
+            viewer.open = viewer.showLog = viewer.showWarning = true;
+            Log.Info("Loading scene Battle_Desert");
+            Log.Info(DebugTool.ColorMessage("a coloured line", new Engine.Core.Colour(0f, 1f, 0f)));
+            Log.Warning("Pool 'Bullet' grew to 64");
+            Log.Error("Not Found Level: 99");
+            Log.Error("GetWeaponByID failed, ID: 7");
+            for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
+            host.SaveScreenshot(path);
+            viewer.Enabled = false;
         }
 
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var button = Raylib.GetImageColor(image, 10, 10);
-            Assert.Equal((0xF2, 0x9F, 0x05), (button.R, button.G, button.B));
-            Assert.True(Count(image, 306, 340, c => c.R > 230 && c.G < 40 && c.B < 40) > 100, "the error lines are red");
-            Assert.True(Count(image, 513, 547, c => c.R > 230 && c.G > 200 && c.B < 40) > 100, "the warning line is yellow");
-            Assert.True(Count(image, 100, 134, c => c.R > 230 && c.G > 230 && c.B > 230) > 100, "the plain lines are white");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var shot = ScreenshotProbe.Load(path);
+        Assert.Equal((0xF2, 0x9F, 0x05), shot.Rgb(10, 10));
+        Assert.True(shot.Count(0, 306, 640, 340, c => c.R > 230 && c.G < 40 && c.B < 40) > 100, "the error lines are red");
+        Assert.True(shot.Count(0, 513, 640, 547, c => c.R > 230 && c.G > 200 && c.B < 40) > 100, "the warning line is yellow");
+        Assert.True(shot.Count(0, 100, 640, 134, c => c.R > 230 && c.G > 230 && c.B > 230) > 100, "the plain lines are white");
     }
-
-    private static int Count(Image image, int fromY, int toY, Func<Raylib_cs.Color, bool> match)
-    {
-        int n = 0;
-        for (int y = fromY; y < toY; y++)
-        for (int x = 0; x < 640; x++)
-        {
-            if (match(Raylib.GetImageColor(image, x, y))) n++;
-        }
-        return n;
-    }
-
-    private static string Screenshots() => ArtifactPaths.Screenshots;
 }

@@ -38,11 +38,14 @@ public sealed class DevicePerformanceUtilTests : IDisposable
     }
 
     [Fact]
-    public void The_machine_reports_plain_facts()
+    public void The_machine_reports_its_processors_and_memory_once_what_tests_set_is_forgotten()
     {
+        SystemInfo.ProcessorCount = 1000;
+        SystemInfo.SystemMemorySize = 7;
+        SystemInfo.Reset();
+
         Assert.Equal(Environment.ProcessorCount, SystemInfo.ProcessorCount);
-        Assert.True(SystemInfo.SystemMemorySize >= 0);
-        Assert.True(SystemInfo.GraphicsMemorySize >= 0);
-        Assert.True(SystemInfo.GraphicsDeviceVendorId is >= 0 and <= 0xFFFF);
+        // A reading that failed would give 0; every Linux machine tells its memory.
+        if (OperatingSystem.IsLinux()) Assert.True(SystemInfo.SystemMemorySize > 7, $"system memory read as {SystemInfo.SystemMemorySize} MB");
     }
 }

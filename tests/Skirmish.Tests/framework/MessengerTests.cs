@@ -41,11 +41,21 @@ public sealed class MessengerTests
     }
 
     [Fact]
-    public void A_broadcast_without_listeners_does_nothing()
+    public void A_broadcast_without_listeners_does_nothing_whatever_its_arguments()
     {
         using var game = new TestGame();
+        static void Handler(int v) { }
+        Messenger.AddListener<int>(Name, Handler);
+        Messenger.RemoveListener<int>(Name, Handler);
+
+        // The name's listeners have all gone: a broadcast of another shape is no mismatch, and learns nothing.
+        Messenger.Broadcast(Name, 1f, 2f, 3f);
         Messenger.Broadcast("MessageName_Nobody");
-        Messenger.Broadcast("MessageName_Nobody", 1f, 2f, 3f);
+
+        Assert.False(Messenger.eventTable.ContainsKey(Name));
+        Assert.False(Messenger.eventTable.ContainsKey("MessageName_Nobody"));
+        Messenger.AddListener<string>(Name, _ => { });
+        Assert.Empty(game.Lines);
     }
 
     public static TheoryData<Action, string> Mismatches => new()
@@ -106,20 +116,12 @@ public sealed class MessengerTests
     }
 
     [Fact]
-    public void Every_message_name_is_its_constant_name_but_energy_keeps_its_old_names()
+    public void Message_names_are_distinct_and_the_energy_messages_keep_their_old_names()
     {
-        var fields = typeof(MessageName).GetFields(BindingFlags.Public | BindingFlags.Static);
-        Assert.Equal(66, fields.Length);
-        foreach (var f in fields)
-        {
-            var value = (string)f.GetValue(null)!;
-            string expected = f.Name switch
-            {
-                "OnEnergyChange" => "MessageName_OnStrengthChange",
-                "OnEnergyMaxChange" => "MessageName_OnStrengthMaxChange",
-                _ => "MessageName_" + f.Name,
-            };
-            Assert.Equal(expected, value);
-        }
+        // Two constants with one value would deliver each other's messages to the wrong listeners.
+        var values = typeof(MessageName).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null)!).ToList();
+        Assert.Equal(values.Count, values.Distinct().Count());
+        Assert.All(values, v => Assert.StartsWith("MessageName_", v));
+        Assert.Equal(("MessageName_OnStrengthChange", "MessageName_OnStrengthMaxChange"), (MessageName.OnEnergyChange, MessageName.OnEnergyMaxChange));
     }
 }

@@ -20,6 +20,18 @@ public sealed class SingletonTests
         private PlainService() { }
     }
 
+    public sealed class SlowService : SingletonT<SlowService>
+    {
+        public static int Made;
+
+        private SlowService()
+        {
+            Interlocked.Increment(ref Made);
+            // Long enough for every other thread to reach the check while this one is building.
+            Thread.Sleep(50);
+        }
+    }
+
     [Fact]
     public void A_persistent_singleton_lives_on_one_named_object_kept_across_scenes_and_comes_back_after_destroy()
     {
@@ -76,5 +88,23 @@ public sealed class SingletonTests
         Assert.Same(data, SampleData.Instance);
         SampleData.Destroy();
         Assert.NotSame(data, SampleData.Instance);
+    }
+
+    [Fact]
+    public void A_plain_singleton_first_read_from_many_threads_at_once_is_made_once()
+    {
+        const int threads = 8;
+        using var start = new Barrier(threads);
+        var seen = new SlowService[threads];
+        var workers = Enumerable.Range(0, threads).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait();
+            seen[i] = SlowService.Instance;
+        })).ToList();
+        workers.ForEach(t => t.Start());
+        workers.ForEach(t => t.Join());
+
+        Assert.Equal(1, SlowService.Made);
+        Assert.All(seen, s => Assert.Same(seen[0], s));
     }
 }

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
-using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Skirmish.Services;
 using Xunit;
@@ -42,8 +41,8 @@ public sealed class AdWindowTests
         Assert.True(rewarded);
         Assert.Equal(1f, Time.TimeScale);
 
-        Assert.True(CountPixels(rewardedPath, 200, 230, 1080, 450, IsOrange) > 2000, "the overlay's title and progress are drawn");
-        Assert.True(CountPixels(bannerPath, 406, 660, 874, 720, IsGold) > 300, "the banner's AD badge is drawn");
+        Assert.True(ScreenshotProbe.Load(rewardedPath).Count(200, 230, 1080, 450, ScreenshotProbe.IsOrange) > 2000, "the overlay's title and progress are drawn");
+        Assert.True(ScreenshotProbe.Load(bannerPath).Count(406, 660, 874, 720, IsGold) > 300, "the banner's AD badge is drawn");
     }
 
     private static bool RunUntil(WindowHost host, Func<bool> condition, int maxFrames)
@@ -52,27 +51,5 @@ public sealed class AdWindowTests
         return condition();
     }
 
-    private static bool IsOrange(Color c) => c.R > 200 && c.G is > 130 and < 180 && c.B < 60;
-
     private static bool IsGold(Color c) => c.R > 220 && c.G > 180 && c.B is > 40 and < 120;
-
-    private static int CountPixels(string path, int x0, int y0, int x1, int y1, Func<Color, bool> match)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.Equal((1280, 720), (image.Width, image.Height));
-            int n = 0;
-            for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                if (match(Raylib.GetImageColor(image, x, y))) n++;
-            }
-            return n;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
 }

@@ -14,12 +14,10 @@ namespace Skirmish.Tests.Services;
 internal sealed class SdkWorld : IDisposable
 {
     private readonly List<JavaCall> _calls = new();
-    private readonly List<string> _errors = new();
+    private readonly LogCapture _log = new();
 
     public SdkWorld(GameHost? host = null)
     {
-        Log.ToConsole = false;
-        Log.Written += OnLog;
         JavaBridge.StaticCalled += OnCall;
         Sdk.Reset();
         Folder = Path.Combine(Path.GetTempPath(), "skirmish-sdk-" + Guid.NewGuid().ToString("N"));
@@ -96,25 +94,19 @@ internal sealed class SdkWorld : IDisposable
     public void Dispose()
     {
         JavaBridge.StaticCalled -= OnCall;
-        Log.Written -= OnLog;
+        _log.Dispose();
         Sdk.Reset();
         Time.TimeScale = 1f;
         Host.Dispose();
         if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
-        lock (_errors)
+        lock (_log.Lines)
         {
-            if (_errors.Count > 0) throw new Xunit.Sdk.XunitException("Errors were logged:\n" + string.Join("\n", _errors));
+            if (_log.Errors.Count > 0) throw new Xunit.Sdk.XunitException("Errors were logged:\n" + string.Join("\n", _log.Errors));
         }
     }
 
     private void OnCall(JavaCall call)
     {
         lock (_calls) _calls.Add(call);
-    }
-
-    private void OnLog(LogLevel level, string message)
-    {
-        if (level != LogLevel.Error) return;
-        lock (_errors) _errors.Add(message);
     }
 }

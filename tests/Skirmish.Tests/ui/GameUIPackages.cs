@@ -11,8 +11,6 @@ public sealed class GameUIPackages : IDisposable
 {
     public GameUIPackages(bool bind = true)
     {
-        Log.ToConsole = false;
-        Log.Written += OnLog;
         UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         UIPackage.RemoveAllPackages();
         UIObjectFactory.Clear();
@@ -30,17 +28,13 @@ public sealed class GameUIPackages : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public List<string> Errors { get; } = new();
+    private readonly LogCapture _log = new();
 
-    private void OnLog(LogLevel level, string message)
-    {
-        if (level == LogLevel.Error) Errors.Add(message);
-    }
+    public List<string> Errors => _log.Errors;
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
-        Log.ToConsole = true;
+        _log.Dispose();
         Host.Dispose();
         UIObjectFactory.Clear();
         UIPackage.RemoveAllPackages();

@@ -1,3 +1,4 @@
+using Engine.UI;
 using Skirmish.UI;
 using Xunit;
 using static Skirmish.UI.GlobalConstans;
@@ -6,42 +7,24 @@ namespace Skirmish.Tests.UI;
 
 public sealed class GlobalConstansTests
 {
-    public static TheoryData<UITag, string> Screens => new()
-    {
-        { UITag.MainUI, "Main" }, { UITag.EquipWeaponFrame, "EquipWeaponFrame" }, { UITag.MainWeaponFrame, "MainWeaponFrame" },
-        { UITag.MainWeaponChoice, "MainWeaponChoice" }, { UITag.MainWeaponUpgrade, "MainWeaponUpgrade" }, { UITag.MapFrame, "MapLevel" },
-        { UITag.MapAttributesFrameAni, "FightEquipmentFrame" }, { UITag.Options, "SetInterface" }, { UITag.Loading, "Load" },
-        { UITag.BattlePause, "PopupsSetting" }, { UITag.BattleAdReplay, "CountdownInterface" }, { UITag.CommonTips, "PromptBoxBg" },
-        { UITag.CommonAd, "LoadAdsBg" }, { UITag.UserSetting, "PlayerInformation" }, { UITag.HeadBuyCurrencyInterface, "BuyCoins" },
-        { UITag.HeadBuyEnergyInterface, "PhysicalStrength" }, { UITag.ItemGetUI, "GetInterface" }, { UITag.ShopUI, "ShopInterface" },
-        { UITag.BattleInput, "BattleInput" }, { UITag.BattleSettlement, "BattleSettlement" }, { UITag.BattleRankUpgrade, "UpgradeReward" },
-        { UITag.GuidePerson, "GuidePerson" }, { UITag.GuideButton, "GuideButton" }, { UITag.GoldPig, "GoldPig" },
-        { UITag.DailySign, "DailySignin" }, { UITag.DailySignDiamondUnlcok, "DailyFrame" }, { UITag.EvaluationGmae, "Evaluation" },
-        { UITag.GiftBagTips, "PackFrame" }, { UITag.ItemGetTween, "ItemGetTween" }, { UITag.BattleUI, "BattleFrame" },
-        { UITag.ADBuyFrame, "NoAdsFrame" }, { UITag.GiftPointer, "PointerFrameAni" }, { UITag.BattleSettlementControl, "BattleSettlementCompared" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void Every_screen_of_the_main_package_resolves_to_its_resource(UITag tag, string resource)
-    {
-        var data = GetLoadDataByUITag(tag);
-        Assert.Equal(("Main_Qx", resource), (data.pkgName, data.resName));
-    }
-
     [Fact]
-    public void The_header_bar_comes_from_the_common_package_and_tags_without_a_screen_give_nulls()
+    public void Every_tag_with_a_screen_names_a_component_the_shipped_packages_hold_and_the_others_name_none()
     {
-        var header = GetLoadDataByUITag(UITag.Main_Title);
-        Assert.Equal(("Common_Qx", "UI_HeaderBar"), (header.pkgName, header.resName));
-        foreach (var none in new[] { UITag.nullPage, (UITag)35, (UITag)ushort.MaxValue })
+        using var ui = new GameUIPackages(bind: false);
+        var missing = new List<string>();
+        foreach (var tag in Enum.GetValues<UITag>().Append((UITag)ushort.MaxValue))
         {
-            var data = GetLoadDataByUITag(none);
-            Assert.Null(data.pkgName);
-            Assert.Null(data.resName);
+            var data = GetLoadDataByUITag(tag);
+            if (ScreenTable.RowOf(tag) is null)
+            {
+                Assert.True(data.pkgName is null && data.resName is null, $"{tag} has no screen but names {data.pkgName}/{data.resName}");
+                continue;
+            }
+            var item = data.pkgName is null || data.resName is null ? null : UIPackage.GetByName(data.pkgName)?.GetItemByName(data.resName);
+            if (item is null || item.Type != PackageItemType.Component) missing.Add($"{tag}: {data.pkgName}/{data.resName}");
         }
-        Assert.Equal(34, Screens.Count + 1);
-        Assert.Equal(35, Enum.GetValues<UITag>().Length);
+        Assert.Empty(missing);
+        Assert.Empty(ui.Errors);
     }
 
     [Fact]

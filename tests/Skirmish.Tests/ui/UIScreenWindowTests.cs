@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.UI;
-using Raylib_cs;
 using Skirmish.Framework;
 using Skirmish.UI;
 using Xunit;
@@ -64,9 +63,9 @@ public sealed class UIScreenWindowTests
             ui.Host.SaveScreenshot(path);
         }
         // The bar runs from x 280 to 1000 at y 576..600: filled (orange) up to 40 %, dark beyond.
-        Assert.True(CountPixels(path, 290, 582, 550, 594, IsOrange) > 2500, "the filled part of the bar is orange");
-        Assert.Equal(0, CountPixels(path, 600, 582, 990, 594, IsOrange));
-        Assert.True(CountPixels(path, 580, 604, 700, 644, IsLight) > 150, "the percentage is written under the bar");
+        Assert.True(ScreenshotProbe.Load(path).Count(290, 582, 550, 594, ScreenshotProbe.IsOrange) > 2500, "the filled part of the bar is orange");
+        Assert.Equal(0, ScreenshotProbe.Load(path).Count(600, 582, 990, 594, ScreenshotProbe.IsOrange));
+        Assert.True(ScreenshotProbe.Load(path).Count(580, 604, 700, 644, ScreenshotProbe.IsLight) > 150, "the percentage is written under the bar");
     }
 
     [Fact]
@@ -83,9 +82,9 @@ public sealed class UIScreenWindowTests
             ui.Host.SaveScreenshot(path);
         }
         // The box is centred low on the screen (x 320..960, y 496..584): dark slate with light text.
-        Assert.True(CountPixels(path, 330, 500, 950, 580, IsPanel) > 30000, "the toast box is drawn");
-        Assert.True(CountPixels(path, 400, 510, 880, 570, IsLight) > 400, "the toast text is drawn");
-        Assert.True(CountPixels(path, 400, 150, 880, 260, IsOrange) > 1000, "the main menu is drawn under the toast");
+        Assert.True(ScreenshotProbe.Load(path).Count(330, 500, 950, 580, IsPanel) > 30000, "the toast box is drawn");
+        Assert.True(ScreenshotProbe.Load(path).Count(400, 510, 880, 570, ScreenshotProbe.IsLight) > 400, "the toast text is drawn");
+        Assert.True(ScreenshotProbe.Load(path).Count(400, 150, 880, 260, ScreenshotProbe.IsOrange) > 1000, "the main menu is drawn under the toast");
     }
 
     [Fact]
@@ -109,7 +108,7 @@ public sealed class UIScreenWindowTests
                 ui.Host.SaveScreenshot(path);
                 root.Dispose();
                 // The flying-icon screen is only a start marker; every other screen draws something.
-                if (res != "ItemGetTween" && CountPixels(path, 0, 0, 1280, 720, c => c.R > 0x40 || c.G > 0x40 || c.B > 0x50) < 2000) blank.Add(res);
+                if (res != "ItemGetTween" && ScreenshotProbe.Load(path).Count(0, 0, 1280, 720, c => c.R > 0x40 || c.G > 0x40 || c.B > 0x50) < 2000) blank.Add(res);
             }
         }
         Assert.Empty(blank);
@@ -126,30 +125,5 @@ public sealed class UIScreenWindowTests
         }
     }
 
-    private static bool IsOrange(Color c) => c.R > 200 && c.G is > 130 and < 180 && c.B < 60;
-
-    private static bool IsLight(Color c) => c.R > 200 && c.G > 200 && c.B > 200;
-
     private static bool IsPanel(Color c) => c.R is >= 0x18 and <= 0x2A && c.G is >= 0x1E and <= 0x30 && c.B is >= 0x28 and <= 0x3C;
-
-    private static int CountPixels(string path, int x0, int y0, int x1, int y1, Func<Color, bool> match)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            int n = 0;
-            for (int y = y0; y < y1; y++)
-            {
-                for (int x = x0; x < x1; x++)
-                {
-                    if (match(Raylib.GetImageColor(image, x, y))) n++;
-                }
-            }
-            return n;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
 }

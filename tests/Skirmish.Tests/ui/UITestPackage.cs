@@ -12,8 +12,6 @@ public sealed class UITestPackage : IDisposable
 
     public UITestPackage(bool addPackage = true)
     {
-        Log.ToConsole = false;
-        Log.Written += OnLog;
         UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         UIPackage.RemoveAllPackages();
         UIObjectFactory.Clear();
@@ -23,17 +21,13 @@ public sealed class UITestPackage : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public List<string> Errors { get; } = new();
+    private readonly LogCapture _log = new();
 
-    private void OnLog(LogLevel level, string message)
-    {
-        if (level == LogLevel.Error) Errors.Add(message);
-    }
+    public List<string> Errors => _log.Errors;
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
-        Log.ToConsole = true;
+        _log.Dispose();
         Host.Dispose();
         UIObjectFactory.Clear();
         UIPackage.RemoveAllPackages();

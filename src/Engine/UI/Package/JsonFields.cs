@@ -46,9 +46,27 @@ internal sealed class JsonFields
     public float Number(string key, float fallback)
     {
         var v = Raw(key);
-        if (v is null) return fallback;
-        if (v.Value.ValueKind != JsonValueKind.Number) throw Fail($"'{key}' must be a number");
-        return v.Value.GetSingle();
+        return v is null ? fallback : NumberOf(v.Value, $"'{key}'");
+    }
+
+    /// <summary>A number a float can hold; anything else (text, a value too large) is a format error naming <paramref name="what"/>.</summary>
+    public float NumberOf(JsonElement v, string what)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float n) || !float.IsFinite(n)) throw Fail($"{what} must be a number");
+        return n;
+    }
+
+    /// <summary>Two numbers written as [a, b].</summary>
+    public (float A, float B) PairOf(JsonElement v, string what)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) throw Fail($"{what} must be [a, b]");
+        return (NumberOf(v[0], what), NumberOf(v[1], what));
+    }
+
+    public int WholeNumberOf(JsonElement v, string what)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw Fail($"{what} must be a whole number");
+        return i;
     }
 
     public float? OptionalNumber(string key)
@@ -60,9 +78,7 @@ internal sealed class JsonFields
     public int Int(string key, int fallback)
     {
         var v = Raw(key);
-        if (v is null) return fallback;
-        if (v.Value.ValueKind != JsonValueKind.Number || !v.Value.TryGetInt32(out int i)) throw Fail($"'{key}' must be a whole number");
-        return i;
+        return v is null ? fallback : WholeNumberOf(v.Value, $"'{key}'");
     }
 
     public bool Bool(string key, bool fallback)
@@ -89,12 +105,12 @@ internal sealed class JsonFields
     {
         var v = Raw(key);
         if (v is null) return null;
-        if (v.Value.ValueKind == JsonValueKind.Number) return (v.Value.GetSingle(), v.Value.GetSingle());
-        if (v.Value.ValueKind != JsonValueKind.Array || v.Value.GetArrayLength() != 2) throw Fail($"'{key}' must be [a, b]");
-        var a = v.Value[0];
-        var b = v.Value[1];
-        if (a.ValueKind != JsonValueKind.Number || b.ValueKind != JsonValueKind.Number) throw Fail($"'{key}' must hold two numbers");
-        return (a.GetSingle(), b.GetSingle());
+        if (v.Value.ValueKind == JsonValueKind.Number)
+        {
+            float n = NumberOf(v.Value, $"'{key}'");
+            return (n, n);
+        }
+        return PairOf(v.Value, $"'{key}'");
     }
 
     public T Enum<T>(string key, T fallback) where T : struct, System.Enum

@@ -117,8 +117,8 @@ internal static class PackageReader
             var points = new List<Vector2>();
             foreach (var p in s.Array("points"))
             {
-                if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() != 2) throw s.Fail("points must be [x, y] pairs");
-                points.Add(new Vector2(p[0].GetSingle(), p[1].GetSingle()));
+                var (x, y) = s.PairOf(p, "each of 'points'");
+                points.Add(new Vector2(x, y));
             }
             if (kind == ShapeKind.Polygon && points.Count < 3) throw s.Fail("a polygon needs at least 3 points");
             if (kind == ShapeKind.Line && points.Count != 2) throw s.Fail("a line needs 2 points");
@@ -414,8 +414,8 @@ internal static class PackageReader
 
         private static GearValue ReadXY(JsonFields g, JsonElement v)
         {
-            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) throw g.Fail("xy values must be [x, y]");
-            return new GearValue(v[0].GetSingle(), v[1].GetSingle(), 1f, 0f, false, true);
+            var (x, y) = g.PairOf(v, "an xy value");
+            return new GearValue(x, y, 1f, 0f, false, true);
         }
 
         private static GearValue ReadLook(JsonFields l)
@@ -433,7 +433,7 @@ internal static class PackageReader
 
         private int PageIndex(JsonFields f, int controller, JsonElement page) => page.ValueKind switch
         {
-            JsonValueKind.Number => CheckPage(f, controller, page.GetInt32()),
+            JsonValueKind.Number => CheckPage(f, controller, f.WholeNumberOf(page, "a page index")),
             JsonValueKind.String => PageIndex(f, controller, page.GetString()!),
             _ => throw f.Fail("a page is a name or an index"),
         };
@@ -528,12 +528,15 @@ internal static class PackageReader
                     return new TweenValue(c.R, c.G, c.B, c.A);
                 case TransitionActionType.Alpha:
                 case TransitionActionType.Rotation:
-                    if (v.ValueKind != JsonValueKind.Number) throw i.Fail($"'{key}' must be a number");
-                    return new TweenValue(v.GetSingle());
+                    return new TweenValue(i.NumberOf(v, $"'{key}'"));
                 default:
-                    if (v.ValueKind == JsonValueKind.Number) return new TweenValue(v.GetSingle(), v.GetSingle());
-                    if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) throw i.Fail($"'{key}' must be [a, b]");
-                    return new TweenValue(v[0].GetSingle(), v[1].GetSingle());
+                    if (v.ValueKind == JsonValueKind.Number)
+                    {
+                        float n = i.NumberOf(v, $"'{key}'");
+                        return new TweenValue(n, n);
+                    }
+                    var (a, b) = i.PairOf(v, $"'{key}'");
+                    return new TweenValue(a, b);
             }
         }
 

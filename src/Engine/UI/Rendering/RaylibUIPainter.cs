@@ -202,6 +202,18 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
         return loaded;
     }
 
+    /// <summary>Fonts and pictures loaded and not yet released.</summary>
+    internal int LoadedCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var (_, baked) in _fonts.Values) if (baked is not null) n++;
+            foreach (var t in _textures.Values) if (t is not null) n++;
+            return n;
+        }
+    }
+
     public void Dispose()
     {
         foreach (var (font, baked) in _fonts.Values)

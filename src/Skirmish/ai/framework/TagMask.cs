@@ -6,29 +6,29 @@ namespace Skirmish.AI.Framework;
 /// </summary>
 public sealed class TagMask : IReadOnlyList<string>
 {
-    private readonly List<string> _tags = new();
+    private readonly List<string> s_tags = new();
 
-    public int Count => _tags.Count;
+    public int Count => s_tags.Count;
 
-    public string this[int index] => _tags[index];
+    public string this[int index] => s_tags[index];
 
     /// <summary>Adds the tag when it is absent; true when it was added.</summary>
     public bool Add(string tag)
     {
-        if (_tags.Contains(tag)) return false;
-        _tags.Add(tag);
+        if (s_tags.Contains(tag)) return false;
+        s_tags.Add(tag);
         return true;
     }
 
-    public bool Remove(string tag) => _tags.Remove(tag);
+    public bool Remove(string tag) => s_tags.Remove(tag);
 
-    public bool Contains(string tag) => _tags.Contains(tag);
+    public bool Contains(string tag) => s_tags.Contains(tag);
 
-    public void Clear() => _tags.Clear();
+    public void Clear() => s_tags.Clear();
 
-    public List<string>.Enumerator GetEnumerator() => _tags.GetEnumerator();
+    public List<string>.Enumerator GetEnumerator() => s_tags.GetEnumerator();
 
-    IEnumerator<string> IEnumerable<string>.GetEnumerator() => _tags.GetEnumerator();
+    IEnumerator<string> IEnumerable<string>.GetEnumerator() => s_tags.GetEnumerator();
 
-    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _tags.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => s_tags.GetEnumerator();
 }
