@@ -9,10 +9,10 @@ public static class NavDebugDraw
     /// <summary>Lines sit this far above the surface so the ground does not hide them.</summary>
     private const float Lift = 0.04f;
 
-    public static readonly Colour LinkColour = Colour.FromRgb(0x56CCF2).WithAlpha(0.8f);
+    public static readonly Colour LinkColour = Colour.FromRgb(0x56CCF2).WithAlpha(0.4f);
     public static readonly Colour EdgeColour = Colour.FromRgb(0xF29F05);
     public static readonly Colour BlockedColour = Colour.FromRgb(0xD7263D);
-    public static readonly Colour PathColour = Colour.FromRgb(0xA3E635);
+    public static readonly Colour PathColour = Colour.FromRgb(0xE84DF0);
 
     /// <summary>
     /// The cells within <paramref name="radius"/> of <paramref name="focus"/>: links between neighbouring
@@ -53,26 +53,34 @@ public static class NavDebugDraw
         }
     }
 
-    /// <summary>The rest of an agent's path: from where it stands through the corners still ahead.</summary>
+    /// <summary>The rest of an agent's path, from where it stands through the corners still ahead, over everything.</summary>
     public static void Path(NavAgent agent, Colour colour)
     {
         var path = agent.Path;
         if (path.CornerCount == 0) return;
         var corners = path.Corners;
-        var up = new Vector3(0f, Lift * 2f, 0f);
-        var from = agent.NextPosition + up;
+        var from = agent.NextPosition;
         for (int i = Math.Min(agent.CornerIndex, corners.Length - 1); i < corners.Length; i++)
         {
-            DebugLines.Add(from, corners[i] + up, colour);
-            from = corners[i] + up;
+            Leg(from, corners[i], colour);
+            from = corners[i];
         }
     }
 
-    /// <summary>A path's corners joined up.</summary>
+    /// <summary>A path's corners joined up, over everything.</summary>
     public static void Path(NavMeshPath path, Colour colour)
     {
         var corners = path.Corners;
+        for (int i = 1; i < corners.Length; i++) Leg(corners[i - 1], corners[i], colour);
+    }
+
+    // Two lines a little apart read as one thick one; a post marks the corner the leg ends at.
+    private static void Leg(Vector3 from, Vector3 to, Colour colour)
+    {
         var up = new Vector3(0f, Lift * 2f, 0f);
-        for (int i = 1; i < corners.Length; i++) DebugLines.Add(corners[i - 1] + up, corners[i] + up, colour);
+        var up2 = new Vector3(0f, Lift * 3f, 0f);
+        DebugLines.Add(from + up, to + up, colour, depthTest: false);
+        DebugLines.Add(from + up2, to + up2, colour, depthTest: false);
+        DebugLines.Add(to, to + new Vector3(0f, 0.6f, 0f), colour, depthTest: false);
     }
 }

@@ -126,9 +126,14 @@ public sealed partial class NavWorld
         a.Desired = len > max && len > 0f ? desired * (max / len) : desired;
     }
 
-    /// <summary>How much of a dodge between two agents falls to <paramref name="a"/>: even between equals.</summary>
-    private static float Share(NavAgent a, NavAgent b) =>
-        a.AvoidancePriority < b.AvoidancePriority ? 0.2f : a.AvoidancePriority > b.AvoidancePriority ? 0.8f : 0.5f;
+    /// <summary>
+    /// How much of a dodge between two agents falls to <paramref name="a"/>: all of it to the one that gives
+    /// way (the higher priority number, then the one added later), so two agents never both stand aside.
+    /// </summary>
+    private static float Share(NavAgent a, NavAgent b) => GoesFirst(a, b) ? 0f : 1f;
+
+    private static bool GoesFirst(NavAgent a, NavAgent b) =>
+        a.AvoidancePriority != b.AvoidancePriority ? a.AvoidancePriority < b.AvoidancePriority : a.Order < b.Order;
 
     private static Vector3 RightOf(Vector3 v)
     {
@@ -195,7 +200,7 @@ public sealed partial class NavWorld
                 float dist = MathF.Sqrt(dist2);
                 var dir = dist > 1e-4f ? d / dist : RightOf(a.CurrentVelocity.LengthSquared() > 0f ? a.CurrentVelocity : Vector3.UnitZ);
                 float overlap = r - dist;
-                bool aFirst = a.AvoidancePriority != b.AvoidancePriority ? a.AvoidancePriority < b.AvoidancePriority : a.Order < b.Order;
+                bool aFirst = GoesFirst(a, b);
                 float wa = !a.UpdatePosition ? 0f : !b.UpdatePosition ? 1f : aFirst ? 0.2f : 0.8f;
                 Shift(a, -dir * (overlap * wa));
                 Shift(b, dir * (overlap * (1f - wa)));
