@@ -31,26 +31,42 @@ internal sealed class CellSet
     {
         int columns = grid.Width * grid.Depth;
         var start = new int[columns + 1];
-        var y = new List<float>();
-        var ceiling = new List<float>();
-        var area = new List<byte>();
+        int count = 0;
         for (int c = 0; c < columns; c++)
         {
-            start[c] = y.Count;
             for (int span = field.First(c); span >= 0; span = field.Next(span))
             {
-                if (!field.Walkable(span)) continue;
-                int next = field.Next(span);
-                float top = next >= 0 ? field.Min(next) : float.PositiveInfinity;
-                float surface = field.Surface(span);
-                if (top - surface < s.AgentHeight) continue;
-                y.Add(surface);
-                ceiling.Add(top);
-                area.Add(field.Area(span));
+                if (IsCell(field, span, s.AgentHeight)) count++;
             }
         }
-        start[columns] = y.Count;
-        return new CellSet(grid, start, y.ToArray(), ceiling.ToArray(), area.ToArray());
+        var y = new float[count];
+        var ceiling = new float[count];
+        var area = new byte[count];
+        int n = 0;
+        for (int c = 0; c < columns; c++)
+        {
+            start[c] = n;
+            for (int span = field.First(c); span >= 0; span = field.Next(span))
+            {
+                if (!IsCell(field, span, s.AgentHeight)) continue;
+                int next = field.Next(span);
+                y[n] = field.Surface(span);
+                ceiling[n] = next >= 0 ? field.Min(next) : float.PositiveInfinity;
+                area[n] = field.Area(span);
+                n++;
+            }
+        }
+        start[columns] = n;
+        return new CellSet(grid, start, y, ceiling, area);
+    }
+
+    /// <summary>A walkable top with room for the agent up to the next solid above it.</summary>
+    private static bool IsCell(Heightfield field, int span, float height)
+    {
+        if (!field.Walkable(span)) return false;
+        int next = field.Next(span);
+        float top = next >= 0 ? field.Min(next) : float.PositiveInfinity;
+        return top - field.Surface(span) >= height;
     }
 
     /// <summary>Links each cell to the cell of each side column it can step to with room for the agent.</summary>

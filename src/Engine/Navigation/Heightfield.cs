@@ -11,12 +11,12 @@ internal sealed class Heightfield
 
     private readonly int[] _head;
     private readonly float _climb;
-    private float[] _min = new float[1024];
-    private float[] _max = new float[1024];
-    private float[] _surface = new float[1024];
-    private byte[] _area = new byte[1024];
-    private bool[] _walkable = new bool[1024];
-    private int[] _next = new int[1024];
+    private float[] _min;
+    private float[] _max;
+    private float[] _surface;
+    private byte[] _area;
+    private bool[] _walkable;
+    private int[] _next;
     private int _count;
     private int _free = -1;
 
@@ -27,6 +27,14 @@ internal sealed class Heightfield
         _climb = climb;
         _head = new int[width * depth];
         Array.Fill(_head, -1);
+        // Most columns hold a floor and some a second span: room for that from the start saves regrowing.
+        int capacity = Math.Max(1024, width * depth + width * depth / 4);
+        _min = new float[capacity];
+        _max = new float[capacity];
+        _surface = new float[capacity];
+        _area = new byte[capacity];
+        _walkable = new bool[capacity];
+        _next = new int[capacity];
     }
 
     public int Width { get; }

@@ -20,6 +20,8 @@ public sealed partial class NavMesh
     private readonly float[] _y;
     private readonly byte[] _area;
     private readonly int[] _column;
+    private readonly int[] _cellX;
+    private readonly int[] _cellZ;
     private readonly int[] _links;
     private readonly int[] _region;
     private readonly ushort[] _blocked;
@@ -36,6 +38,13 @@ public sealed partial class NavMesh
         _y = y;
         _area = area;
         _column = column;
+        _cellX = new int[y.Length];
+        _cellZ = new int[y.Length];
+        for (int c = 0; c < y.Length; c++)
+        {
+            _cellX[c] = column[c] % grid.Width;
+            _cellZ[c] = column[c] / grid.Width;
+        }
         _links = links;
         _region = region;
         _blocked = new ushort[y.Length];
@@ -92,16 +101,12 @@ public sealed partial class NavMesh
 
     internal bool IsBlocked(int cell) => _blocked[cell] > 0;
 
-    internal int CellX(int cell) => _column[cell] % _grid.Width;
+    internal int CellX(int cell) => _cellX[cell];
 
-    internal int CellZ(int cell) => _column[cell] / _grid.Width;
+    internal int CellZ(int cell) => _cellZ[cell];
 
-    internal Vector3 CellCentre(int cell)
-    {
-        int col = _column[cell];
-        return new Vector3(_grid.OriginX + (col % _grid.Width + 0.5f) * _grid.CellSize, _y[cell],
-            _grid.OriginZ + (col / _grid.Width + 0.5f) * _grid.CellSize);
-    }
+    internal Vector3 CellCentre(int cell) =>
+        new(_grid.OriginX + (_cellX[cell] + 0.5f) * _grid.CellSize, _y[cell], _grid.OriginZ + (_cellZ[cell] + 0.5f) * _grid.CellSize);
 
     /// <summary>A cell queries may use: not covered by an obstacle, and on an area of the mask.</summary>
     internal bool Usable(int cell, int areaMask) => _blocked[cell] == 0 && (areaMask & (1 << _area[cell])) != 0;

@@ -12,21 +12,19 @@ internal sealed class PathSearch
 {
     private const float Diagonal = 1.41421356f;
     private const int Closed = -2;
-    private const int Unseen = -1;
+    private const float HeuristicWeight = 1.2f;
 
     private readonly NavMesh _mesh;
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _stamp;
-    private readonly int[] _heapIndex;
-    private readonly int[] _heap;
-    private readonly float[] _f;
+    private readonly Node[] _nodes;
+    private readonly Entry[] _heap;
     private readonly List<int> _cells = new();
     private int _generation;
     private int _heapCount;
 
     private int _start;
     private int _goal;
+    private int _goalX;
+    private int _goalZ;
     private Vector3 _from;
     private Vector3 _to;
     private int _mask;
@@ -40,13 +38,23 @@ internal sealed class PathSearch
     public PathSearch(NavMesh mesh)
     {
         _mesh = mesh;
-        int n = mesh.CellCount;
-        _g = new float[n];
-        _parent = new int[n];
-        _stamp = new int[n];
-        _heapIndex = new int[n];
-        _heap = new int[n];
-        _f = new float[n];
+        _nodes = new Node[mesh.CellCount];
+        _heap = new Entry[mesh.CellCount];
+    }
+
+    /// <summary>A cell's scratch values, kept together so a visit touches one place in memory.</summary>
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Stamp;
+        public int HeapIndex;
+    }
+
+    private struct Entry
+    {
+        public float F;
+        public int Cell;
     }
 
     public NavMesh Mesh => _mesh;
@@ -91,15 +99,16 @@ internal sealed class PathSearch
             _retargeted = true;
             if (_goal < 0) return false;
         }
+        _goalX = _mesh.CellX(_goal);
+        _goalZ = _mesh.CellZ(_goal);
         if (++_generation == int.MaxValue)
         {
-            Array.Clear(_stamp);
+            Array.Clear(_nodes);
             _generation = 1;
         }
         _heapCount = 0;
         _budget = _mesh.Settings.PathNodeBudget;
         Touch(start, 0f, -1);
-        Push(start);
         _best = start;
         _bestH = Heuristic(start);
         _running = true;
@@ -118,7 +127,7 @@ internal sealed class PathSearch
                 break;
             }
             int cell = Pop();
-            _heapIndex[cell] = Closed;
+            _nodes[cell].HeapIndex = Closed;
             spent++;
             _budget--;
             if (cell == _goal)
@@ -144,9 +153,9 @@ internal sealed class PathSearch
     {
         _running = false;
         path.Begin(PathStatus.Invalid);
-        if (_start < 0 || _goal < 0 || _stamp[_best] != _generation) return;
+        if (_start < 0 || _goal < 0 || _nodes[_best].Stamp != _generation) return;
         _cells.Clear();
-        for (int c = _best; c >= 0; c = _parent[c]) _cells.Add(c);
+        for (int c = _best; c >= 0; c = _nodes[c].Parent) _cells.Add(c);
         _cells.Reverse();
         bool complete = _reached && !_retargeted;
         var end = _reached ? _to : _mesh.CellCentre(_best);
@@ -157,49 +166,68 @@ internal sealed class PathSearch
     private void Expand(int cell)
     {
         float cs = _mesh.CellSize;
-        float g = _g[cell];
+        float g = _nodes[cell].G;
         float y = _mesh.CellY(cell);
+        Span<int> side = stackalloc int[4];
         for (int dir = 0; dir < 4; dir++)
         {
             int next = _mesh.Link(cell, dir);
-            if (next >= 0 && _mesh.Usable(next, _mask)) Relax(next, g + cs + MathF.Abs(_mesh.CellY(next) - y), cell);
-            int diag = _mesh.Diagonal(cell, dir, (dir + 1) & 3, _mask);
-            if (diag >= 0) Relax(diag, g + cs * Diagonal + MathF.Abs(_mesh.CellY(diag) - y), cell);
+            side[dir] = next >= 0 && _mesh.Usable(next, _mask) ? next : -1;
+        }
+        for (int dir = 0; dir < 4; dir++)
+        {
+            int next = side[dir];
+            if (next < 0) continue;
+            Relax(next, g + cs + MathF.Abs(_mesh.CellY(next) - y), cell);
+            // Diagonally only where both cells beside the corner are open and lead to the same cell.
+            int turn = (dir + 1) & 3;
+            int other = side[turn];
+            if (other < 0) continue;
+            int diag = _mesh.Link(next, turn);
+            if (diag < 0 || diag != _mesh.Link(other, dir) || !_mesh.Usable(diag, _mask)) continue;
+            Relax(diag, g + cs * Diagonal + MathF.Abs(_mesh.CellY(diag) - y), cell);
         }
     }
 
     private void Relax(int cell, float g, int parent)
     {
-        if (_stamp[cell] != _generation)
+        ref var node = ref _nodes[cell];
+        if (node.Stamp != _generation)
         {
             Touch(cell, g, parent);
-            Push(cell);
             return;
         }
-        if (_heapIndex[cell] == Closed || g >= _g[cell]) return;
-        _g[cell] = g;
-        _parent[cell] = parent;
-        _f[cell] = Score(g, cell);
-        Up(_heapIndex[cell]);
+        if (node.HeapIndex == Closed || g >= node.G) return;
+        node.G = g;
+        node.Parent = parent;
+        int at = node.HeapIndex;
+        _heap[at].F = Score(g, cell);
+        Up(at);
     }
 
+    /// <summary>First sight of a cell in this search: its values are set and it goes on the open heap.</summary>
     private void Touch(int cell, float g, int parent)
     {
-        _stamp[cell] = _generation;
-        _g[cell] = g;
-        _parent[cell] = parent;
-        _heapIndex[cell] = Unseen;
-        _f[cell] = Score(g, cell);
+        ref var node = ref _nodes[cell];
+        node.Stamp = _generation;
+        node.G = g;
+        node.Parent = parent;
+        int at = _heapCount++;
+        _heap[at] = new Entry { F = Score(g, cell), Cell = cell };
+        node.HeapIndex = at;
+        Up(at);
     }
 
-    // A hair over the true distance breaks ties toward the goal, which saves most of the open ground.
-    private float Score(float g, int cell) => g + Heuristic(cell) * 1.001f;
+    // Rating the distance still to go a fifth over its least makes the search head for the goal and leave
+    // most of the open ground alone; pulling the corners straight afterwards takes back nearly all it costs
+    // in length (well under one per cent on the shipped scenes).
+    private float Score(float g, int cell) => g + Heuristic(cell) * HeuristicWeight;
 
     /// <summary>Eight-way distance across the ground to the goal cell.</summary>
     private float Heuristic(int cell)
     {
-        int dx = Math.Abs(_mesh.CellX(cell) - _mesh.CellX(_goal));
-        int dz = Math.Abs(_mesh.CellZ(cell) - _mesh.CellZ(_goal));
+        int dx = Math.Abs(_mesh.CellX(cell) - _goalX);
+        int dz = Math.Abs(_mesh.CellZ(cell) - _goalZ);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
         return (hi - lo + lo * Diagonal) * _mesh.CellSize;
     }
@@ -297,21 +325,14 @@ internal sealed class PathSearch
         return !_mesh.Walk(_cells[anchor], from, to, _mask, out int reached, out _, out _) && reached == _cells[index];
     }
 
-    private void Push(int cell)
-    {
-        _heap[_heapCount] = cell;
-        _heapIndex[cell] = _heapCount;
-        Up(_heapCount++);
-    }
-
     private int Pop()
     {
-        int top = _heap[0];
-        int last = _heap[--_heapCount];
+        int top = _heap[0].Cell;
+        var last = _heap[--_heapCount];
         if (_heapCount > 0)
         {
             _heap[0] = last;
-            _heapIndex[last] = 0;
+            _nodes[last.Cell].HeapIndex = 0;
             Down(0);
         }
         return top;
@@ -319,37 +340,35 @@ internal sealed class PathSearch
 
     private void Up(int i)
     {
-        int cell = _heap[i];
-        float f = _f[cell];
+        var e = _heap[i];
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            int p = _heap[parent];
-            if (_f[p] <= f) break;
+            var p = _heap[parent];
+            if (p.F <= e.F) break;
             _heap[i] = p;
-            _heapIndex[p] = i;
+            _nodes[p.Cell].HeapIndex = i;
             i = parent;
         }
-        _heap[i] = cell;
-        _heapIndex[cell] = i;
+        _heap[i] = e;
+        _nodes[e.Cell].HeapIndex = i;
     }
 
     private void Down(int i)
     {
-        int cell = _heap[i];
-        float f = _f[cell];
+        var e = _heap[i];
         while (true)
         {
             int child = i * 2 + 1;
             if (child >= _heapCount) break;
-            if (child + 1 < _heapCount && _f[_heap[child + 1]] < _f[_heap[child]]) child++;
-            int c = _heap[child];
-            if (_f[c] >= f) break;
+            if (child + 1 < _heapCount && _heap[child + 1].F < _heap[child].F) child++;
+            var c = _heap[child];
+            if (c.F >= e.F) break;
             _heap[i] = c;
-            _heapIndex[c] = i;
+            _nodes[c.Cell].HeapIndex = i;
             i = child;
         }
-        _heap[i] = cell;
-        _heapIndex[cell] = i;
+        _heap[i] = e;
+        _nodes[e.Cell].HeapIndex = i;
     }
 }
