@@ -141,15 +141,15 @@ public sealed partial class NavMesh
         if (hint >= 0 && hint < _y.Length)
         {
             int x = ColumnX(p.X), z = ColumnZ(p.Z);
-            if (x == CellX(hint) && z == CellZ(hint) && Usable(hint, areaMask))
+            if (x == CellX(hint) && z == CellZ(hint))
             {
                 onMesh = new Vector3(p.X, HeightAt(hint, p.X, p.Z), p.Z);
                 return hint;
             }
             var centre = CellCentre(hint);
             var step = new Vector3(p.X, centre.Y, p.Z);
-            if (Usable(hint, areaMask) && !Walk(hint, centre, step, areaMask, out int end, out onMesh, out _) && end >= 0)
-                return end;
+            bool escaping = _blocked[hint] > 0;
+            if (!Walk(hint, centre, step, areaMask, out int end, out onMesh, out _, escaping)) return end;
         }
         return FindCell(p, EndReach, areaMask, out onMesh);
     }

@@ -10,9 +10,11 @@ public sealed partial class NavMesh
     /// Follows the straight line from <paramref name="from"/> (on <paramref name="start"/>) to the column of
     /// <paramref name="to"/>, column by column through the links, so it keeps to the floor it is on. True when
     /// it meets a side with no usable neighbour: <paramref name="at"/> is then just before that side and
-    /// <paramref name="normal"/> faces back from it.
+    /// <paramref name="normal"/> faces back from it. <paramref name="throughObstacles"/> lets it cross cells
+    /// obstacles cover, for an agent an obstacle has appeared on to walk out.
     /// </summary>
-    internal bool Walk(int start, Vector3 from, Vector3 to, int areaMask, out int end, out Vector3 at, out Vector3 normal)
+    internal bool Walk(int start, Vector3 from, Vector3 to, int areaMask, out int end, out Vector3 at, out Vector3 normal,
+        bool throughObstacles = false)
     {
         float cs = _grid.CellSize;
         int cell = start;
@@ -32,7 +34,7 @@ public sealed partial class NavMesh
             bool alongX = tMaxX <= tMaxZ;
             int dir = alongX ? (stepX > 0 ? 0 : 2) : (stepZ > 0 ? 1 : 3);
             int next = _links[cell * 4 + dir];
-            if (next < 0 || !Usable(next, areaMask))
+            if (next < 0 || (!throughObstacles && _blocked[next] > 0) || (areaMask & (1 << _area[next])) == 0)
             {
                 normal = new Vector3(-CellSet.Dx[dir], 0f, -CellSet.Dz[dir]);
                 float len = MathF.Sqrt(dx * dx + dz * dz);
@@ -54,16 +56,18 @@ public sealed partial class NavMesh
 
     /// <summary>
     /// Moves a point along the surface by <paramref name="delta"/> across the ground; at an edge it slides
-    /// along it rather than stopping dead. Returns the cell it ends on.
+    /// along it rather than stopping dead. Returns the cell it ends on. A point on a cell an obstacle covers
+    /// may cross covered cells, so nothing is shut in where an obstacle appears.
     /// </summary>
     internal int Move(int cell, Vector3 from, Vector3 delta, int areaMask, out Vector3 at)
     {
+        bool escaping = _blocked[cell] > 0;
         var target = from + delta;
-        if (!Walk(cell, from, target, areaMask, out int end, out at, out var normal)) return end;
+        if (!Walk(cell, from, target, areaMask, out int end, out at, out var normal, escaping)) return end;
         var rest = Flat(target - at);
         rest -= normal * Vector3.Dot(rest, normal);
         if (rest.LengthSquared() < 1e-10f) return end;
-        Walk(end, at, at + rest, areaMask, out int slid, out at, out _);
+        Walk(end, at, at + rest, areaMask, out int slid, out at, out _, escaping);
         return slid;
     }
 }

@@ -94,7 +94,7 @@ public sealed partial class NavWorld
         {
             if (j == index) continue;
             var b = _agents[j];
-            if (b.Cell < 0 || !ReferenceEquals(b.Mesh, a.Mesh)) continue;
+            if (!Near(a, b)) continue;
             var d = NavMesh.Flat(b.Position - a.Position);
             float r = a.Radius + b.Radius;
             float range = r + a.Speed * AvoidHorizon;
@@ -125,6 +125,10 @@ public sealed partial class NavWorld
         float max = a.Preferred.Length();
         a.Desired = len > max && len > 0f ? desired * (max / len) : desired;
     }
+
+    /// <summary>Agents on any mesh keep out of each other's way, but not those on floors above or below.</summary>
+    private static bool Near(NavAgent a, NavAgent b) =>
+        b.Cell >= 0 && b.Mesh is not null && MathF.Abs(a.Position.Y - b.Position.Y) < a.Mesh!.Settings.AgentHeight;
 
     /// <summary>
     /// How much of a dodge between two agents falls to <paramref name="a"/>: all of it to the one that gives
@@ -191,8 +195,7 @@ public sealed partial class NavWorld
             for (int j = i + 1; j < n; j++)
             {
                 var b = _agents[j];
-                if (b.Cell < 0 || !ReferenceEquals(b.Mesh, a.Mesh)) continue;
-                if (!a.UpdatePosition && !b.UpdatePosition) continue;
+                if (!Near(a, b) || (!a.UpdatePosition && !b.UpdatePosition)) continue;
                 var d = NavMesh.Flat(b.Position - a.Position);
                 float r = a.Radius + b.Radius;
                 float dist2 = d.LengthSquared();

@@ -106,4 +106,20 @@ public sealed class NavObstacleTests
         Assert.True(arrived, $"stuck at {agent.Transform.Position}");
         Assert.True(agent.Path.Length > 14.5f, "it went the long way");
     }
+
+    [Fact]
+    public void An_agent_an_obstacle_appears_on_walks_out_of_it_to_its_goal()
+    {
+        using var scene = new NavScene();
+        TwoCorridors();
+        scene.Bake();
+        var agent = scene.Agent(new Vector3(-6f, 0f, -1.5f));
+        scene.Step();
+
+        Barricade(new Vector3(-6f, 0.5f, -1.5f), new Vector3(1.5f, 1f, 1.5f));
+        agent.SetDestination(Goal);
+
+        bool arrived = scene.Host.StepUntil(() => Vector3.Distance(agent.Transform.Position, Goal) < 0.2f, 50 * 20);
+        Assert.True(arrived, $"shut in at {agent.Transform.Position}");
+    }
 }
