@@ -14,7 +14,6 @@ public sealed class NavAgent : Component
     private NavMeshPath _path = new();
     private Vector3 _destination;
     private bool _hasDestination;
-    private bool _stopped;
 
     internal NavMesh? Mesh;
     internal int Cell = -1;
@@ -60,11 +59,7 @@ public sealed class NavAgent : Component
     public bool UpdateRotation { get; set; } = true;
 
     /// <summary>A stopped agent keeps its path but wants to move nowhere.</summary>
-    public bool IsStopped
-    {
-        get => _stopped;
-        set => _stopped = value;
-    }
+    public bool IsStopped { get; set; }
 
     public Vector3 Destination => _hasDestination ? _destination : Transform.Position;
 
@@ -83,7 +78,7 @@ public sealed class NavAgent : Component
     public float RemainingDistance => HasPath ? Remaining : Pending ? float.PositiveInfinity : 0f;
 
     /// <summary>The corner the agent is heading for (its own position without a path).</summary>
-    public Vector3 SteeringTarget => HasPath && CornerIndex < _path.CornerCount ? _path.Corners[CornerIndex] : Position;
+    public Vector3 SteeringTarget => HasPath && CornerIndex < _path.CornerCount ? _path.Corners[CornerIndex] : NextPosition;
 
     /// <summary>The velocity the agent wants this frame, after avoidance.</summary>
     public Vector3 DesiredVelocity => Desired;
@@ -155,6 +150,7 @@ public sealed class NavAgent : Component
         Pending = false;
         search.Finish(_path);
         CornerIndex = Math.Min(1, Math.Max(_path.CornerCount - 1, 0));
+        Remaining = _path.Length;
     }
 
     internal void FailPath()

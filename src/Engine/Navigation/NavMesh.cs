@@ -19,7 +19,6 @@ public sealed partial class NavMesh
     private readonly int[] _columnStart;
     private readonly float[] _y;
     private readonly byte[] _area;
-    private readonly int[] _column;
     private readonly int[] _cellX;
     private readonly int[] _cellZ;
     private readonly int[] _links;
@@ -37,7 +36,6 @@ public sealed partial class NavMesh
         _columnStart = columnStart;
         _y = y;
         _area = area;
-        _column = column;
         _cellX = new int[y.Length];
         _cellZ = new int[y.Length];
         for (int c = 0; c < y.Length; c++)
@@ -81,8 +79,6 @@ public sealed partial class NavMesh
 
     internal int GridDepth => _grid.Depth;
 
-    internal bool InGrid(int x, int z) => x >= 0 && z >= 0 && x < _grid.Width && z < _grid.Depth;
-
     internal int ColumnX(float x) => _grid.ColumnX(x);
 
     internal int ColumnZ(float z) => _grid.ColumnZ(z);
@@ -97,8 +93,6 @@ public sealed partial class NavMesh
 
     internal float CellY(int cell) => _y[cell];
 
-    internal int AreaOf(int cell) => _area[cell];
-
     internal bool IsBlocked(int cell) => _blocked[cell] > 0;
 
     internal int CellX(int cell) => _cellX[cell];
@@ -110,16 +104,6 @@ public sealed partial class NavMesh
 
     /// <summary>A cell queries may use: not covered by an obstacle, and on an area of the mask.</summary>
     internal bool Usable(int cell, int areaMask) => _blocked[cell] == 0 && (areaMask & (1 << _area[cell])) != 0;
-
-    /// <summary>The cell one step along <paramref name="a"/> then <paramref name="b"/>, when both ways round it are usable.</summary>
-    internal int Diagonal(int cell, int a, int b, int areaMask)
-    {
-        int viaA = _links[cell * 4 + a];
-        int viaB = _links[cell * 4 + b];
-        if (viaA < 0 || viaB < 0 || !Usable(viaA, areaMask) || !Usable(viaB, areaMask)) return -1;
-        int one = _links[viaA * 4 + b];
-        return one >= 0 && one == _links[viaB * 4 + a] && Usable(one, areaMask) ? one : -1;
-    }
 
     /// <summary>The walk surface's height at (x, z) inside a cell, leaning toward neighbours on a slope so ramps are smooth.</summary>
     internal float HeightAt(int cell, float x, float z)
