@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Core;
 
@@ -7,8 +8,8 @@ public readonly record struct DebugLine(Vector3 From, Vector3 To, Colour Colour,
 
 /// <summary>
 /// Debug line segments for the renderer to draw over the world. A segment lasts for the frame it
-/// was added in, or for its duration in real seconds when that is longer. Nothing draws them in a
-/// headless run; tests read <see cref="Live"/>.
+/// was added in, or for its duration in real seconds when that is longer. The window's cameras draw
+/// them over the world; nothing draws them in a headless run, where tests read <see cref="Live"/>.
 /// </summary>
 public static class DebugLines
 {
@@ -33,13 +34,16 @@ public static class DebugLines
         }
     }
 
+    /// <summary>Every kept segment, for the renderer to walk without allocating; it skips those that are not <see cref="IsLive"/>.</summary>
+    internal static ReadOnlySpan<DebugLine> Stored => CollectionsMarshal.AsSpan(Lines);
+
     public static void Clear()
     {
         Lines.Clear();
         _prunedFrame = -1;
     }
 
-    private static bool IsLive(DebugLine line) => line.Frame == Time.FrameCount || Time.UnscaledTime < line.ExpiresAt;
+    internal static bool IsLive(DebugLine line) => line.Frame == Time.FrameCount || Time.UnscaledTime < line.ExpiresAt;
 
     private static void Prune()
     {

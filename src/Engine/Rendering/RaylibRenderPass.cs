@@ -35,7 +35,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         foreach (var camera in _baseCameras)
         {
             ClearFor(camera);
-            DrawCamera(camera, -1f + OverlayDepthSpan, 1f);
+            DrawCamera(camera, -1f + OverlayDepthSpan, 1f, debugLines: true);
             int n = camera.Stack.Count;
             for (int k = 0; k < n; k++)
             {
@@ -44,7 +44,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
                 // Later overlays take nearer slices, so they draw over earlier ones.
                 float lo = -1f + OverlayDepthSpan * (n - 1 - k) / n;
                 float hi = -1f + OverlayDepthSpan * (n - k) / n;
-                DrawCamera(overlay, lo, hi);
+                DrawCamera(overlay, lo, hi, debugLines: false);
             }
         }
     }
@@ -64,7 +64,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         }
     }
 
-    private void DrawCamera(Camera camera, float depthLow, float depthHigh)
+    private void DrawCamera(Camera camera, float depthLow, float depthHigh, bool debugLines)
     {
         var context = _context!;
         var t = camera.Transform;
@@ -92,6 +92,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
             var r = renderers[i];
             if (!r.IsTransparent && Visible(r, mask)) r.Draw(context);
         }
+        if (debugLines) context.DrawDebugLines(depthTested: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -105,6 +106,13 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        if (debugLines)
+        {
+            Rlgl.DisableDepthTest();
+            context.DrawDebugLines(depthTested: false);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
         Raylib.EndMode3D();
     }
 

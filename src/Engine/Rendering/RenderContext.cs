@@ -10,6 +10,7 @@ namespace Engine.Rendering;
 /// </summary>
 internal sealed unsafe class RenderContext : IDisposable
 {
+    private const int Lines = 1;
     private const int Quads = 7;
 
     private readonly Dictionary<Mesh, (int Version, Raylib_cs.Mesh[] Chunks)> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -121,6 +122,25 @@ internal sealed unsafe class RenderContext : IDisposable
             prevA = a;
             prevB = b;
             prevColour = colour;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The live debug lines that do, or do not, test depth.</summary>
+    public void DrawDebugLines(bool depthTested)
+    {
+        var lines = DebugLines.Stored;
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(Lines);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.DepthTest != depthTested || !DebugLines.IsLive(line)) continue;
+            var c = line.Colour.ToRaylib();
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(line.From.X, line.From.Y, line.From.Z);
+            Rlgl.Vertex3f(line.To.X, line.To.Y, line.To.Z);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
