@@ -93,12 +93,32 @@ public sealed class PackageTests
         Assert.Equal("tstqx001", first!.Id);
     }
 
+    [Fact]
+    public void Every_kind_has_one_row_and_the_factory_builds_its_class()
+    {
+        foreach (var kind in Enum.GetValues<ObjectKind>())
+        {
+            var row = UIKinds.Of(kind);
+            Assert.Equal(kind, row.Kind);
+            Assert.True(UIKinds.TryFind(row.Key.ToUpperInvariant(), out var found) && found == row, $"{row.Key} is not found by its key");
+            var made = UIObjectFactory.NewObject(kind);
+            Assert.Equal(row.Class, made.GetType());
+            made.Dispose();
+        }
+        foreach (var type in Enum.GetValues<PackageItemType>()) Assert.Equal(type, UIKinds.Of(type).ItemType);
+        Assert.Equal(Enum.GetValues<ObjectKind>().Length, UIKinds.All.Select(k => k.Key).Distinct().Count());
+    }
+
     public static TheoryData<string, string, string> BrokenPackages => new()
     {
         { "not JSON", "{ \"id\": ", "not valid JSON" },
         { "misspelt key", Package("""{ "id": "a1", "name": "A", "type": "component", "widht": 10 }"""), "unknown key 'widht'" },
         { "dangling child", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "component", "name": "x", "src": "Nope" } ] }"""), "'Nope'" },
         { "wrong kind", Package("""{ "id": "a1", "name": "A", "type": "component" }, { "id": "b1", "name": "B", "type": "component", "children": [ { "kind": "button", "name": "x", "src": "A" } ] }"""), "not a Button" },
+        { "unknown item type", Package("""{ "id": "a1", "name": "A", "type": "tree" }"""), "unknown item type 'tree'" },
+        { "unknown kind", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "movieclip", "name": "m" } ] }"""), "unknown kind 'movieclip'" },
+        { "part without src", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "progress", "name": "p" } ] }"""), "progress bar children need 'src'" },
+        { "src on a graph", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "graph", "name": "g", "src": "A" } ] }"""), "graph children take no 'src'" },
         { "bad colour", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "graph", "name": "g", "fill": "orange" } ] }"""), "not a colour" },
         { "unknown page", Package("""{ "id": "a1", "name": "A", "type": "component", "controllers": [ { "name": "c1", "pages": ["a"] } ], "children": [ { "kind": "graph", "name": "g", "gears": [ { "type": "display", "controller": "c1", "pages": ["b"] } ] } ] }"""), "no page 'b'" },
         { "cycle", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "component", "name": "b", "src": "B" } ] }, { "id": "b1", "name": "B", "type": "component", "children": [ { "kind": "list", "name": "l", "defaultItem": "A" } ] }"""), "contains itself (A > B > A)" },

@@ -8,13 +8,9 @@ namespace Skirmish.Tests.UI;
 [Collection(GameStateCollection.Name)]
 public sealed class BindingContractTests
 {
-    private static readonly Dictionary<string, Type> Kinds = new()
-    {
-        ["image"] = typeof(GImage), ["text field"] = typeof(GTextField), ["rich text field"] = typeof(GRichTextField),
-        ["text input"] = typeof(GTextInput), ["loader"] = typeof(GLoader), ["graph"] = typeof(GGraph), ["group"] = typeof(GGroup),
-        ["list"] = typeof(GList), ["scroll bar"] = typeof(GScrollBar), ["component"] = typeof(GComponent), ["button"] = typeof(GButton),
-        ["label"] = typeof(GLabel), ["progress bar"] = typeof(GProgressBar), ["slider"] = typeof(GSlider), ["combo box"] = typeof(GComboBox),
-    };
+    /// <summary>The contract names kinds in words, as the engine's kind table does.</summary>
+    private static Type KindClass(string label) =>
+        UIKinds.All.FirstOrDefault(k => k.Label == label)?.Class ?? throw new Xunit.Sdk.XunitException($"no kind called '{label}'");
 
     public static TheoryData<string> Classes => new(BindingContract.Rows.Select(r => r.Class));
 
@@ -28,7 +24,7 @@ public sealed class BindingContractTests
         using var ui = new GameUIPackages();
         var row = BindingContract.Get(cls);
         var type = ClassOf(cls);
-        Assert.Equal(Kinds[row.Base], type.BaseType);
+        Assert.Equal(KindClass(row.Base), type.BaseType);
         Assert.Equal(row.Url, type.GetField("URL")!.GetRawConstantValue());
 
         var made = type.GetMethod("CreateInstance", BindingFlags.Public | BindingFlags.Static)!.Invoke(null, null);
@@ -48,7 +44,7 @@ public sealed class BindingContractTests
         for (int j = 0; j < row.Children.Count; j++)
         {
             var child = row.Children[j];
-            var declared = child.IsClass ? ClassOf(child.Kind) : Kinds[child.Kind];
+            var declared = child.IsClass ? ClassOf(child.Kind) : KindClass(child.Kind);
             var value = Member(type, obj, child.Name, declared);
             Assert.Same(obj.GetChildAt(j), value);
             Assert.Equal(child.Name, ((GObject)value).Name);
