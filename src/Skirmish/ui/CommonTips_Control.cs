@@ -2,7 +2,8 @@ using System.Collections;
 using Engine.Core;
 using Engine.UI;
 using Skirmish.Framework;
-using Skirmish.UI.Bindings;
+using Common_Qx;
+using Main_Qx;
 
 namespace Skirmish.UI;
 

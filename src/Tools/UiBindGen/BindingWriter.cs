@@ -10,8 +10,6 @@ namespace UiBindGen;
 /// </summary>
 public static class BindingWriter
 {
-    public const string Namespace = "Skirmish.UI.Bindings";
-
     /// <summary>The item types a binding class is made for; images, labels and scroll bars have none.</summary>
     private static readonly HashSet<PackageItemType> BoundTypes =
         [PackageItemType.Component, PackageItemType.Button, PackageItemType.ProgressBar, PackageItemType.Slider, PackageItemType.ComboBox];
@@ -74,7 +72,8 @@ public static class BindingWriter
         // Class names are the designer's item names, lower-case ones included.
         sb.Append("#pragma warning disable CS8981\n");
         sb.Append("using Engine.UI;\n\n");
-        sb.Append($"namespace {Namespace};\n");
+        // One namespace per package, named after it, so a class name may repeat across packages.
+        sb.Append($"namespace {packageName};\n");
         foreach (var c in classes)
         {
             sb.Append('\n');
