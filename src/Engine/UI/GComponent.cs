@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -162,6 +163,32 @@ public class GComponent : GObject
         }
         ConstructExtension(design);
         ConstructFromXML(design);
+    }
+
+    internal override void SetupBeforeAdd(ObjectData data)
+    {
+        base.SetupBeforeAdd(data);
+        if (data.Set.Count > 0) ApplySettings(data.Set, $"'{data.Name}'");
+    }
+
+    /// <summary>
+    /// Gives parts inside this object the texts, pictures and titles a design set for this copy,
+    /// each part named by its path of child names; a path that names nothing settable is logged.
+    /// </summary>
+    internal void ApplySettings(IReadOnlyDictionary<string, string> set, string placedAs)
+    {
+        foreach (var (path, value) in set)
+        {
+            GObject? target = this;
+            foreach (var name in path.Split('.')) target = (target as GComponent)?.GetChild(name);
+            switch (target)
+            {
+                case GTextField text: text.Text = value; break;
+                case GLoader loader: loader.Url = value; break;
+                case GButton or GLabel: GButton.SetTitleOf(target, value); break;
+                default: Log.Error($"UIPackage: {placedAs}, a copy of {PackageItem}: 'set' names no text, loader, button or label at '{path}'"); break;
+            }
+        }
     }
 
     /// <summary>For the kinds built on a component (button, progress bar...): find their parts.</summary>

@@ -254,7 +254,7 @@ internal static class PackageReader
                     var li = new JsonFields(e, $"{c.Where} list item");
                     string? url = li.String("url");
                     if (url is not null) url = CheckRef(li, url, null, "url");
-                    listItems.Add(new ListItemData { Url = url, Title = li.String("title"), Icon = li.String("icon"), Name = li.String("name") });
+                    listItems.Add(new ListItemData { Url = url, Title = li.String("title"), Icon = li.String("icon"), Name = li.String("name"), Set = ReadSet(li) });
                     li.Done();
                 }
             }
@@ -316,6 +316,7 @@ internal static class PackageReader
                 ScrollBar = scrollBar,
                 SelectionMode = c.Enum("selectionMode", ListSelectionMode.Single),
                 Items = listItems,
+                Set = ReadSet(c),
                 Title = c.String("title"),
                 Icon = c.String("icon"),
                 Selected = c.Bool("selected", false),
@@ -330,6 +331,22 @@ internal static class PackageReader
             if (data.Alpha is < 0 or > 1) throw c.Fail("alpha must be from 0 to 1");
             c.Done();
             return data;
+        }
+
+        /// <summary>"set": texts, pictures and titles of parts inside the placed item, by their path of child names.</summary>
+        private static IReadOnlyDictionary<string, string> ReadSet(JsonFields c)
+        {
+            var raw = c.Raw("set");
+            if (raw is null) return ObjectData.NoSettings;
+            if (raw.Value.ValueKind != JsonValueKind.Object) throw c.Fail("'set' must map child paths to texts");
+            var set = new Dictionary<string, string>();
+            foreach (var p in raw.Value.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) throw c.Fail($"'set' value of '{p.Name}' must be a string");
+                if (p.Name.Length == 0 || p.Name.Split('.').Any(n => n.Length == 0)) throw c.Fail($"'set' path '{p.Name}' must be child names joined by '.'");
+                set[p.Name] = p.Value.GetString()!;
+            }
+            return set;
         }
 
         private static ListLayoutType ParseLayout(JsonFields c) => c.String("layout") switch
