@@ -100,21 +100,25 @@ public sealed class PackageTests
         w.AddPackage("Sets", """
         { "id": "sets0001", "name": "Sets", "items": [
           { "id": "dot1", "name": "Dot", "type": "image", "width": 8, "height": 8, "shapes": [ { "shape": "ellipse", "width": 8, "height": 8 } ] },
+          { "id": "sq1", "name": "Square", "type": "image", "width": 8, "height": 8, "shapes": [ { "shape": "rect", "width": 8, "height": 8 } ] },
+          { "id": "bar1", "name": "Bar", "type": "progress", "width": 100, "height": 8, "children": [ { "kind": "image", "name": "bar", "src": "Square", "width": 100, "height": 8 } ] },
           { "id": "tag1", "name": "Tag", "type": "button", "width": 40, "height": 20, "children": [ { "kind": "text", "name": "title", "text": "TAG" } ] },
           { "id": "row1", "name": "Row", "type": "component", "width": 200, "height": 40,
             "children": [
               { "kind": "text", "name": "name", "text": "ROW" },
               { "kind": "loader", "name": "pic", "width": 8, "height": 8 },
+              { "kind": "image", "name": "mark", "src": "Dot" },
+              { "kind": "progress", "name": "level", "src": "Bar" },
               { "kind": "button", "name": "tag", "src": "Tag" } ] },
           { "id": "box1", "name": "Box", "type": "component", "width": 200, "height": 40,
             "children": [ { "kind": "component", "name": "row", "src": "Row" } ] },
           { "id": "panel1", "name": "Panel", "type": "component", "width": 400, "height": 400,
             "children": [
-              { "kind": "component", "name": "first", "src": "Row", "set": { "name": "FIRST", "pic": "ui://Sets/Dot", "tag": "NEW" } },
+              { "kind": "component", "name": "first", "src": "Row", "set": { "name": "FIRST", "pic": "ui://Sets/Dot", "tag": "NEW", "mark": "ui://Sets/Square", "level": "25" } },
               { "kind": "component", "name": "deep", "src": "Box", "set": { "row.name": "DEEP", "row.tag.title": "OLD" } },
               { "kind": "list", "name": "list", "y": 100, "width": 200, "height": 200, "defaultItem": "Row",
                 "items": [ { "set": { "name": "ONE" } }, { "set": { "name": "TWO" } }, {} ] },
-              { "kind": "component", "name": "bad", "src": "Row", "set": { "name.nothing": "x" } } ] }
+              { "kind": "component", "name": "bad", "src": "Row", "set": { "name.nothing": "x", "level": "full", "mark": "ui://Sets/Bar" } } ] }
         ] }
         """);
         var panel = (GComponent)UIPackage.CreateObject("Sets", "Panel")!;
@@ -122,13 +126,18 @@ public sealed class PackageTests
         Assert.Equal("FIRST", ((GTextField)first.GetChild("name")!).Text);
         Assert.Equal("ui://Sets/Dot", ((GLoader)first.GetChild("pic")!).Url);
         Assert.Equal("NEW", ((GButton)first.GetChild("tag")!).Title);
+        Assert.Equal("Square", ((GImage)first.GetChild("mark")!).Item!.Name);
+        Assert.Equal(25, ((GProgressBar)first.GetChild("level")!).Value);
         var deep = (GComponent)((GComponent)panel.GetChild("deep")!).GetChild("row")!;
         Assert.Equal(("DEEP", "OLD"), (((GTextField)deep.GetChild("name")!).Text, ((GButton)deep.GetChild("tag")!).Title));
         var list = (GList)panel.GetChild("list")!;
         Assert.Equal(new[] { "ONE", "TWO", "ROW" }, Enumerable.Range(0, 3).Select(i => ((GTextField)((GComponent)list.GetChildAt(i)).GetChild("name")!).Text));
-        // A path that names nothing settable is reported, and the rest of the design still builds.
-        Assert.Equal("ROW", ((GTextField)((GComponent)panel.GetChild("bad")!).GetChild("name")!).Text);
-        Assert.Contains(w.Errors, e => e.Contains("name.nothing") && e.Contains("'bad'") && e.Contains("Sets/Row"));
+        // A path that names nothing, a bar given a word and an image given a component are each
+        // reported, and the rest of the design still builds.
+        var bad = (GComponent)panel.GetChild("bad")!;
+        Assert.Equal(("ROW", "Dot"), (((GTextField)bad.GetChild("name")!).Text, ((GImage)bad.GetChild("mark")!).Item!.Name));
+        foreach (var path in new[] { "name.nothing", "level", "mark" })
+            Assert.Contains(w.Errors, e => e.Contains($"at '{path}'") && e.Contains("'bad'") && e.Contains("Sets/Row"));
     }
 
     [Fact]
