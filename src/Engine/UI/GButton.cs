@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// shows the state: "up", "down" while pressed (or selected, in check mode), "over" and
 /// "selectedOver" while a pressing finger slides back over it. A button designed without a "down"
 /// page shrinks a little while it is held, unless the finger is on a button inside it, which shows
-/// the press itself.
+/// the press itself, or it covers the whole screen.
 /// </summary>
 public class GButton : GComponent
 {
@@ -99,7 +99,7 @@ public class GButton : GComponent
         if (_downTouch >= 0) return;
         _downTouch = context.InputEvent.TouchId;
         _over = true;
-        _shrinkWhileDown = _buttonController?.HasPage(Down) != true && !IsInsideAnotherButton(context.Initiator);
+        _shrinkWhileDown = _buttonController?.HasPage(Down) != true && !IsInsideAnotherButton(context.Initiator) && !CoversTheScreen;
         context.CaptureTouch();
         ShowState();
     }
@@ -157,6 +157,9 @@ public class GButton : GComponent
         if (_downTouch >= 0 && !_over && _selected && _buttonController.HasPage(SelectedOver)) page = SelectedOver;
         _buttonController.SelectedPage = _buttonController.HasPage(page) ? page : Up;
     }
+
+    /// <summary>A tap-anywhere catcher as big as the screen shows no press.</summary>
+    private bool CoversTheScreen => Width >= GRoot.Inst.Width && Height >= GRoot.Inst.Height;
 
     /// <summary>Whether the touched object lies inside a button within this one.</summary>
     private bool IsInsideAnotherButton(GObject? touched)

@@ -115,6 +115,8 @@ public sealed class WidgetTests
         "controllers": [ { "name": "button", "pages": ["up", "down"] } ],
         "children": [ { "kind": "graph", "name": "bg", "width": 100, "height": 50, "fill": "#3BB273",
           "gears": [ { "type": "look", "controller": "button", "values": { "down": { "alpha": 0.8 } } } ] } ] },
+      { "id": "catch1", "name": "Catcher", "type": "button", "width": 1280, "height": 720,
+        "children": [ { "kind": "graph", "name": "bg", "width": 1280, "height": 720, "fill": "#0000005A" } ] },
       { "id": "outer1", "name": "Outer", "type": "button", "width": 300, "height": 100,
         "children": [
           { "kind": "graph", "name": "bg", "width": 300, "height": 100, "fill": "#2A3242" },
@@ -145,7 +147,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void A_button_without_a_pressed_page_shrinks_while_held_unless_a_button_inside_it_shows_the_press()
+    public void A_button_without_a_pressed_page_shrinks_while_held_unless_a_button_inside_it_shows_the_press_or_it_fills_the_screen()
     {
         using var w = new UITestWorld();
         w.AddPackage("Press", PressPackage);
@@ -169,6 +171,15 @@ public sealed class WidgetTests
         // Beside it, on the outer button's own background: the outer button shrinks, the inner one with it.
         w.Down(0, UITestWorld.PointIn(outer, 0.8f, 0.5f));
         Assert.All(ScalesOf(outer), s => Assert.Equal(GButton.PressedScale, s, 3));
+        w.Up(0);
+        outer.RemoveFromParent();
+
+        // A tap-anywhere catcher as big as the screen stays put.
+        var catcher = (GButton)UIPackage.CreateObject("Press", "Catcher")!;
+        w.Root.AddChild(catcher);
+        w.Down(0, UITestWorld.PointIn(catcher));
+        Assert.True(catcher.IsDown);
+        Assert.Equal(1f, ScalesOf(catcher).Single(), 3);
         w.Up(0);
         Assert.Empty(w.Errors);
     }
