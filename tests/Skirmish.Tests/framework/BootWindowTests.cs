@@ -72,8 +72,8 @@ public sealed class BootWindowTests
         try
         {
             var colours = new HashSet<(byte, byte, byte)>();
-            for (int y = 0; y < image.Height; y += 24)
-            for (int x = 0; x < image.Width; x += 24)
+            for (int y = 0; y < image.Height; y += 8)
+            for (int x = 0; x < image.Width; x += 8)
             {
                 var c = Raylib.GetImageColor(image, x, y);
                 colours.Add((c.R, c.G, c.B));
