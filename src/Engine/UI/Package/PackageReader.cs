@@ -333,12 +333,12 @@ internal static class PackageReader
             return data;
         }
 
-        /// <summary>"set": texts, pictures and titles of parts inside the placed item, by their path of child names.</summary>
+        /// <summary>"set": what parts inside the placed item are given (texts, pictures, titles, values), by their path of child names.</summary>
         private static IReadOnlyDictionary<string, string> ReadSet(JsonFields c)
         {
             var raw = c.Raw("set");
             if (raw is null) return ObjectData.NoSettings;
-            if (raw.Value.ValueKind != JsonValueKind.Object) throw c.Fail("'set' must map child paths to texts");
+            if (raw.Value.ValueKind != JsonValueKind.Object) throw c.Fail("'set' must map child paths to values");
             var set = new Dictionary<string, string>();
             foreach (var p in raw.Value.EnumerateObject())
             {
