@@ -29,6 +29,8 @@ public sealed class WindowHost : GameHost
             Raylib.SetExitKey(KeyboardKey.Null);
             _target = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            // Scaled by a fraction, the edge pixels sample past the border: clamped, they never wrap to the far side.
+            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
             _windowOpen = true;
         }
         else

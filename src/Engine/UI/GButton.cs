@@ -1,9 +1,13 @@
+using System.Numerics;
+
 namespace Engine.UI;
 
 /// <summary>
 /// A button: its "title" text and "icon" loader children, and its "button" controller, whose page
 /// shows the state: "up", "down" while pressed (or selected, in check mode), "over" and
-/// "selectedOver" while a pressing finger slides back over it.
+/// "selectedOver" while a pressing finger slides back over it. A button designed without a "down"
+/// page shrinks a little while it is held, unless the finger is on a button inside it, which shows
+/// the press itself, or it covers the whole screen.
 /// </summary>
 public class GButton : GComponent
 {
@@ -19,6 +23,10 @@ public class GButton : GComponent
     private int _downTouch = -1;
     private bool _over;
     private EventListener? _onChanged;
+    private bool _shrinkWhileDown;
+
+    /// <summary>How far a button without a designed pressed look shrinks while held.</summary>
+    public const float PressedScale = 0.94f;
 
     public ButtonMode Mode { get; set; }
 
@@ -91,6 +99,7 @@ public class GButton : GComponent
         if (_downTouch >= 0) return;
         _downTouch = context.InputEvent.TouchId;
         _over = true;
+        _shrinkWhileDown = _buttonController?.HasPage(Down) != true && !IsInsideAnotherButton(context.Initiator) && !CoversTheScreen;
         context.CaptureTouch();
         ShowState();
     }
@@ -147,6 +156,32 @@ public class GButton : GComponent
         else page = _selected ? Down : Up;
         if (_downTouch >= 0 && !_over && _selected && _buttonController.HasPage(SelectedOver)) page = SelectedOver;
         _buttonController.SelectedPage = _buttonController.HasPage(page) ? page : Up;
+    }
+
+    /// <summary>A tap-anywhere catcher as big as the screen shows no press.</summary>
+    private bool CoversTheScreen => Width >= GRoot.Inst.Width && Height >= GRoot.Inst.Height;
+
+    /// <summary>Whether the touched object lies inside a button within this one.</summary>
+    private bool IsInsideAnotherButton(GObject? touched)
+    {
+        for (var o = touched; o is not null && o != this; o = o.BubbleParent)
+        {
+            if (o is GButton) return true;
+        }
+        return false;
+    }
+
+    protected internal override void Draw(UIPainter painter)
+    {
+        if (!(_shrinkWhileDown && IsDown))
+        {
+            base.Draw(painter);
+            return;
+        }
+        var centre = new Vector2(Width / 2f, Height / 2f);
+        painter.Push(Matrix3x2.CreateScale(PressedScale, centre), 1f, false);
+        try { base.Draw(painter); }
+        finally { painter.Pop(); }
     }
 
     internal static string? TitleOf(GObject? o) => o switch

@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -163,6 +164,44 @@ public class GComponent : GObject
         ConstructExtension(design);
         ConstructFromXML(design);
     }
+
+    internal override void SetupBeforeAdd(ObjectData data)
+    {
+        base.SetupBeforeAdd(data);
+        if (data.Set.Count > 0) ApplySettings(data.Set, $"'{data.Name}'");
+    }
+
+    /// <summary>
+    /// Gives parts inside this object what a design set for this copy, each part named by its path
+    /// of child names: a text field its text, a loader its URL, a button or label its title, an
+    /// image another image item (by URL), a bar or slider its value. What cannot be given is logged.
+    /// </summary>
+    internal void ApplySettings(IReadOnlyDictionary<string, string> set, string placedAs)
+    {
+        foreach (var (path, value) in set)
+        {
+            GObject? target = this;
+            foreach (var name in path.Split('.')) target = (target as GComponent)?.GetChild(name);
+            if (!TrySet(target, value)) Log.Error($"UIPackage: {placedAs}, a copy of {PackageItem}: 'set' cannot give '{value}' to the part at '{path}'");
+        }
+    }
+
+    private static bool TrySet(GObject? target, string value)
+    {
+        switch (target)
+        {
+            case GTextField text: text.Text = value; return true;
+            case GLoader loader: loader.Url = value; return true;
+            case GButton or GLabel: GButton.SetTitleOf(target, value); return true;
+            case GImage image when UIPackage.GetItemByURL(value) is { Type: PackageItemType.Image } picture: image.SetImage(picture); return true;
+            case GProgressBar bar when TryNumber(value, out double v): bar.Value = v; return true;
+            case GSlider slider when TryNumber(value, out double v): slider.Value = v; return true;
+            default: return false;
+        }
+    }
+
+    private static bool TryNumber(string text, out double value) =>
+        double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out value);
 
     /// <summary>For the kinds built on a component (button, progress bar...): find their parts.</summary>
     internal virtual void ConstructExtension(ComponentData design) { }

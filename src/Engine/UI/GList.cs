@@ -238,6 +238,7 @@ public partial class GList : GComponent
                 if (li.Name is not null) item.Name = li.Name;
                 if (li.Title is not null) GButton.SetTitleOf(item, li.Title);
                 if (li.Icon is not null && item is GButton b) b.Icon = li.Icon;
+                if (li.Set.Count > 0 && item is GComponent c) c.ApplySettings(li.Set, $"an item of list '{Name}'");
             }
         }
         finally

@@ -28,6 +28,8 @@ public sealed class Transition : IUITicker
             _length = MathF.Max(_length, item.Time + item.Duration);
         }
         AutoPlay = data.AutoPlay;
+        AutoPlayTimes = data.AutoPlayTimes;
+        AutoPlayDelay = data.AutoPlayDelay;
     }
 
     public string Name => _data.Name;
@@ -36,6 +38,19 @@ public sealed class Transition : IUITicker
 
     /// <summary>Plays by itself whenever the component comes on the stage.</summary>
     public bool AutoPlay { get; set; }
+
+    /// <summary>How many times a play by itself runs (-1: for ever).</summary>
+    public int AutoPlayTimes { get; private set; }
+
+    /// <summary>Seconds a play by itself waits before it starts.</summary>
+    public float AutoPlayDelay { get; private set; }
+
+    public void SetAutoPlay(bool value, int times, float delay)
+    {
+        AutoPlay = value;
+        AutoPlayTimes = times;
+        AutoPlayDelay = delay;
+    }
 
     /// <summary>Length of one play in seconds.</summary>
     public float TotalDuration => _length;
@@ -153,7 +168,7 @@ public sealed class Transition : IUITicker
 
     internal void OnOwnerAddedToStage()
     {
-        if (AutoPlay) Play(_data.AutoPlayTimes, _data.AutoPlayDelay, null);
+        if (AutoPlay) Play(AutoPlayTimes, AutoPlayDelay, null);
     }
 
     internal void OnOwnerRemovedFromStage()

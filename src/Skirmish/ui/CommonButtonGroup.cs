@@ -3,7 +3,7 @@ using Engine.UI;
 using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Framework;
-using Skirmish.UI.Bindings;
+using Common_Qx;
 
 namespace Skirmish.UI;
 

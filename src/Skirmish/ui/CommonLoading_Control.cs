@@ -1,6 +1,6 @@
 using Engine.UI;
 using Skirmish.Framework;
-using Skirmish.UI.Bindings;
+using Main_Qx;
 
 namespace Skirmish.UI;
 

@@ -2,7 +2,8 @@ using System.Collections;
 using Engine.Core;
 using Engine.UI;
 using Skirmish.Framework;
-using Skirmish.UI.Bindings;
+using Common_Qx;
+using Main_Qx;
 
 namespace Skirmish.UI;
 
@@ -48,7 +49,7 @@ public class CommonTips_Control : Component_NoDispose_SubController
         isShowing = false;
         if (s_root is not null)
         {
-            s_root.m_PromptBoxAnim.AutoPlay = false;
+            s_root.m_PromptBoxAnim.SetAutoPlay(false, 1, 0f);
             s_root.m_TextPrompt.Text = "";
         }
         UITool.MarkAsPermanent(MessageName.CommonTipEvent);

@@ -20,8 +20,8 @@ public class Component_MainController : UIBaseController<GComponent>
     /// <summary>Registers the generated binding classes, Common_Qx's first, then Main_Qx's.</summary>
     protected virtual void BindPackages()
     {
-        Bindings.Common_QxBinder.BindAll();
-        Bindings.Main_QxBinder.BindAll();
+        Common_Qx.Common_QxBinder.BindAll();
+        Main_Qx.Main_QxBinder.BindAll();
     }
 
     protected override GComponent[] CreatLayerPoint()

@@ -1,7 +1,10 @@
+using Engine.UI;
+
 namespace UiBindGen;
 
 /// <summary>
-/// Writes the binding classes of the game's UI packages: content/ui/{Package}.json becomes
+/// Writes the binding classes of the game's UI packages, read by the engine's package reader:
+/// content/ui/{Package}.json becomes
 /// src/Skirmish/ui/bindings/{Package}.cs. The repository root is the argument, or found above the
 /// current folder.
 /// </summary>
@@ -23,9 +26,9 @@ public static class Program
             string code;
             try
             {
-                code = BindingWriter.Generate(File.ReadAllText(PackagePath(root, package)));
+                code = BindingWriter.Generate(UIPackage.ReadFile(PackagePath(root, package)));
             }
-            catch (Exception e) when (e is BindingSourceException or IOException)
+            catch (Exception e) when (e is BindingSourceException or PackageFormatException or IOException)
             {
                 Console.Error.WriteLine($"error: {package}: {e.Message}");
                 return 1;

@@ -80,6 +80,19 @@ public sealed class AnimationTests
         Assert.InRange(panel.GetChild("loader")!.Rotation, 80f, 100f);
         panel.RemoveFromParent();
         Assert.False(spin.Playing);
+
+        // New settings take effect the next time the owner comes on the stage.
+        spin.SetAutoPlay(true, 1, 1f);
+        float stoppedAt = panel.GetChild("loader")!.Rotation;
+        w.Root.AddChild(panel);
+        w.Host.StepSeconds(0.5f);
+        Assert.Equal(stoppedAt, panel.GetChild("loader")!.Rotation);
+        w.Host.StepSeconds(2.6f);
+        Assert.False(spin.Playing);
+        panel.RemoveFromParent();
+        spin.SetAutoPlay(false, 1, 0f);
+        w.Root.AddChild(panel);
+        Assert.False(spin.Playing);
     }
 
     [Fact]

@@ -93,12 +93,80 @@ public sealed class PackageTests
         Assert.Equal("tstqx001", first!.Id);
     }
 
+    [Fact]
+    public void A_placed_item_or_list_item_gets_the_texts_pictures_and_titles_its_design_sets_by_path()
+    {
+        using var w = new UITestWorld();
+        w.AddPackage("Sets", """
+        { "id": "sets0001", "name": "Sets", "items": [
+          { "id": "dot1", "name": "Dot", "type": "image", "width": 8, "height": 8, "shapes": [ { "shape": "ellipse", "width": 8, "height": 8 } ] },
+          { "id": "sq1", "name": "Square", "type": "image", "width": 8, "height": 8, "shapes": [ { "shape": "rect", "width": 8, "height": 8 } ] },
+          { "id": "bar1", "name": "Bar", "type": "progress", "width": 100, "height": 8, "children": [ { "kind": "image", "name": "bar", "src": "Square", "width": 100, "height": 8 } ] },
+          { "id": "tag1", "name": "Tag", "type": "button", "width": 40, "height": 20, "children": [ { "kind": "text", "name": "title", "text": "TAG" } ] },
+          { "id": "row1", "name": "Row", "type": "component", "width": 200, "height": 40,
+            "children": [
+              { "kind": "text", "name": "name", "text": "ROW" },
+              { "kind": "loader", "name": "pic", "width": 8, "height": 8 },
+              { "kind": "image", "name": "mark", "src": "Dot" },
+              { "kind": "progress", "name": "level", "src": "Bar" },
+              { "kind": "button", "name": "tag", "src": "Tag" } ] },
+          { "id": "box1", "name": "Box", "type": "component", "width": 200, "height": 40,
+            "children": [ { "kind": "component", "name": "row", "src": "Row" } ] },
+          { "id": "panel1", "name": "Panel", "type": "component", "width": 400, "height": 400,
+            "children": [
+              { "kind": "component", "name": "first", "src": "Row", "set": { "name": "FIRST", "pic": "ui://Sets/Dot", "tag": "NEW", "mark": "ui://Sets/Square", "level": "25" } },
+              { "kind": "component", "name": "deep", "src": "Box", "set": { "row.name": "DEEP", "row.tag.title": "OLD" } },
+              { "kind": "list", "name": "list", "y": 100, "width": 200, "height": 200, "defaultItem": "Row",
+                "items": [ { "set": { "name": "ONE" } }, { "set": { "name": "TWO" } }, {} ] },
+              { "kind": "component", "name": "bad", "src": "Row", "set": { "name.nothing": "x", "level": "full", "mark": "ui://Sets/Bar" } } ] }
+        ] }
+        """);
+        var panel = (GComponent)UIPackage.CreateObject("Sets", "Panel")!;
+        var first = (GComponent)panel.GetChild("first")!;
+        Assert.Equal("FIRST", ((GTextField)first.GetChild("name")!).Text);
+        Assert.Equal("ui://Sets/Dot", ((GLoader)first.GetChild("pic")!).Url);
+        Assert.Equal("NEW", ((GButton)first.GetChild("tag")!).Title);
+        Assert.Equal("Square", ((GImage)first.GetChild("mark")!).Item!.Name);
+        Assert.Equal(25, ((GProgressBar)first.GetChild("level")!).Value);
+        var deep = (GComponent)((GComponent)panel.GetChild("deep")!).GetChild("row")!;
+        Assert.Equal(("DEEP", "OLD"), (((GTextField)deep.GetChild("name")!).Text, ((GButton)deep.GetChild("tag")!).Title));
+        var list = (GList)panel.GetChild("list")!;
+        Assert.Equal(new[] { "ONE", "TWO", "ROW" }, Enumerable.Range(0, 3).Select(i => ((GTextField)((GComponent)list.GetChildAt(i)).GetChild("name")!).Text));
+        // A path that names nothing, a bar given a word and an image given a component are each
+        // reported, and the rest of the design still builds.
+        var bad = (GComponent)panel.GetChild("bad")!;
+        Assert.Equal(("ROW", "Dot"), (((GTextField)bad.GetChild("name")!).Text, ((GImage)bad.GetChild("mark")!).Item!.Name));
+        foreach (var path in new[] { "name.nothing", "level", "mark" })
+            Assert.Contains(w.Errors, e => e.Contains($"at '{path}'") && e.Contains("'bad'") && e.Contains("Sets/Row"));
+    }
+
+    [Fact]
+    public void Every_kind_has_one_row_and_the_factory_builds_its_class()
+    {
+        foreach (var kind in Enum.GetValues<ObjectKind>())
+        {
+            var row = UIKinds.Of(kind);
+            Assert.Equal(kind, row.Kind);
+            Assert.True(UIKinds.TryFind(row.Key.ToUpperInvariant(), out var found) && found == row, $"{row.Key} is not found by its key");
+            var made = UIObjectFactory.NewObject(kind);
+            Assert.Equal(row.Class, made.GetType());
+            made.Dispose();
+        }
+        foreach (var type in Enum.GetValues<PackageItemType>()) Assert.Equal(type, UIKinds.Of(type).ItemType);
+        Assert.Equal(Enum.GetValues<ObjectKind>().Length, UIKinds.All.Select(k => k.Key).Distinct().Count());
+    }
+
     public static TheoryData<string, string, string> BrokenPackages => new()
     {
         { "not JSON", "{ \"id\": ", "not valid JSON" },
         { "misspelt key", Package("""{ "id": "a1", "name": "A", "type": "component", "widht": 10 }"""), "unknown key 'widht'" },
         { "dangling child", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "component", "name": "x", "src": "Nope" } ] }"""), "'Nope'" },
         { "wrong kind", Package("""{ "id": "a1", "name": "A", "type": "component" }, { "id": "b1", "name": "B", "type": "component", "children": [ { "kind": "button", "name": "x", "src": "A" } ] }"""), "not a Button" },
+        { "unknown item type", Package("""{ "id": "a1", "name": "A", "type": "tree" }"""), "unknown item type 'tree'" },
+        { "unknown kind", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "movieclip", "name": "m" } ] }"""), "unknown kind 'movieclip'" },
+        { "part without src", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "progress", "name": "p" } ] }"""), "progress bar children need 'src'" },
+        { "src on a graph", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "graph", "name": "g", "src": "A" } ] }"""), "graph children take no 'src'" },
+        { "set of a number", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "component", "name": "b", "src": "A", "set": { "title": 3 } } ] }"""), "'set' value of 'title' must be a string" },
         { "bad colour", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "graph", "name": "g", "fill": "orange" } ] }"""), "not a colour" },
         { "unknown page", Package("""{ "id": "a1", "name": "A", "type": "component", "controllers": [ { "name": "c1", "pages": ["a"] } ], "children": [ { "kind": "graph", "name": "g", "gears": [ { "type": "display", "controller": "c1", "pages": ["b"] } ] } ] }"""), "no page 'b'" },
         { "cycle", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "component", "name": "b", "src": "B" } ] }, { "id": "b1", "name": "B", "type": "component", "children": [ { "kind": "list", "name": "l", "defaultItem": "A" } ] }"""), "contains itself (A > B > A)" },

@@ -42,6 +42,25 @@ public sealed class UITestWorld : IDisposable
         return obj;
     }
 
+    /// <summary>Adds a small package given as JSON, written to a temporary folder for the reader.</summary>
+    public UIPackage AddPackage(string name, string json)
+    {
+        var folder = Directory.CreateTempSubdirectory("ui-test-");
+        var root = UIPackage.ContentRoot;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "ui"));
+            File.WriteAllText(Path.Combine(folder.FullName, "ui", name + ".json"), json);
+            UIPackage.ContentRoot = folder.FullName;
+            return UIPackage.AddPackage(name) ?? throw new InvalidOperationException($"package {name} refused: {string.Join(" | ", Errors)}");
+        }
+        finally
+        {
+            UIPackage.ContentRoot = root;
+            folder.Delete(recursive: true);
+        }
+    }
+
     /// <summary>The stage position of a point inside an object (its centre by default).</summary>
     public static Vector2 PointIn(GObject obj, float fx = 0.5f, float fy = 0.5f) =>
         obj.LocalToGlobal(new Vector2(obj.Width * fx, obj.Height * fy));

@@ -106,4 +106,81 @@ public sealed class WidgetTests
         Assert.Null(loader.Component);
         Assert.Contains(w.Errors, e => e.Contains("Missing") && e.Contains("loader"));
     }
+
+    private const string PressPackage = """
+    { "id": "press001", "name": "Press", "items": [
+      { "id": "plain1", "name": "Plain", "type": "button", "width": 100, "height": 50,
+        "children": [ { "kind": "graph", "name": "bg", "width": 100, "height": 50, "fill": "#F29F05" } ] },
+      { "id": "styled1", "name": "Styled", "type": "button", "width": 100, "height": 50,
+        "controllers": [ { "name": "button", "pages": ["up", "down"] } ],
+        "children": [ { "kind": "graph", "name": "bg", "width": 100, "height": 50, "fill": "#3BB273",
+          "gears": [ { "type": "look", "controller": "button", "values": { "down": { "alpha": 0.8 } } } ] } ] },
+      { "id": "catch1", "name": "Catcher", "type": "button", "width": 1280, "height": 720,
+        "children": [ { "kind": "graph", "name": "bg", "width": 1280, "height": 720, "fill": "#0000005A" } ] },
+      { "id": "outer1", "name": "Outer", "type": "button", "width": 300, "height": 100,
+        "children": [
+          { "kind": "graph", "name": "bg", "width": 300, "height": 100, "fill": "#2A3242" },
+          { "kind": "button", "name": "inner", "src": "Styled" } ] }
+    ] }
+    """;
+
+    /// <summary>Notes how many screen pixels one unit spans at each filled rectangle.</summary>
+    private sealed class ScaleProbe : UIPainter
+    {
+        public readonly List<float> Scales = new();
+
+        public override void FillRect(float x, float y, float width, float height, float radius, UIColor colour) => Scales.Add(PixelScale);
+        public override void StrokeRect(float x, float y, float width, float height, float radius, float thickness, UIColor colour) { }
+        public override void FillEllipse(float x, float y, float width, float height, UIColor colour) { }
+        public override void StrokeEllipse(float x, float y, float width, float height, float thickness, UIColor colour) { }
+        public override void FillPolygon(IReadOnlyList<Vector2> points, float offsetX, float offsetY, float scaleX, float scaleY, UIColor colour) { }
+        public override void DrawLine(Vector2 from, Vector2 to, float thickness, UIColor colour) { }
+        public override void DrawPicture(string path, float x, float y, float width, float height, UIColor tint) { }
+        public override void DrawGlyph(UIFont font, float size, int codepoint, Vector2 topLeft, UIColor colour) { }
+    }
+
+    private static List<float> ScalesOf(GObject obj)
+    {
+        var probe = new ScaleProbe();
+        obj.DrawTree(probe);
+        return probe.Scales;
+    }
+
+    [Fact]
+    public void A_button_without_a_pressed_page_shrinks_while_held_unless_a_button_inside_it_shows_the_press_or_it_fills_the_screen()
+    {
+        using var w = new UITestWorld();
+        w.AddPackage("Press", PressPackage);
+        var plain = (GButton)UIPackage.CreateObject("Press", "Plain")!;
+        w.Root.AddChild(plain);
+        w.Down(0, UITestWorld.PointIn(plain));
+        Assert.Equal(GButton.PressedScale, ScalesOf(plain).Single(), 3);
+        w.Up(0);
+        Assert.Equal(1f, ScalesOf(plain).Single(), 3);
+        plain.RemoveFromParent();
+
+        var outer = (GButton)UIPackage.CreateObject("Press", "Outer")!;
+        w.Root.AddChild(outer);
+        var inner = (GButton)outer.GetChild("inner")!;
+        // On the inner button: the outer one is held too, but the inner one shows the press with its own page.
+        w.Down(0, UITestWorld.PointIn(inner));
+        Assert.True(outer.IsDown && inner.IsDown);
+        Assert.Equal(new[] { 1f, 1f }, ScalesOf(outer).Select(s => MathF.Round(s, 3)));
+        Assert.Equal(0.8f, inner.GetChild("bg")!.Alpha);
+        w.Up(0);
+        // Beside it, on the outer button's own background: the outer button shrinks, the inner one with it.
+        w.Down(0, UITestWorld.PointIn(outer, 0.8f, 0.5f));
+        Assert.All(ScalesOf(outer), s => Assert.Equal(GButton.PressedScale, s, 3));
+        w.Up(0);
+        outer.RemoveFromParent();
+
+        // A tap-anywhere catcher as big as the screen stays put.
+        var catcher = (GButton)UIPackage.CreateObject("Press", "Catcher")!;
+        w.Root.AddChild(catcher);
+        w.Down(0, UITestWorld.PointIn(catcher));
+        Assert.True(catcher.IsDown);
+        Assert.Equal(1f, ScalesOf(catcher).Single(), 3);
+        w.Up(0);
+        Assert.Empty(w.Errors);
+    }
 }

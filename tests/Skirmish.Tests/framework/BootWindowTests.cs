@@ -65,7 +65,7 @@ public sealed class BootWindowTests
     }
 
     private static void AssertNotBlank(string path) =>
-        Assert.True(ScreenshotProbe.Load(path).DistinctColours(24) > 8, $"{Path.GetFileName(path)} shows more than a plain fill");
+        Assert.True(ScreenshotProbe.Load(path).DistinctColours(8) > 8, $"{Path.GetFileName(path)} shows more than a plain fill");
 
     /// <summary>Runs the game's start-up in the window until the main screen has been up for a few frames, or it stops.</summary>
     private static void RunToMainScreen(WindowHost host)

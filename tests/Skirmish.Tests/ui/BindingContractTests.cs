@@ -1,6 +1,7 @@
 using System.Reflection;
 using Engine.UI;
-using Skirmish.UI.Bindings;
+using Common_Qx;
+using Main_Qx;
 using Xunit;
 
 namespace Skirmish.Tests.UI;
@@ -8,18 +9,15 @@ namespace Skirmish.Tests.UI;
 [Collection(GameStateCollection.Name)]
 public sealed class BindingContractTests
 {
-    private static readonly Dictionary<string, Type> Kinds = new()
-    {
-        ["image"] = typeof(GImage), ["text field"] = typeof(GTextField), ["rich text field"] = typeof(GRichTextField),
-        ["text input"] = typeof(GTextInput), ["loader"] = typeof(GLoader), ["graph"] = typeof(GGraph), ["group"] = typeof(GGroup),
-        ["list"] = typeof(GList), ["scroll bar"] = typeof(GScrollBar), ["component"] = typeof(GComponent), ["button"] = typeof(GButton),
-        ["label"] = typeof(GLabel), ["progress bar"] = typeof(GProgressBar), ["slider"] = typeof(GSlider), ["combo box"] = typeof(GComboBox),
-    };
+    /// <summary>The contract names kinds in words, as the engine's kind table does.</summary>
+    private static Type KindClass(string label) =>
+        UIKinds.All.FirstOrDefault(k => k.Label == label)?.Class ?? throw new Xunit.Sdk.XunitException($"no kind called '{label}'");
 
     public static TheoryData<string> Classes => new(BindingContract.Rows.Select(r => r.Class));
 
-    private static Type ClassOf(string name) =>
-        typeof(Common_QxBinder).Assembly.GetType("Skirmish.UI.Bindings." + name) ?? throw new Xunit.Sdk.XunitException($"no binding class {name}");
+    /// <summary>A binding class, in the namespace named after its package.</summary>
+    private static Type ClassOf(string package, string name) =>
+        typeof(Common_QxBinder).Assembly.GetType(package + "." + name) ?? throw new Xunit.Sdk.XunitException($"no binding class {package}.{name}");
 
     [Theory]
     [MemberData(nameof(Classes))]
@@ -27,8 +25,8 @@ public sealed class BindingContractTests
     {
         using var ui = new GameUIPackages();
         var row = BindingContract.Get(cls);
-        var type = ClassOf(cls);
-        Assert.Equal(Kinds[row.Base], type.BaseType);
+        var type = ClassOf(row.Package, cls);
+        Assert.Equal(KindClass(row.Base), type.BaseType);
         Assert.Equal(row.Url, type.GetField("URL")!.GetRawConstantValue());
 
         var made = type.GetMethod("CreateInstance", BindingFlags.Public | BindingFlags.Static)!.Invoke(null, null);
@@ -48,7 +46,7 @@ public sealed class BindingContractTests
         for (int j = 0; j < row.Children.Count; j++)
         {
             var child = row.Children[j];
-            var declared = child.IsClass ? ClassOf(child.Kind) : Kinds[child.Kind];
+            var declared = child.IsClass ? ClassOf(row.Package, child.Kind) : KindClass(child.Kind);
             var value = Member(type, obj, child.Name, declared);
             Assert.Same(obj.GetChildAt(j), value);
             Assert.Equal(child.Name, ((GObject)value).Name);
@@ -93,7 +91,7 @@ public sealed class BindingContractTests
             (bases.GetValueOrDefault("component"), bases.GetValueOrDefault("button"), bases.GetValueOrDefault("progress bar"),
              bases.GetValueOrDefault("slider"), bases.GetValueOrDefault("combo box")));
         var classes = typeof(Common_QxBinder).Assembly.GetTypes()
-            .Where(t => t.Namespace == "Skirmish.UI.Bindings" && t.GetField("URL")?.GetRawConstantValue() is string url &&
+            .Where(t => t.Namespace == package && t.GetField("URL")?.GetRawConstantValue() is string url &&
                         url.StartsWith("ui://" + (package == "Main_Qx" ? "tlzkjet5" : "kbi96yi2"), StringComparison.Ordinal));
         Assert.Equal(components + buttons + bars + sliders + combos, classes.Count());
     }

@@ -1,3 +1,4 @@
+using Engine.UI;
 using UiBindGen;
 using Gen = UiBindGen.Program;
 using Xunit;
@@ -14,7 +15,7 @@ public sealed class BindingGeneratorTests
     public void The_committed_bindings_are_what_the_generator_writes_from_the_package(string package)
     {
         var root = RepositoryRoot;
-        var written = BindingWriter.Generate(File.ReadAllText(Gen.PackagePath(root, package)));
+        var written = BindingWriter.Generate(UIPackage.ReadFile(Gen.PackagePath(root, package)));
         Assert.True(written == File.ReadAllText(Gen.BindingPath(root, package)),
             $"src/Skirmish/ui/bindings/{package}.cs is stale: run `dotnet run --project src/Tools/UiBindGen`");
     }
@@ -36,7 +37,7 @@ public sealed class BindingGeneratorTests
           { "id": "mm1", "name": "Hidden", "type": "component", "width": 10, "height": 10, "exported": false }
         ] }
         """;
-        var code = BindingWriter.Generate(package);
+        var code = BindingWriter.Generate(ReadPackage("Demo", package));
         Assert.DoesNotContain("class Hidden", code);
         Assert.Contains("public static Late_Part? CreateInstance() => (Late_Part?)UIPackage.CreateObject(\"Demo\", \"Late Part\");", code);
         string[] inOrder =
@@ -54,5 +55,21 @@ public sealed class BindingGeneratorTests
             at = found;
         }
         Assert.Contains("public const string URL = \"ui://abcd1234aa1\";", code);
+    }
+
+    /// <summary>The generator sees a package only as the engine reads it, so the test writes it to a file first.</summary>
+    private static UIPackage ReadPackage(string name, string json)
+    {
+        var folder = Directory.CreateTempSubdirectory("uibindgen-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, name + ".json");
+            File.WriteAllText(path, json);
+            return UIPackage.ReadFile(path);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 }

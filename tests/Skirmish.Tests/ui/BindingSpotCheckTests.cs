@@ -1,6 +1,7 @@
 using Engine.UI;
 using Skirmish.UI;
-using Skirmish.UI.Bindings;
+using Common_Qx;
+using Main_Qx;
 using Xunit;
 using Tag = Skirmish.UI.GlobalConstans.UITag;
 

@@ -5,7 +5,8 @@ using Engine.UI;
 using Skirmish.Data;
 using Skirmish.Framework;
 using Skirmish.UI;
-using Skirmish.UI.Bindings;
+using Common_Qx;
+using Main_Qx;
 using Xunit;
 using Tag = Skirmish.UI.GlobalConstans.UITag;
 

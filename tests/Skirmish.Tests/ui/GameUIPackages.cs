@@ -1,7 +1,8 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.UI;
-using Skirmish.UI.Bindings;
+using Common_Qx;
+using Main_Qx;
 using Xunit;
 
 namespace Skirmish.Tests.UI;

@@ -124,6 +124,11 @@ public sealed class ToastTests : IDisposable
     {
         Open();
         var anim = Toast.Box!.m_PromptBoxAnim;
+        _ui.Root.CloseController(Tag.CommonTips);
+        anim.SetAutoPlay(true, 3, 2f);
+        Open();
+        // Entering takes the box animation off auto-play, once, without a delay: only texts play it.
+        Assert.Equal((false, 1, 0f), (anim.AutoPlay, anim.AutoPlayTimes, anim.AutoPlayDelay));
         Send("x");
         Assert.True(anim.Playing);
         _ui.Root.CloseController(Tag.CommonTips);

@@ -101,7 +101,7 @@ public sealed class UIScreenWindowTests
             foreach (var res in resources)
             {
                 var root = (GComponent)UIPackage.CreateObject(GlobalConstans.Main_QXPkg, res)!;
-                FillLists(root);
+                ContactSheet.FillLists(root);
                 GRoot.Inst.AddChild(root);
                 ui.Run(30);
                 var path = Path.Combine(folder, res + ".png");
@@ -114,15 +114,31 @@ public sealed class UIScreenWindowTests
         Assert.Empty(blank);
     }
 
-    /// <summary>Gives every designed list a few of its default items, so the sheet shows what a filled screen looks like.</summary>
-    private static void FillLists(GComponent component)
+    [Fact]
+    public void Every_item_of_the_common_package_is_drawn_at_its_design_size_on_contact_sheets()
     {
-        for (int i = 0; i < component.NumChildren; i++)
-        {
-            var child = component.GetChildAt(i);
-            if (child is GList list && list.DefaultItem is not null) list.NumItems = 6;
-            else if (child is GComponent inner) FillLists(inner);
-        }
+        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
+        var folder = Path.Combine(ArtifactPaths.Screenshots, "common_qx");
+        using var ui = new Screens("Skirmish common parts");
+        var items = UIPackage.GetByName(GlobalConstans.Common_QX)!.Items;
+        var sheet = new ContactSheet(ui.Host, ui.Run);
+        var (pictures, brokenPictures) = sheet.Draw(items.Where(i => !i.IsComponent).ToList(), folder, "pictures");
+        var (components, brokenComponents) = sheet.Draw(items.Where(i => i.IsComponent).ToList(), folder, "components");
+        Assert.Empty(brokenPictures.Concat(brokenComponents));
+        Assert.NotEmpty(pictures);
+        Assert.NotEmpty(components);
+    }
+
+    [Fact]
+    public void Every_icon_is_drawn_on_a_contact_sheet()
+    {
+        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
+        var folder = Path.Combine(ArtifactPaths.Screenshots, "icons");
+        using var ui = new Screens("Skirmish icons");
+        var icons = UIPackage.AddPackage(GlobalConstans.Icons)!.Items;
+        var (pages, broken) = new ContactSheet(ui.Host, ui.Run).Draw(icons, folder, "icons");
+        Assert.Empty(broken);
+        Assert.NotEmpty(pages);
     }
 
     private static bool IsPanel(Color c) => c.R is >= 0x18 and <= 0x2A && c.G is >= 0x1E and <= 0x30 && c.B is >= 0x28 and <= 0x3C;

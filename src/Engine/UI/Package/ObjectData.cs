@@ -78,6 +78,11 @@ public sealed class ObjectData
     public IReadOnlyList<string> ComboItems { get; init; } = Array.Empty<string>();
     public IReadOnlyList<string> ComboValues { get; init; } = Array.Empty<string>();
     public int SelectedIndex { get; init; }
+
+    /// <summary>Texts (of text fields), pictures (of loaders) and titles (of buttons and labels) inside a placed item, by path.</summary>
+    public IReadOnlyDictionary<string, string> Set { get; init; } = NoSettings;
+
+    internal static readonly IReadOnlyDictionary<string, string> NoSettings = new Dictionary<string, string>();
 }
 
 /// <summary>An item placed in a list by the designer.</summary>
@@ -87,4 +92,5 @@ public sealed class ListItemData
     public string? Title { get; init; }
     public string? Icon { get; init; }
     public string? Name { get; init; }
+    public IReadOnlyDictionary<string, string> Set { get; init; } = ObjectData.NoSettings;
 }

@@ -11,37 +11,6 @@ namespace Engine.UI;
 /// </summary>
 internal static class PackageReader
 {
-    private static readonly Dictionary<string, PackageItemType> ItemTypes = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["image"] = PackageItemType.Image,
-        ["component"] = PackageItemType.Component,
-        ["button"] = PackageItemType.Button,
-        ["label"] = PackageItemType.Label,
-        ["progress"] = PackageItemType.ProgressBar,
-        ["slider"] = PackageItemType.Slider,
-        ["combo"] = PackageItemType.ComboBox,
-        ["scrollbar"] = PackageItemType.ScrollBar,
-    };
-
-    private static readonly Dictionary<string, ObjectKind> Kinds = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["image"] = ObjectKind.Image,
-        ["graph"] = ObjectKind.Graph,
-        ["group"] = ObjectKind.Group,
-        ["text"] = ObjectKind.Text,
-        ["richtext"] = ObjectKind.RichText,
-        ["input"] = ObjectKind.Input,
-        ["loader"] = ObjectKind.Loader,
-        ["list"] = ObjectKind.List,
-        ["component"] = ObjectKind.Component,
-        ["button"] = ObjectKind.Button,
-        ["label"] = ObjectKind.Label,
-        ["progress"] = ObjectKind.ProgressBar,
-        ["slider"] = ObjectKind.Slider,
-        ["combo"] = ObjectKind.ComboBox,
-        ["scrollbar"] = ObjectKind.ScrollBar,
-    };
-
     public static UIPackage Read(string path, string expectedName)
     {
         string file = Path.GetFileName(path);
@@ -74,7 +43,8 @@ internal static class PackageReader
                 string itemId = f.RequiredString("id");
                 if (!IsId(itemId)) throw f.Fail($"item id '{itemId}' must be lower-case letters and digits");
                 string typeName = f.RequiredString("type");
-                if (!ItemTypes.TryGetValue(typeName, out var type)) throw f.Fail($"unknown item type '{typeName}' (one of {string.Join(", ", ItemTypes.Keys)})");
+                if (!UIKinds.TryFind(typeName, out var typeKind) || typeKind.ItemType is not { } type)
+                    throw f.Fail($"unknown item type '{typeName}' (one of {string.Join(", ", UIKinds.ItemTypeKeys)})");
                 var item = new PackageItem(package, itemId, itemName, type, f.Number("width", 0f), f.Number("height", 0f));
                 if (item.Width < 0 || item.Height < 0) throw f.Fail("width and height cannot be negative");
                 item.Exported = f.Bool("exported", true);
@@ -251,16 +221,16 @@ internal static class PackageReader
         private ObjectData ReadChild(JsonFields c)
         {
             string kindName = c.RequiredString("kind");
-            if (!Kinds.TryGetValue(kindName, out var kind)) throw c.Fail($"unknown kind '{kindName}' (one of {string.Join(", ", Kinds.Keys)})");
+            if (!UIKinds.TryFind(kindName, out var kindRow)) throw c.Fail($"unknown kind '{kindName}' (one of {string.Join(", ", UIKinds.All)})");
+            var kind = kindRow.Kind;
             string name = c.RequiredString("name");
             string? src = c.String("src");
-            var expected = ItemTypeOf(kind);
-            if (expected is { } t)
+            if (kindRow.ItemType is { } t)
             {
-                if (src is null) throw c.Fail($"a {kindName} needs 'src', the item it shows");
+                if (src is null) throw c.Fail($"{kindRow.Label} children need 'src', the item they show");
                 src = CheckRef(c, src, t, "src");
             }
-            else if (src is not null) throw c.Fail($"a {kindName} takes no 'src'");
+            else if (src is not null) throw c.Fail($"{kindRow.Label} children take no 'src'");
 
             string groupName = c.String("group") ?? "";
             int group = groupName.Length == 0 ? -1 : _childNames.IndexOf(groupName);
@@ -284,7 +254,7 @@ internal static class PackageReader
                     var li = new JsonFields(e, $"{c.Where} list item");
                     string? url = li.String("url");
                     if (url is not null) url = CheckRef(li, url, null, "url");
-                    listItems.Add(new ListItemData { Url = url, Title = li.String("title"), Icon = li.String("icon"), Name = li.String("name") });
+                    listItems.Add(new ListItemData { Url = url, Title = li.String("title"), Icon = li.String("icon"), Name = li.String("name"), Set = ReadSet(li) });
                     li.Done();
                 }
             }
@@ -346,6 +316,7 @@ internal static class PackageReader
                 ScrollBar = scrollBar,
                 SelectionMode = c.Enum("selectionMode", ListSelectionMode.Single),
                 Items = listItems,
+                Set = ReadSet(c),
                 Title = c.String("title"),
                 Icon = c.String("icon"),
                 Selected = c.Bool("selected", false),
@@ -360,6 +331,22 @@ internal static class PackageReader
             if (data.Alpha is < 0 or > 1) throw c.Fail("alpha must be from 0 to 1");
             c.Done();
             return data;
+        }
+
+        /// <summary>"set": what parts inside the placed item are given (texts, pictures, titles, values), by their path of child names.</summary>
+        private static IReadOnlyDictionary<string, string> ReadSet(JsonFields c)
+        {
+            var raw = c.Raw("set");
+            if (raw is null) return ObjectData.NoSettings;
+            if (raw.Value.ValueKind != JsonValueKind.Object) throw c.Fail("'set' must map child paths to values");
+            var set = new Dictionary<string, string>();
+            foreach (var p in raw.Value.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) throw c.Fail($"'set' value of '{p.Name}' must be a string");
+                if (p.Name.Length == 0 || p.Name.Split('.').Any(n => n.Length == 0)) throw c.Fail($"'set' path '{p.Name}' must be child names joined by '.'");
+                set[p.Name] = p.Value.GetString()!;
+            }
+            return set;
         }
 
         private static ListLayoutType ParseLayout(JsonFields c) => c.String("layout") switch
@@ -550,17 +537,4 @@ internal static class PackageReader
             return target.Url;
         }
     }
-
-    private static PackageItemType? ItemTypeOf(ObjectKind kind) => kind switch
-    {
-        ObjectKind.Image => PackageItemType.Image,
-        ObjectKind.Component => PackageItemType.Component,
-        ObjectKind.Button => PackageItemType.Button,
-        ObjectKind.Label => PackageItemType.Label,
-        ObjectKind.ProgressBar => PackageItemType.ProgressBar,
-        ObjectKind.Slider => PackageItemType.Slider,
-        ObjectKind.ComboBox => PackageItemType.ComboBox,
-        ObjectKind.ScrollBar => PackageItemType.ScrollBar,
-        _ => null,
-    };
 }

@@ -39,55 +39,18 @@ public static class UIObjectFactory
     public static GObject NewObject(PackageItem item)
     {
         if (item.Type == PackageItemType.Image) return new GImage();
+        var kind = UIKinds.Of(item.Type);
         if (Extensions.TryGetValue(item.Url, out var creator) || Extensions.TryGetValue(item.NameUrl, out creator))
         {
             var made = creator();
-            if (!KindClass(item.Type).IsInstanceOfType(made))
-                throw new InvalidCastException($"The class {made.GetType().Name} registered for {item} is not a {KindClass(item.Type).Name}");
+            if (!kind.Class.IsInstanceOfType(made))
+                throw new InvalidCastException($"The class {made.GetType().Name} registered for {item} is not a {kind.Class.Name}");
             return made;
         }
-        return item.Type switch
-        {
-            PackageItemType.Button => new GButton(),
-            PackageItemType.Label => new GLabel(),
-            PackageItemType.ProgressBar => new GProgressBar(),
-            PackageItemType.Slider => new GSlider(),
-            PackageItemType.ComboBox => new GComboBox(),
-            PackageItemType.ScrollBar => new GScrollBar(),
-            _ => new GComponent(),
-        };
+        return kind.Create();
     }
 
-    public static GObject NewObject(ObjectKind kind) => kind switch
-    {
-        ObjectKind.Image => new GImage(),
-        ObjectKind.Graph => new GGraph(),
-        ObjectKind.Group => new GGroup(),
-        ObjectKind.Text => new GTextField(),
-        ObjectKind.RichText => new GRichTextField(),
-        ObjectKind.Input => new GTextInput(),
-        ObjectKind.Loader => new GLoader(),
-        ObjectKind.List => new GList(),
-        ObjectKind.Button => new GButton(),
-        ObjectKind.Label => new GLabel(),
-        ObjectKind.ProgressBar => new GProgressBar(),
-        ObjectKind.Slider => new GSlider(),
-        ObjectKind.ComboBox => new GComboBox(),
-        ObjectKind.ScrollBar => new GScrollBar(),
-        _ => new GComponent(),
-    };
-
-    private static Type KindClass(PackageItemType type) => type switch
-    {
-        PackageItemType.Button => typeof(GButton),
-        PackageItemType.Label => typeof(GLabel),
-        PackageItemType.ProgressBar => typeof(GProgressBar),
-        PackageItemType.Slider => typeof(GSlider),
-        PackageItemType.ComboBox => typeof(GComboBox),
-        PackageItemType.ScrollBar => typeof(GScrollBar),
-        PackageItemType.Image => typeof(GImage),
-        _ => typeof(GComponent),
-    };
+    public static GObject NewObject(ObjectKind kind) => UIKinds.Of(kind).Create();
 
     /// <summary>
     /// Builds an object of an item with everything inside it. A reference that cannot be built (a

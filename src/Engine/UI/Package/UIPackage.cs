@@ -98,6 +98,12 @@ public sealed class UIPackage
         }
     }
 
+    /// <summary>
+    /// Reads a package file as <see cref="AddPackage"/> would, without adding it: for tools that
+    /// work from the designs. Throws <see cref="PackageFormatException"/> naming what is wrong.
+    /// </summary>
+    public static UIPackage ReadFile(string path) => PackageReader.Read(path, Path.GetFileNameWithoutExtension(path));
+
     public static UIPackage? GetByName(string name) => ByName.GetValueOrDefault(name);
 
     public static UIPackage? GetById(string id) => ById.GetValueOrDefault(id);
@@ -179,7 +185,8 @@ public sealed class UIPackage
     internal bool IsOwnUrl(string url) =>
         TrySplit(url, out var pkg, out _, out bool byName) && (byName ? pkg == Name : pkg == Id);
 
-    internal PackageItem? FindOwnItem(string url)
+    /// <summary>The item of this package that a URL (either form) names; null for another package's.</summary>
+    public PackageItem? FindOwnItem(string url)
     {
         if (!TrySplit(url, out var pkg, out var item, out bool byName)) return null;
         if (byName) return pkg == Name ? GetItemByName(item) : null;

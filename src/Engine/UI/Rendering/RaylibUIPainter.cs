@@ -90,9 +90,16 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
 
     public override void StrokeRect(float x, float y, float width, float height, float radius, float thickness, UIColor colour)
     {
-        var rect = new Rectangle(x, y, width, height);
-        if (radius > 0f) Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(width, height, radius), RoundSegments, thickness, C(colour));
-        else Raylib.DrawRectangleLinesEx(rect, thickness, C(colour));
+        if (radius <= 0f)
+        {
+            Raylib.DrawRectangleLinesEx(new Rectangle(x, y, width, height), thickness, C(colour));
+            return;
+        }
+        // Raylib strokes a rounded box outside its edge; drawn round a box inset by the stroke, the
+        // outline stays inside like a square one, so a list or a clipping parent never cuts it.
+        float w = MathF.Max(0f, width - 2f * thickness), h = MathF.Max(0f, height - 2f * thickness);
+        var inner = new Rectangle(x + thickness, y + thickness, w, h);
+        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(w, h, MathF.Max(0f, radius - thickness)), RoundSegments, thickness, C(colour));
     }
 
     public override void FillEllipse(float x, float y, float width, float height, UIColor colour)

@@ -5,7 +5,7 @@
 #pragma warning disable CS8981
 using Engine.UI;
 
-namespace Skirmish.UI.Bindings;
+namespace Common_Qx;
 
 public partial class UI_FundPIgFrame : GComponent
 {

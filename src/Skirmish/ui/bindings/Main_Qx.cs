@@ -5,7 +5,7 @@
 #pragma warning disable CS8981
 using Engine.UI;
 
-namespace Skirmish.UI.Bindings;
+namespace Main_Qx;
 
 public partial class BattleSettlement : GComponent
 {
