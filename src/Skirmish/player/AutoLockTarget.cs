@@ -27,6 +27,10 @@ public sealed class AutoLockTarget : Component, IUpdate
     public bool selfIsLocked;
     public bool isActive;
 
+    // Every marker that passes its check in the frame a lock is taken locks too, so the last of
+    // them wins; from the next frame on the others stand aside.
+    private static int s_lockFrame = -1;
+
     protected override void Awake() => selfTrans = Transform;
 
     public void ResetData()
@@ -55,7 +59,7 @@ public sealed class AutoLockTarget : Component, IUpdate
         if (!FPSInputData.ButtonAutoLockDown || !isActive || mainTrans == null) return;
         var player = BattleData.Player;
         var autoLock = player.AutoLockData;
-        if (autoLock.AutoLockActive && !selfIsLocked) return;
+        if (autoLock.AutoLockActive && !selfIsLocked && s_lockFrame != Time.FrameCount) return;
 
         if (player.IsRotateing || player.IsAimTarget)
         {
@@ -74,13 +78,19 @@ public sealed class AutoLockTarget : Component, IUpdate
             || !Utils.InFOVAngle(target, cameraPosition, mainTrans.EulerAngles, autoLock.AutoLockFOV,
                 autoLock.AutoLockDistanceMin, autoLock.AutoLockDistanceMax))
         {
-            selfIsLocked = false;
-            autoLock.AutoLockActive = false;
+            // Only a marker that held the lock can end it: one that merely failed its own check in the
+            // frame another took the lock leaves that lock alone.
+            if (selfIsLocked)
+            {
+                selfIsLocked = false;
+                autoLock.AutoLockActive = false;
+            }
             return;
         }
 
         selfIsLocked = true;
         autoLock.AutoLockActive = true;
+        s_lockFrame = Time.FrameCount;
         var angles = MathUtil.ToEuler(MathUtil.LookRotation(target - cameraPosition, System.Numerics.Vector3.UnitY));
         if (parentTrans != null)
         {
