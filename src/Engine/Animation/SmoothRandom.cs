@@ -4,23 +4,30 @@ using Engine.Core;
 namespace Engine.Animation;
 
 /// <summary>
-/// A random vector that wanders smoothly with time, each axis within [-1, 1] and centred on zero, for
-/// idle shakes. It is a function of time, so the same time gives the same vector and a paused game
-/// holds still.
+/// A random vector that wanders smoothly with time, centred on zero, sized for the per-frame forces
+/// of a <see cref="Spring"/>: at speed s each axis stays within ±s/20 and passes a fresh random value
+/// every 1/(8 s) seconds, so a faster shake is both quicker and stronger. It is a function of time:
+/// the same time gives the same vector, and a paused game holds still.
 /// </summary>
 public static class SmoothRandom
 {
+    /// <summary>Random values passed per second at speed 1.</summary>
+    public const float Pace = 8f;
+
+    /// <summary>The largest size of each axis at speed 1.</summary>
+    public const float Size = 1f / 20f;
+
     // Far-apart lattice rows so the three axes do not move together.
     private const float OffsetY = 1013.7f;
     private const float OffsetZ = 2711.3f;
 
-    /// <summary>The vector at the game's scaled time; <paramref name="speed"/> is lattice cells per second.</summary>
+    /// <summary>The vector at the game's scaled time.</summary>
     public static Vector3 GetVector3Centered(float speed) => GetVector3Centered(Time.TimeSinceStart, speed);
 
     public static Vector3 GetVector3Centered(float time, float speed)
     {
-        float t = time * speed;
-        return new Vector3(Noise(t), Noise(t + OffsetY), Noise(t + OffsetZ));
+        float t = time * speed * Pace;
+        return new Vector3(Noise(t), Noise(t + OffsetY), Noise(t + OffsetZ)) * (speed * Size);
     }
 
     /// <summary>Two octaves of value noise, scaled back into [-1, 1].</summary>

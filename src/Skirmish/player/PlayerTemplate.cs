@@ -160,21 +160,26 @@ public static class PlayerTemplate
     private static void Forearm(Transform parent, string name, Vector3 elbow, Vector3 wrist, string socket, Material sleeve, Material glove)
     {
         var along = wrist - elbow;
-        var rotation = MathUtil.LookRotation(along, Vector3.UnitY) * MathUtil.FromEuler(90f, 0f, 0f);
+        var direction = Vector3.Normalize(along);
+        var facing = MathUtil.LookRotation(along, Vector3.UnitY);
         var arm = Child(parent, name, (elbow + wrist) / 2f);
-        arm.LocalRotation = rotation;
-        Shape(arm, Primitives.Capsule(0.045f, along.Length() + 0.09f), sleeve);
-        var hand = Child(parent, socket, wrist);
-        hand.LocalRotation = MathUtil.LookRotation(along, Vector3.UnitY);
-        Shape(hand, Primitives.Box(new Vector3(0.08f, 0.05f, 0.1f)), glove);
+        // The capsule lies along y; tip it forward onto the line from elbow to wrist.
+        arm.LocalRotation = facing * MathUtil.FromEuler(90f, 0f, 0f);
+        Shape(arm, Primitives.Capsule(0.045f, along.Length()), sleeve);
+        var cuff = Child(parent, name + "Cuff", wrist - direction * 0.02f);
+        cuff.LocalRotation = arm.LocalRotation;
+        Shape(cuff, Primitives.Cylinder(0.05f, 0.04f, 12), glove);
+        var hand = Child(parent, socket, wrist + direction * 0.05f);
+        hand.LocalRotation = facing;
+        Shape(hand, Primitives.Box(new Vector3(0.075f, 0.055f, 0.1f)), glove);
     }
 
     private static void BuildSight(Transform armCamera)
     {
         var sightObject = Child(armCamera, WeaponSightName, Vector3.Zero);
         var sightRoot = Child(sightObject, "Root", new Vector3(0f, 0f, 1f));
-        // At a metre from the arms camera this scale puts the bars 10 to 40 pixels out at the design size.
-        sightRoot.LocalScale = new Vector3(0.1f);
+        // A metre from the arms camera, this scale puts the bars 13 to 54 pixels out at the design size.
+        sightRoot.LocalScale = new Vector3(0.13f);
         var sight = sightObject.GameObject.AddComponent<FPSWeaponSight>();
         sight.root = sightRoot.GameObject;
         sight.greenIcon = CrosshairIcons.Green;
@@ -192,7 +197,7 @@ public static class PlayerTemplate
         bar.LocalRotation = MathUtil.FromEuler(0f, 0f, roll);
         var sprite = bar.GameObject.AddComponent<SpriteRenderer>();
         sprite.Billboard = false;
-        sprite.Size = new Vector2(0.18f, 0.04f);
+        sprite.Size = new Vector2(0.16f, 0.05f);
         sprite.Texture = CrosshairIcons.Green;
         return (bar, sprite);
     }

@@ -52,10 +52,14 @@ public sealed class FPSArmSwayingTests
     {
         using var world = SwayingWorld(shake: true);
         var arms = world.Sway.Transform;
-        world.Step(120);
-        var a = arms.LocalRotation;
-        world.Step(120);
-        Assert.True(MathUtil.Angle(a, arms.LocalRotation) > 0.01f, "the shake moves the arms");
+        var rolls = new List<float>();
+        for (int i = 0; i < 8; i++)
+        {
+            world.Step(60);
+            rolls.Add(Signed(arms.LocalEulerAngles.Z));
+        }
+        Assert.True(rolls.Max() - rolls.Min() > 0.1f, "the shake rolls the arms: " + string.Join(", ", rolls));
+        Assert.True(rolls.Max(MathF.Abs) < 2f, "a gentle roll: " + string.Join(", ", rolls));
 
         world.Sway.SetActive(false);
         var held = arms.LocalRotation;

@@ -56,6 +56,7 @@ public sealed class PlayerTemplateTests
     public void A_spawned_soldier_puts_its_arms_camera_on_the_render_cameras_stack_until_it_dies()
     {
         using var world = new PlayerWorld(activate: false);
+        var previousGlobal = Global.instance;
         var go = new GameObject("Global");
         go.SetActive(false);
         var global = go.AddComponent<Global>();
@@ -77,7 +78,7 @@ public sealed class PlayerTemplateTests
         }
         finally
         {
-            Global.instance = null;
+            Global.instance = previousGlobal;
         }
     }
 
