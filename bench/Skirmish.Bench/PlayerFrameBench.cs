@@ -10,7 +10,7 @@ namespace Skirmish.Bench;
 
 /// <summary>
 /// One headless frame of the player: the body walking and turning on a floor, the arm sway, the
-/// crosshair, and an aim-assist marker on each enemy of the largest roster the shipped levels list.
+/// crosshair, and an aim-assist marker on each enemy of the largest live roster of the shipped levels.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayerFrameBench
@@ -72,6 +72,6 @@ public class PlayerFrameBench
     {
         var a = LevelAssets.Shipped;
         var infos = new[] { a.rifleLevelBase, a.rifleLevelCtrl, a.teamLevel, a.sniperLevel, a.tankLevel, a.zombieLevel };
-        return infos.SelectMany(i => i.chapterLevels).SelectMany(c => c.items).Max(item => item.data.t.Count);
+        return infos.SelectMany(i => i.chapterLevels).SelectMany(c => c.items).Max(item => item.data.tCountMax);
     }
 }

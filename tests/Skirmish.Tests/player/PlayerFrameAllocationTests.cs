@@ -9,12 +9,12 @@ namespace Skirmish.Tests.Player;
 [Collection(GameStateCollection.Name)]
 public sealed class PlayerFrameAllocationTests
 {
-    /// <summary>The most enemies any shipped level lists.</summary>
+    /// <summary>The most enemies any shipped level keeps alive at once.</summary>
     internal static int LargestShippedRoster()
     {
         var assets = LevelAssets.Load(Path.Combine(AppContext.BaseDirectory, "content", "levels"));
         var infos = new[] { assets.rifleLevelBase, assets.rifleLevelCtrl, assets.teamLevel, assets.sniperLevel, assets.tankLevel, assets.zombieLevel };
-        return infos.SelectMany(i => i.chapterLevels).SelectMany(c => c.items).Max(item => item.data.t.Count);
+        return infos.SelectMany(i => i.chapterLevels).SelectMany(c => c.items).Max(item => item.data.tCountMax);
     }
 
     [Fact]
