@@ -7,6 +7,7 @@ using Skirmish.Battle;
 using Engine.UI;
 using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.Player;
 using Skirmish.UI;
 
 namespace Skirmish;
@@ -24,6 +25,7 @@ public static class Boot
         SceneLibrary.Preload();
         SaveRefusedNotice.Watch(SaveStore.Default);
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
+        PlayerTemplate.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
         SceneLibrary.Register();

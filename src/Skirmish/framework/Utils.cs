@@ -156,6 +156,9 @@ public static class Utils
     public static float AngleSigned(Vector3 v1, Vector3 v2, Vector3 n) =>
         MathF.Atan2(Vector3.Dot(n, Vector3.Cross(v1, v2)), Vector3.Dot(v1, v2)) * 57.2958f;
 
+    /// <summary>Degrees by which a target may pass the edge of the view and still count as inside it.</summary>
+    public const float FOVEdgeTolerance = 1e-3f;
+
     public static bool InFOVAngle(Vector3 checkPoint, Vector3 selfPoint, Vector3 selfEulerAngles, float fieldOfView,
         float minDistance, float maxDistance)
     {
@@ -163,7 +166,9 @@ public static class Utils
         if (distance < minDistance || distance > maxDistance) return false;
         var look = MathUtil.ToEuler(MathUtil.LookRotation(checkPoint - selfPoint, Vector3.UnitY));
         var diff = NormalizeAngle(look - selfEulerAngles);
-        float half = fieldOfView / 2f;
+        // Angles worked out through float trigonometry stray by a few millionths of a degree, so a
+        // target on the edge of the view would fall either side of it by chance.
+        float half = fieldOfView / 2f + FOVEdgeTolerance;
         return MathF.Abs(diff.X) <= half && MathF.Abs(diff.Y) <= half;
     }
 

@@ -42,7 +42,18 @@ public static class SoundBank
         ("headshot", () => new Synth(0.3f).Note(0, 0.3f, 2400, 2300, 0.4f).Note(0, 0.3f, 3600, 3500, 0.2f).Decay(10f).Samples),
         ("zombie_revive", () => new Synth(0.5f).Note(0, 0.5f, 80, 200, 0.45f, Wave.Saw).Samples),
         ("zombie_dead", () => new Synth(0.6f).Note(0, 0.6f, 200, 55, 0.5f, Wave.Saw).Note(0, 0.3f, 1, 1, 0.15f, Wave.Noise).Samples),
+        ("player_step_1", () => Step(1f)),
+        ("player_step_2", () => Step(1.12f)),
+        ("player_step_3", () => Step(0.92f)),
+        ("player_step_4", () => Step(1.05f)),
+        ("player_jump", () => new Synth(0.3f).Note(0, 0.12f, 140, 70, 0.4f, release: 0.06f).Note(0.02f, 0.26f, 1, 1, 0.12f, Wave.Noise, attack: 0.04f, release: 0.15f)
+            .Decay(6f).Samples),
     ];
+
+    /// <summary>A boot on the ground: a low thud under a short scuff; the pitch tells the four apart.</summary>
+    private static float[] Step(float pitch) =>
+        new Synth(0.14f).Note(0, 0.1f, 120 * pitch, 60 * pitch, 0.4f, release: 0.05f)
+            .Note(0, 0.14f, 1, 1, 0.18f * pitch, Wave.Noise, release: 0.1f).Decay(22f).Samples;
 
     /// <summary>Four beats of an arpeggio over a bass note; the ends meet so the loop has no seam.</summary>
     private static float[] MenuLoop()

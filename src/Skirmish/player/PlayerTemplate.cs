@@ -1,0 +1,219 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Skirmish.AI.Framework;
+using Skirmish.Battle;
+using Skirmish.Framework;
+
+namespace Skirmish.Player;
+
+/// <summary>
+/// The soldier the player plays, as an object template: the body with its two capsules on the root,
+/// a camera pivot at eye height with the world camera, the arms camera drawing the arms and the
+/// crosshair over the world, and the shoot point under the camera. The weapon manager finds its
+/// parts by the names below.
+/// </summary>
+public static class PlayerTemplate
+{
+    public const string Path = PreCreatedCatalog.Root + "Shooter/PlayerObject";
+
+    public const string CameraPivotName = "CameraPivot";
+    public const string WorldCameraName = "WorldCamera";
+    public const string ArmCameraName = "ArmCamera";
+    public const string ShootPointName = "ShootPoint";
+
+    /// <summary>The arms' root, carrying <see cref="FPSArmSwaying"/>.</summary>
+    public const string ArmSwayingName = "ArmSwaying";
+
+    /// <summary>Takes each weapon's placement offset; holds the arms and the weapons.</summary>
+    public const string OffsetRootName = "OffsetRoot";
+    public const string WeaponContainerName = "WeaponContainer";
+    public const string PlayerArmName = "PlayerArm";
+    public const string WeaponSightName = "WeaponSight";
+
+    public const float BodyRadius = 0.4f;
+    public const float WorldFieldOfView = 60f;
+    public const float ArmFieldOfView = 55f;
+
+    public static readonly string[] StepSounds = ["player_step_1", "player_step_2", "player_step_3", "player_step_4"];
+    public const string JumpSound = "player_jump";
+
+    public static IEnumerable<string> AllSounds => StepSounds.Append(JumpSound);
+
+    /// <summary>Registers the soldier in the current world.</summary>
+    public static bool Register() => Register(Build);
+
+    /// <summary>
+    /// Builds the template and keeps it when every part the body and the weapons rely on is there.
+    /// A template missing one is refused with an error naming the part, and the path is left with an
+    /// empty placeholder, as an unbuilt template would be.
+    /// </summary>
+    public static bool Register(Func<GameObject> build)
+    {
+        var templates = World.Current.Templates;
+        templates.Register(Path, build);
+        var template = templates.Load(Path)!;
+        var missing = MissingPart(template);
+        if (missing is null) return true;
+        Log.Error($"Player template '{Path}' refused: it has no {missing}");
+        templates.Register(Path, static () => new GameObject("PlayerObject"));
+        return false;
+    }
+
+    /// <summary>The first part a player template lacks, or null when it is whole.</summary>
+    public static string? MissingPart(GameObject template)
+    {
+        var controller = template.GetComponent<FPSController>();
+        if (controller is null) return nameof(FPSController);
+        var root = template.Transform;
+        bool Inside(Component? c) => c is not null && c.Transform.IsChildOf(root);
+        if (!Inside(controller.worldCamera)) return "camera (worldCamera)";
+        if (controller.cameraPivot is null || !controller.cameraPivot.IsChildOf(root)) return "camera pivot (cameraPivot)";
+        if (!controller.worldCamera.Transform.IsChildOf(controller.cameraPivot)) return "camera under its pivot (cameraPivot)";
+        if (controller.shootPoint is null || !controller.shootPoint.IsChildOf(root)) return "shootPoint";
+        if (!Inside(controller.weaponCamera)) return "arms camera (weaponCamera)";
+        if (template.GetComponent<CharacterController>() is null) return nameof(CharacterController);
+        if (template.GetComponent<CapsuleCollider>() is null) return "hit capsule (CapsuleCollider)";
+        return null;
+    }
+
+    /// <summary>The soldier as shipped.</summary>
+    public static GameObject Build()
+    {
+        var root = new GameObject("PlayerObject") { Tag = "Player", Layer = GameLayers.Player };
+
+        var mover = root.AddComponent<CharacterController>();
+        mover.Radius = BodyRadius;
+        mover.Height = FPSController.StandControllerHeight;
+        mover.Center = new Vector3(0f, FPSController.StandControllerHeight / 2f, 0f);
+        var hit = root.AddComponent<CapsuleCollider>();
+        hit.Radius = BodyRadius;
+        hit.Height = FPSController.StandColliderHeight;
+        hit.Center = new Vector3(0f, FPSController.StandColliderHeight / 2f, 0f);
+        root.AddComponent<HealthComponent>();
+
+        var pivot = Child(root.Transform, CameraPivotName, new Vector3(0f, FPSController.StandCameraHeight, 0f));
+        var worldCameraObject = Child(pivot, WorldCameraName, Vector3.Zero);
+        worldCameraObject.GameObject.Tag = Camera.MainCameraTag;
+        var worldCamera = worldCameraObject.GameObject.AddComponent<Camera>();
+        worldCamera.FieldOfView = WorldFieldOfView;
+        // Drawn first; the render camera's overlays (the arms) go over it.
+        worldCamera.Depth = -1f;
+        worldCamera.CullingMask = ~GameLayers.Mask(GameLayers.FirstPerson);
+        var shootPoint = Child(worldCameraObject, ShootPointName, new Vector3(0f, 0f, 0.3f));
+
+        var armCameraObject = Child(worldCameraObject, ArmCameraName, Vector3.Zero);
+        var armCamera = armCameraObject.GameObject.AddComponent<Camera>();
+        armCamera.IsOverlay = true;
+        armCamera.FieldOfView = ArmFieldOfView;
+        armCamera.NearClip = 0.01f;
+        armCamera.FarClip = 5f;
+        armCamera.Clear = CameraClear.Nothing;
+        armCamera.CullingMask = GameLayers.Mask(GameLayers.FirstPerson);
+        armCameraObject.GameObject.AddComponent<AutoSetOverlayCamera>().isInsert = false;
+
+        var swayRoot = Child(armCameraObject, ArmSwayingName, Vector3.Zero);
+        var offsetRoot = Child(swayRoot, OffsetRootName, Vector3.Zero);
+        var arms = BuildStandInArms();
+        arms.Name = PlayerArmName;
+        arms.Transform.SetParent(offsetRoot, false);
+        Child(offsetRoot, WeaponContainerName, Vector3.Zero);
+
+        var controller = root.AddComponent<FPSController>();
+        controller.worldCamera = worldCamera;
+        controller.weaponCamera = armCamera;
+        controller.cameraPivot = pivot;
+        controller.shootPoint = shootPoint;
+        controller.antiBunnyHopFactor = 0;
+        foreach (var name in StepSounds)
+        {
+            if (SoundLibrary.Load(name) is { } clip) controller.stepClips.Add(clip);
+        }
+        controller.jumpClip = SoundLibrary.Load(JumpSound);
+
+        var swaying = swayRoot.GameObject.AddComponent<FPSArmSwaying>();
+        swaying.fpsController = controller;
+        swaying.Controller = mover;
+
+        BuildSight(armCameraObject);
+        root.SetLayerRecursively(GameLayers.Player);
+        armCameraObject.GameObject.SetLayerRecursively(GameLayers.FirstPerson);
+        return root;
+    }
+
+    /// <summary>
+    /// Stand-in first-person arms until the model kit's arms are wired here: two sleeved forearms
+    /// reaching forward to the hands, with the kit's hand sockets.
+    /// </summary>
+    public static GameObject BuildStandInArms()
+    {
+        var arms = new GameObject(PlayerArmName);
+        var sleeve = new Material("Sleeve", Colour.FromRgb(0x4E6478));
+        var glove = new Material("Glove", Colour.FromRgb(0x2B2F36));
+        Forearm(arms.Transform, "Arm_R", new Vector3(0.3f, -0.34f, 0.05f), new Vector3(0.15f, -0.2f, 0.42f), "Hand_R", sleeve, glove);
+        Forearm(arms.Transform, "Arm_L", new Vector3(-0.26f, -0.36f, 0.12f), new Vector3(-0.07f, -0.19f, 0.52f), "Hand_L", sleeve, glove);
+        return arms;
+    }
+
+    private static void Forearm(Transform parent, string name, Vector3 elbow, Vector3 wrist, string socket, Material sleeve, Material glove)
+    {
+        var along = wrist - elbow;
+        var direction = Vector3.Normalize(along);
+        var facing = MathUtil.LookRotation(along, Vector3.UnitY);
+        var arm = Child(parent, name, (elbow + wrist) / 2f);
+        // The capsule lies along y; tip it forward onto the line from elbow to wrist.
+        arm.LocalRotation = facing * MathUtil.FromEuler(90f, 0f, 0f);
+        Shape(arm, Primitives.Capsule(0.045f, along.Length()), sleeve);
+        var cuff = Child(parent, name + "Cuff", wrist - direction * 0.02f);
+        cuff.LocalRotation = arm.LocalRotation;
+        Shape(cuff, Primitives.Cylinder(0.05f, 0.04f, 12), glove);
+        var hand = Child(parent, socket, wrist + direction * 0.05f);
+        hand.LocalRotation = facing;
+        Shape(hand, Primitives.Box(new Vector3(0.075f, 0.055f, 0.1f)), glove);
+    }
+
+    private static void BuildSight(Transform armCamera)
+    {
+        var sightObject = Child(armCamera, WeaponSightName, Vector3.Zero);
+        var sightRoot = Child(sightObject, "Root", new Vector3(0f, 0f, 1f));
+        // A metre from the arms camera, this scale puts the bars 13 to 54 pixels out at the design size.
+        sightRoot.LocalScale = new Vector3(0.13f);
+        var sight = sightObject.GameObject.AddComponent<FPSWeaponSight>();
+        sight.root = sightRoot.GameObject;
+        sight.greenIcon = CrosshairIcons.Green;
+        sight.redIcon = CrosshairIcons.Red;
+        (sight.left, sight.leftRender) = Bar(sightRoot, "Left", 0f);
+        (sight.right, sight.rightRender) = Bar(sightRoot, "Right", 0f);
+        (sight.top, sight.topRender) = Bar(sightRoot, "Top", 90f);
+        (sight.bottom, sight.bottomRender) = Bar(sightRoot, "Bottom", 90f);
+        sightRoot.GameObject.SetActive(false);
+    }
+
+    private static (Transform, SpriteRenderer) Bar(Transform parent, string name, float roll)
+    {
+        var bar = Child(parent, name, Vector3.Zero);
+        bar.LocalRotation = MathUtil.FromEuler(0f, 0f, roll);
+        var sprite = bar.GameObject.AddComponent<SpriteRenderer>();
+        sprite.Billboard = false;
+        sprite.Size = new Vector2(0.16f, 0.05f);
+        sprite.Texture = CrosshairIcons.Green;
+        return (bar, sprite);
+    }
+
+    private static Transform Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        return go.Transform;
+    }
+
+    private static void Shape(Transform at, Mesh mesh, Material material)
+    {
+        var renderer = at.GameObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+    }
+}
