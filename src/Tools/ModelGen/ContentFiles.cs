@@ -21,12 +21,16 @@ public static class ContentFiles
 
     public static IEnumerable<AnimationClip> Clips()
     {
-        yield break;
+        foreach (var c in SoldierClips.All()) yield return c;
+        foreach (var c in ZombieClips.All()) yield return c;
+        foreach (var c in ArmsClips.All()) yield return c;
+        foreach (var c in VehicleClips.All()) yield return c;
     }
 
     public static IEnumerable<AnimatorController> Controllers()
     {
-        yield break;
+        var clips = Clips().ToDictionary(c => c.Name, StringComparer.Ordinal);
+        return ModelGen.Controllers.All(name => clips[name]).ToList();
     }
 
     public static IEnumerable<(string Path, string Text)> All()

@@ -11,10 +11,12 @@ internal static class Ik
     /// parent's space). The elbow or knee points toward <paramref name="pole"/>.
     /// </summary>
     public static (Quaternion Upper, Quaternion Lower, Quaternion End) Solve(Vector3 root, float upper, float lower, Vector3 target,
-        Vector3 pole, Quaternion endRotation)
+        Vector3 pole, Quaternion endRotation, bool mustReach = true)
     {
         var d = target - root;
         float reach = d.Length();
+        if (mustReach && reach > upper + lower + 1e-3f)
+            throw new InvalidOperationException($"A limb of {upper + lower:0.###} m cannot reach {reach:0.###} m");
         var dir = reach > 1e-6f ? d / reach : -Vector3.UnitY;
         float dist = Math.Clamp(reach, MathF.Abs(upper - lower) + 1e-3f, upper + lower - 1e-4f);
         float cosA = Math.Clamp((upper * upper + dist * dist - lower * lower) / (2f * upper * dist), -1f, 1f);

@@ -95,9 +95,8 @@ internal static class Zombies
         d.Bevel("Hump", B.Chest, V(0.4f, 0.22f, 0.18f), ZombieSkinDark, V(0, 0.5f, -0.14f), bevel: 0.06f);
         d.Box("Chain", B.Chest, V(0.05f, 0.6f, b.TorsoSize.Z + 0.08f), MetalDark, V(0, 0.3f, 0), rot: V(0, 0, -35));
         d.Box("Wound1", "Vest", V(0.14f, 0.08f, 0.01f), ZombieWound, V(-0.12f, 0.08f, (b.TorsoSize.Z + 0.05f) / 2f + 0.003f));
-        // The shield: a slab of rusted plate strapped to the left forearm, with a slot to peer through.
-        float side = -(b.ForearmThick / 2f + 0.035f);
-        d.Bevel("Shield", B.LowerArmL, V(0.05f, 0.82f, 0.56f), Rust, V(side, -0.16f, 0.06f), bevel: 0.015f);
+        // The shield: a slab of rusted plate held by a handle in the left fist, with a slot to peer through.
+        d.Bevel("Shield", ModelKit.Sockets.HandL, V(0.05f, 0.82f, 0.56f), Rust, V(-(b.HandSize.X / 2f + 0.035f), 0.08f, 0), bevel: 0.015f);
         d.Box("ShieldSlot", "Shield", V(0.06f, 0.04f, 0.28f), RustDark, V(-0.005f, 0.25f, 0));
         d.Box("ShieldBand1", "Shield", V(0.06f, 0.05f, 0.58f), MetalDark, V(-0.004f, 0.05f, 0));
         d.Box("ShieldBand2", "Shield", V(0.06f, 0.05f, 0.58f), MetalDark, V(-0.004f, -0.28f, 0));

@@ -90,8 +90,9 @@ internal sealed class ModelStudio : IDisposable
     }
 
     /// <summary>Shoots the objects from the side <paramref name="direction"/> points to, as close as fits them all.</summary>
-    public Image Frame(IReadOnlyList<GameObject> objects, Vector3 direction, float fieldOfView = 30f)
+    public Image Frame(IReadOnlyList<GameObject> objects, Vector3 direction, float fieldOfView = 30f, float aspect = 0f)
     {
+        if (aspect <= 0f) aspect = Camera.Aspect;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var corners = new List<Vector3>();
@@ -123,7 +124,7 @@ internal sealed class ModelStudio : IDisposable
             var q = p - centre;
             float z = Vector3.Dot(q, forward);
             distance = MathF.Max(distance, MathF.Abs(Vector3.Dot(q, right)) / (tan * Camera.Aspect) - z);
-            distance = MathF.Max(distance, MathF.Abs(Vector3.Dot(q, up)) / tan - z);
+            distance = MathF.Max(distance, MathF.Abs(Vector3.Dot(q, up)) / (tan * Camera.Aspect / aspect) - z);
         }
         return Shoot(centre + dir * distance * 1.08f, centre, fieldOfView);
     }
@@ -144,6 +145,53 @@ internal sealed class ModelStudio : IDisposable
             }
         }
         return new Bounds(min, max);
+    }
+
+    /// <summary>
+    /// Six copies of a model side by side, each posed at one of six even times through a clip (start to end),
+    /// cut to a band <paramref name="bandHeight"/> pixels high from the middle of the frame.
+    /// </summary>
+    public Image Strip(Func<GameObject> build, AnimationClip clip, Vector3 direction, int bandHeight, float spacing)
+    {
+        var copies = new List<GameObject>();
+        for (int k = 0; k < 6; k++)
+        {
+            var go = build();
+            go.Transform.Position = new Vector3((2.5f - k) * spacing, 0, 0);
+            var animation = go.AddComponent<LegacyAnimation>();
+            animation.PlayAutomatically = false;
+            animation.Speed = 0f;
+            animation.AddClip(clip);
+            animation.Play(clip.Name);
+            animation.SetNormalizedTime(clip.Loop ? k / 6f : k / 5f);
+            copies.Add(go);
+        }
+        var image = Frame(copies, direction, fieldOfView: 18f, aspect: (float)Engine.Platform.Screen.DesignWidth / bandHeight);
+        Raylib.ImageCrop(ref image, new Rectangle(0, (image.Height - bandHeight) / 2, image.Width, bandHeight));
+        foreach (var go in copies) EngineObject.DestroyImmediate(go);
+        return image;
+    }
+
+    /// <summary>Stacks the rows of a strip, each with its clip's name, and saves it.</summary>
+    public static void SaveStrip(string path, string title, IReadOnlyList<(string Label, Image Row)> rows)
+    {
+        const int titleHeight = 36;
+        int width = rows.Count == 0 ? 640 : rows[0].Row.Width;
+        int height = titleHeight + rows.Sum(r => r.Row.Height);
+        var sheet = Raylib.GenImageColor(width, height, new Color(0x12, 0x15, 0x1C, 0xFF));
+        Raylib.ImageDrawText(ref sheet, title, 10, 8, 22, new Color(0xED, 0xEF, 0xF2, 0xFF));
+        int y = titleHeight;
+        foreach (var (label, row) in rows)
+        {
+            Raylib.ImageDraw(ref sheet, row, new Rectangle(0, 0, row.Width, row.Height), new Rectangle(0, y, row.Width, row.Height), Color.White);
+            Raylib.ImageDrawRectangle(ref sheet, 0, y, Raylib.MeasureText(label, 18) + 12, 26, new Color(0x1E, 0x24, 0x30, 0xE6));
+            Raylib.ImageDrawText(ref sheet, label, 6, y + 4, 18, new Color(0xED, 0xEF, 0xF2, 0xFF));
+            y += row.Height;
+            Raylib.UnloadImage(row);
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (!Raylib.ExportImage(sheet, path)) throw new IOException($"Could not write {path}");
+        Raylib.UnloadImage(sheet);
     }
 
     /// <summary>Lays pictures out in rows of <paramref name="columns"/>, a label under each, and saves the sheet.</summary>

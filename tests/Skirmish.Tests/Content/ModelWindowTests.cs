@@ -1,7 +1,12 @@
+using System.Numerics;
+using Engine.Core;
 using Engine.Hosting;
+using Engine.Rendering;
+using Skirmish.AI;
 using Raylib_cs;
 using Skirmish.Framework;
 using Xunit;
+using Model = Engine.Rendering.Model;
 
 namespace Skirmish.Tests.Content;
 
@@ -34,6 +39,52 @@ public sealed class ModelWindowTests
         }
         Assert.Empty(log.Errors);
         Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void The_animation_strips_show_six_frames_of_every_clip_of_each_character()
+    {
+        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
+        using var log = new LogCapture();
+        using var host = new WindowHost("Model kit animation");
+        using var studio = new ModelStudio(host);
+        Directory.CreateDirectory(Path.Combine(Folder, "rows"));
+        var clips = ModelKit.Animations;
+        foreach (var (name, build, prefix, direction, spacing) in Characters())
+        {
+            var rows = new List<(string, Image)>();
+            foreach (var clipName in clips.ClipNames.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)))
+            {
+                var clip = clips.Clip(clipName)!;
+                var row = studio.Strip(build, clip, direction, 300, spacing);
+                Raylib.ExportImage(row, Path.Combine(Folder, "rows", clipName + ".png"));
+                rows.Add((clipName, row));
+            }
+            Assert.NotEmpty(rows);
+            ModelStudio.SaveStrip(Path.Combine(Folder, $"strip_{name}.png"), $"{name}: {rows.Count} clips, six frames each", rows);
+        }
+        Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
+    }
+
+    private static IEnumerable<(string Name, Func<GameObject> Build, string Prefix, Vector3 Direction, float Spacing)> Characters()
+    {
+        var threeQuarter = new Vector3(0.2f, 0.2f, 1f);
+        yield return ("Soldier", () => Armed(ModelKit.Soldier(AIModelType.CT, 1), WeaponModelKind.Rifle), "Soldier_", threeQuarter, 1.5f);
+        foreach (var z in ModelKit.Zombies)
+        {
+            string id = ModelKit.Zombie(z);
+            yield return (id, () => ModelKit.Build(id), id + "_", threeQuarter, z == AIZombieModelType.Zombie2 ? 2f : 1.6f);
+        }
+    }
+
+    /// <summary>A model with a gun in its right hand, as the kit's holders put it there.</summary>
+    private static GameObject Armed(string id, WeaponModelKind kind, bool view = false)
+    {
+        var body = ModelKit.Build(id);
+        var hand = body.GetComponent<Model>()!.Socket(ModelKit.Sockets.HandR)!;
+        ModelKit.Build(view ? ModelKit.ViewModel(kind) : ModelKit.WorldModel(kind), hand);
+        return body;
     }
 
     private static string Group(string id) =>
