@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Core;
 using Engine.Rendering;
 using static ModelGen.Design;
 using static ModelGen.Palette;
@@ -70,12 +72,12 @@ internal static class Props
         for (int row = 0; row < 3; row++)
         {
             int count = row % 2 == 0 ? 4 : 3;
-            float bagW = 0.5f, y = 0.1f + row * 0.19f;
+            float bagW = 0.5f, y = 0.12f + row * 0.17f;
             for (int i = 0; i < count; i++)
             {
                 float x = (i - (count - 1) / 2f) * bagW;
                 var look = (row + i) % 3 == 0 ? CanvasDark : Canvas;
-                d.Part($"Bag{row + 1}_{i + 1}", "Stack", ModelShape.Capsule, V(0.27f, bagW + 0.02f, 0.56f - row * 0.08f), look,
+                d.Part($"Bag{row + 1}_{i + 1}", "Stack", ModelShape.Capsule, V(0.24f, bagW + 0.02f, 0.56f - row * 0.08f), look,
                     V(x, y, 0), turn: V(0, 0, 90));
             }
         }
@@ -130,9 +132,9 @@ internal static class Props
     {
         var d = new Design("Prop_Door");
         d.Box("Lintel", null, V(1.3f, 0.15f, 0.25f), Concrete, V(0, 2.175f, 0));
-        d.Box("JambL", "Lintel", V(0.15f, 2.25f, 0.25f), Concrete, V(-0.575f, -1.125f, 0));
-        d.Box("JambR", "Lintel", V(0.15f, 2.25f, 0.25f), Concrete, V(0.575f, -1.125f, 0));
-        d.Pivot("Hinge", "JambL", V(0.075f, -1.125f, 0));
+        d.Box("JambL", "Lintel", V(0.15f, 2.1f, 0.25f), Concrete, V(-0.575f, -1.125f, 0));
+        d.Box("JambR", "Lintel", V(0.15f, 2.1f, 0.25f), Concrete, V(0.575f, -1.125f, 0));
+        d.Pivot("Hinge", "JambL", V(0.075f, -1.05f, 0));
         d.Bevel("Leaf", "Hinge", V(1f, 2.08f, 0.06f), Look(0x5E6B7A, "metal_plate", 0.6f), V(0.5f, 1.05f, 0), bevel: 0.01f);
         d.Box("Window", "Leaf", V(0.3f, 0.4f, 0.07f), Glass, V(0, 0.5f, 0));
         d.Cylinder("Handle", "Leaf", 0.04f, 0.14f, Steel, V(0.4f, 0f, 0.06f), turn: V(0, 0, 90), segments: 6);
@@ -176,7 +178,7 @@ internal static class Props
         d.Box("Bumper", "Body", V(1.95f, 0.15f, 0.12f), MetalDark, V(0, -0.2f, 2.02f));
         d.Box("BumperRear", "Body", V(1.95f, 0.15f, 0.12f), MetalDark, V(0, -0.2f, -2.02f));
         foreach (var (name, x, z, flat) in new[] { ("WheelFL", -0.85f, 1.3f, false), ("WheelFR", 0.85f, 1.3f, true), ("WheelBL", -0.85f, -1.3f, false) })
-            d.Cylinder(name, "Body", 0.62f, 0.22f, Rubber, V(x, flat ? -0.4f : -0.31f, z), turn: V(0, 0, 90), segments: 10);
+            d.Cylinder(name, "Body", flat ? 0.56f : 0.62f, 0.22f, Rubber, V(x, -0.2f, z), turn: V(0, 0, 90), segments: 10);
         d.Box("Axle", "Body", V(0.2f, 0.2f, 0.2f), MetalDark, V(0.85f, -0.35f, -1.3f));
         return d.Build();
     }
@@ -187,7 +189,7 @@ internal static class Props
         d.Pivot("Stack", null);
         for (int i = 0; i < 3; i++)
             d.Torus($"Tyre{i + 1}", "Stack", 0.8f, 0.24f, Rubber, V(i == 1 ? 0.06f : 0, 0.12f + i * 0.235f, i == 2 ? -0.05f : 0), rot: V(0, i * 20, 0));
-        d.Torus("Tyre4", "Stack", 0.8f, 0.24f, Rubber, V(0.95f, 0.4f, 0.1f), rot: V(0, 10, 90));
+        d.Torus("Tyre4", "Stack", 0.8f, 0.24f, Rubber, V(0.53f, 0.4f, 0.1f), rot: V(0, 10, 84));
         return d.Build();
     }
 
@@ -195,10 +197,21 @@ internal static class Props
     {
         var d = new Design("Prop_TankTrap");
         d.Pivot("Hedgehog", null);
-        // Three steel beams crossed through one point, each tipped to stand on two ends.
-        d.Box("Beam1", "Hedgehog", V(0.16f, 1.7f, 0.16f), RustDark, V(0, 0.6f, 0), rot: V(0, 0, 45));
-        d.Box("Beam2", "Hedgehog", V(0.16f, 1.7f, 0.16f), RustDark, V(0, 0.6f, 0), rot: V(45, 90, 0));
-        d.Box("Beam3", "Hedgehog", V(0.16f, 1.7f, 0.16f), Rust, V(0, 0.6f, 0), rot: V(0, 45, 90));
+        // Three beams at right angles to each other, the set tipped so that their diagonal stands upright:
+        // three ends rest on the ground, three point up.
+        var diagonal = Vector3.Normalize(Vector3.One);
+        var tip = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(diagonal, Vector3.UnitY)),
+            MathF.Acos(Vector3.Dot(diagonal, Vector3.UnitY)));
+        const float length = 1.7f, thick = 0.16f;
+        var axes = new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
+        for (int i = 0; i < 3; i++)
+        {
+            var dir = Vector3.Transform(axes[i], tip);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir) + new Vector3(0, 0, 1e-6f)),
+                MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f)));
+            float height = length / 2f * MathF.Abs(dir.Y) + thick * 0.6f;
+            d.Box($"Beam{i + 1}", "Hedgehog", V(thick, length, thick), i == 2 ? Rust : RustDark, V(0, height, 0), rot: MathUtil.ToEuler(turn));
+        }
         return d.Build();
     }
 
