@@ -316,7 +316,7 @@ public sealed partial class Animator : Component
         run.NextTime = 0f;
         run.NextFresh = true;
         run.Elapsed = 0f;
-        foreach (var b in BehavioursOf(t.Destination)) Safe(() => b.OnStateEnter(this, Info(t.Destination, 0f)));
+        Notify(t.Destination, 0f, entering: true);
         if (t.Duration <= 0f) FinishTransition(run);
     }
 
@@ -335,13 +335,32 @@ public sealed partial class Animator : Component
         run.State = state;
         run.Time = 0f;
         run.Fresh = true;
-        foreach (var b in BehavioursOf(state)) Safe(() => b.OnStateEnter(this, Info(state, 0f)));
+        Notify(state, 0f, entering: true);
     }
 
     private void ExitState(AnimatorState state, float time)
     {
-        if (!_behaviours.TryGetValue(state, out var list)) return;
-        foreach (var b in list) Safe(() => b.OnStateExit(this, Info(state, time)));
+        if (_behaviours.ContainsKey(state)) Notify(state, time, entering: false);
+    }
+
+    /// <summary>Tells a state's behaviours it is entered or left; one that throws is logged and the others still hear.</summary>
+    private void Notify(AnimatorState state, float time, bool entering)
+    {
+        var list = BehavioursOf(state);
+        if (list.Length == 0) return;
+        var info = Info(state, time);
+        foreach (var b in list)
+        {
+            try
+            {
+                if (entering) b.OnStateEnter(this, info);
+                else b.OnStateExit(this, info);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"State behaviour on {Name}");
+            }
+        }
     }
 
     private void UpdateBehaviours(LayerRun run)
@@ -362,7 +381,7 @@ public sealed partial class Animator : Component
     private StateBehaviour[] BehavioursOf(AnimatorState state)
     {
         if (_behaviours.TryGetValue(state, out var list)) return list;
-        list = state.BehaviourFactories.Select(f => f()).ToArray();
+        list = state.BehaviourFactories.Count == 0 ? [] : state.BehaviourFactories.Select(f => f()).ToArray();
         _behaviours[state] = list;
         return list;
     }
@@ -376,10 +395,4 @@ public sealed partial class Animator : Component
 
     private AnimatorStateInfo Info(AnimatorState? s, float time) =>
         s is null ? default : new AnimatorStateInfo(s.NameHash, s.Name, time, Length(s), s.Loops);
-
-    private void Safe(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, $"State behaviour on {Name}"); }
-    }
 }

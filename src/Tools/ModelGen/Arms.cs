@@ -17,13 +17,13 @@ internal static class Arms
     public const string Sway = "Sway";
     public const string Kick = "Kick";
 
-    public const float UpperArm = 0.3f;
-    public const float LowerArm = 0.28f;
+    public const float UpperArm = 0.34f;
+    public const float LowerArm = 0.32f;
     public const float HandDrop = 0.07f;
 
     public static float ForearmReach => LowerArm + HandDrop;
 
-    public static Vector3 Shoulder(int side) => V(side * 0.19f, -0.28f, 0.02f);
+    public static Vector3 Shoulder(int side) => V(side * 0.2f, -0.3f, 0.06f);
 
     public static IEnumerable<ModelDefinition> All()
     {

@@ -24,15 +24,15 @@ internal static class ArmsClips
 
     private static Hold HoldOf(WeaponModelKind kind) => kind switch
     {
-        WeaponModelKind.Rifle => new(V(0.12f, -0.19f, 0.27f), Q(0, -1.5f, 0)),
-        WeaponModelKind.Shotgun => new(V(0.11f, -0.2f, 0.21f), Q(0, -1.5f, 0)),
-        WeaponModelKind.SilencedPistol => new(V(0.09f, -0.16f, 0.36f), Q(0, -3, 0)),
-        WeaponModelKind.DualPistols => new(V(0.15f, -0.17f, 0.35f), Q(0, -1, 0)),
-        WeaponModelKind.RocketLauncher => new(V(0.14f, -0.13f, 0.2f), Q(0, -1, 0)),
-        WeaponModelKind.RotaryGun => new(V(0.15f, -0.32f, 0.25f), Q(-3, -3, 0)),
-        WeaponModelKind.SniperRifle => new(V(0.13f, -0.2f, 0.18f), Q(0, -1.5f, 0)),
-        WeaponModelKind.Grenade => new(V(0.16f, -0.2f, 0.32f), Q(-15, -10, 0), V(-0.22f, -0.4f, 0.3f), Q(-20, 0, 0)),
-        _ => new(V(0.17f, -0.21f, 0.32f), Q(-25, -12, 0), V(-0.19f, -0.28f, 0.3f), Q(-10, 0, 0)),
+        WeaponModelKind.Rifle => new(V(0.17f, -0.125f, 0.33f), Q(-1, -3, 0)),
+        WeaponModelKind.Shotgun => new(V(0.16f, -0.13f, 0.3f), Q(-1, -3, 0)),
+        WeaponModelKind.SilencedPistol => new(V(0.11f, -0.12f, 0.4f), Q(0, -3, 0)),
+        WeaponModelKind.DualPistols => new(V(0.18f, -0.13f, 0.4f), Q(0, -2, 0)),
+        WeaponModelKind.RocketLauncher => new(V(0.22f, -0.17f, 0.32f), Q(-1, -2, 0)),
+        WeaponModelKind.RotaryGun => new(V(0.2f, -0.27f, 0.36f), Q(-4, -4, 0)),
+        WeaponModelKind.SniperRifle => new(V(0.16f, -0.125f, 0.27f), Q(-1, -3, 0)),
+        WeaponModelKind.Grenade => new(V(0.19f, -0.14f, 0.38f), Q(-15, -10, 0), V(-0.24f, -0.42f, 0.34f), Q(-20, 0, 0)),
+        _ => new(V(0.19f, -0.15f, 0.36f), Q(-25, -12, 0), V(-0.2f, -0.22f, 0.36f), Q(-10, 0, 0)),
     };
 
     public static readonly WeaponModelKind[] Guns =
@@ -233,7 +233,7 @@ internal static class ArmsClips
         var c = Clip(Name(kind, "ScopeIn"), 0.3f, false);
         c.Key(0f, Posed(kind));
         // The scope's eyepiece comes up to the camera.
-        c.Key(0.3f, Posed(kind, V(0f, -0.14f, 0.12f), Q(0, 0, 0)));
+        c.Key(0.3f, Posed(kind, V(0f, -0.14f, 0.12f), Q(0, 0, 0), kick: V(0, 0, -0.02f)));
         return c.Build();
     }
 
@@ -285,9 +285,9 @@ internal static class ArmsClips
             Reach(p, -1, left, Q(leftTilt, 10, 0), V(-1f, -1.4f, -0.3f));
             return p;
         }
-        var rest = Claws(V(0.2f, -0.23f, 0.34f), V(-0.2f, -0.25f, 0.31f));
+        var rest = Claws(V(0.22f, -0.15f, 0.42f), V(-0.22f, -0.17f, 0.4f));
         var draw = Clip(ZombieName("Draw"), 0.5f, false);
-        draw.Key(0f, Claws(V(0.2f, -0.23f, 0.34f), V(-0.2f, -0.25f, 0.31f), kick: V(0, -0.3f, -0.05f), kickTurn: V(40, 0, 0)));
+        draw.Key(0f, Claws(V(0.22f, -0.15f, 0.42f), V(-0.22f, -0.17f, 0.4f), kick: V(0, -0.3f, -0.05f), kickTurn: V(40, 0, 0)));
         draw.Key(0.5f, rest);
         yield return draw.Build();
         yield return Clip(ZombieName("Idle"), 1f, true).Key(0f, rest).Key(1f, rest).Build();

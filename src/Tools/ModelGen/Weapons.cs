@@ -37,7 +37,7 @@ internal static class Weapons
     };
 
     /// <summary>The left pistol of the pair sits this far left of the right one.</summary>
-    public const float DualSpacing = 0.26f;
+    public const float DualSpacing = 0.36f;
 
     public static ModelDefinition Build(WeaponModelKind kind, bool view)
     {
@@ -85,7 +85,7 @@ internal static class Weapons
     {
         d.Bevel(Body, null, V(0.055f, 0.085f, 0.26f), GunMetal, V(0, 0.055f, 0.04f), bevel: 0.012f);
         d.Bevel("Grip", Body, V(0.035f, 0.1f, 0.05f), GunWood, V(0, -0.065f, -0.06f), rot: V(-20, 0, 0), bevel: 0.012f);
-        d.Wedge("Stock", Body, V(0.045f, 0.13f, 0.3f), GunWood, V(0, -0.03f, -0.3f));
+        d.Wedge("Stock", Body, V(0.045f, 0.13f, 0.3f), GunWood, V(0, -0.02f, -0.27f), turn: V(0, 180, 0));
         d.Tube("Barrel", Body, 0.03f, 0.5f, GunDark, V(0, 0.02f, 0.38f), segments: 10);
         d.Tube("MagTube", Body, 0.026f, 0.4f, GunDark, V(0, -0.02f, 0.32f), segments: 8);
         d.Bevel("Pump", "MagTube", V(0.055f, 0.05f, 0.16f), GunWood, V(0, -0.005f, 0.04f), bevel: 0.012f);

@@ -212,4 +212,43 @@ public sealed class ModelKitContentTests
         Assert.Equal((1, 1), (thrower.Released, thrower.Ended));
         Assert.Empty(game.Warnings);
     }
+
+    [Fact]
+    public void A_headless_frame_of_twelve_animated_soldiers_and_fifty_props_allocates_nothing()
+    {
+        using var game = new TestGame();
+        var controller = ModelKit.Animations.Controller("Soldier")!;
+        var squad = new List<Animator>();
+        for (int i = 0; i < 12; i++)
+        {
+            var soldier = ModelKit.Build(ModelKit.Soldier(i % 2 == 0 ? AIModelType.T : AIModelType.CT, i % 3 + 1));
+            ModelKit.Build(ModelKit.WorldModel(WeaponModelKind.Rifle), soldier.GetComponent<Model>()!.Socket(ModelKit.Sockets.HandR));
+            var animator = soldier.AddComponent<Animator>();
+            animator.Controller = controller;
+            squad.Add(animator);
+        }
+        for (int i = 0; i < 50; i++) ModelKit.Build(ModelKit.Props[i % ModelKit.Props.Length]).Transform.Position = new Vector3(i, 0, 10);
+        int speed = Animator.StringToHash("InputMagnitude"), aiming = Animator.StringToHash("IsAiming"), reload = Animator.StringToHash("Reload");
+        int frame = 0;
+        void Run(int frames)
+        {
+            for (int f = 0; f < frames; f++, frame++)
+            {
+                for (int i = 0; i < squad.Count; i++)
+                {
+                    squad[i].SetFloat(speed, (frame + i * 13) % 120 / 120f);
+                    squad[i].SetBool(aiming, (frame / 90 + i) % 3 == 0);
+                    if ((frame + i * 7) % 150 == 0) squad[i].SetTrigger(reload);
+                }
+                game.Step();
+            }
+        }
+        // Every state and transition has been through once before counting.
+        Run(900);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(600);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

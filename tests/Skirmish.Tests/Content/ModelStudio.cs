@@ -73,16 +73,19 @@ internal sealed class ModelStudio : IDisposable
         var front = build(null);
         var quarter = build(null);
         var bounds = Bounds(front);
+        // What hangs below its origin (first-person arms) is lifted onto the floor.
+        float lift = MathF.Max(0f, -bounds.Min.Y);
+        bounds = new Bounds(bounds.Min + new Vector3(0, lift, 0), bounds.Max + new Vector3(0, lift, 0));
         var size = bounds.Size;
         float gap = MathF.Max(size.X, size.Z) * 0.6f + 0.02f;
         // Guns read best side on, muzzle to the right; everything else from the front.
         bool gun = id.StartsWith("View_", StringComparison.Ordinal) || id.StartsWith("World_", StringComparison.Ordinal);
         front.Transform.Rotation = MathUtil.FromEuler(0, gun ? -90 : 0, 0);
         var frontTurned = Vector3.Transform(bounds.Center with { Y = 0 }, front.Transform.Rotation);
-        front.Transform.Position = new Vector3(gap, 0, 0) - frontTurned;
+        front.Transform.Position = new Vector3(gap, lift, 0) - frontTurned;
         quarter.Transform.Rotation = MathUtil.FromEuler(0, gun ? -35 : 35, 0);
         var turned = Vector3.Transform(bounds.Center with { Y = 0 }, quarter.Transform.Rotation);
-        quarter.Transform.Position = new Vector3(-gap, 0, 0) - turned;
+        quarter.Transform.Position = new Vector3(-gap, lift, 0) - turned;
         var image = Frame([front, quarter], new Vector3(0, 0.3f, 1f));
         EngineObject.DestroyImmediate(front);
         EngineObject.DestroyImmediate(quarter);
@@ -154,10 +157,14 @@ internal sealed class ModelStudio : IDisposable
     public Image Strip(Func<GameObject> build, AnimationClip clip, Vector3 direction, int bandHeight, float spacing)
     {
         var copies = new List<GameObject>();
+        float lift = 0f;
+        // Left to right on screen, whichever side the camera looks from.
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, -direction) with { Y = 0 });
         for (int k = 0; k < 6; k++)
         {
             var go = build();
-            go.Transform.Position = new Vector3((2.5f - k) * spacing, 0, 0);
+            if (k == 0) lift = MathF.Max(0f, -Bounds(go).Min.Y) + 0.3f * MathF.Sign(MathF.Max(0f, -Bounds(go).Min.Y));
+            go.Transform.Position = across * ((k - 2.5f) * spacing) + new Vector3(0, lift, 0);
             var animation = go.AddComponent<LegacyAnimation>();
             animation.PlayAutomatically = false;
             animation.Speed = 0f;
@@ -169,6 +176,14 @@ internal sealed class ModelStudio : IDisposable
         var image = Frame(copies, direction, fieldOfView: 18f, aspect: (float)Engine.Platform.Screen.DesignWidth / bandHeight);
         Raylib.ImageCrop(ref image, new Rectangle(0, (image.Height - bandHeight) / 2, image.Width, bandHeight));
         foreach (var go in copies) EngineObject.DestroyImmediate(go);
+        return image;
+    }
+
+    /// <summary>What the player sees: the object's camera socket as the eye, at the game's field of view.</summary>
+    public Image FirstPerson(GameObject rig, Transform eye, float fieldOfView = 60f)
+    {
+        rig.Transform.Position = new Vector3(0, 1.6f, 0);
+        var image = Shoot(eye.Position, eye.Position + eye.Forward, fieldOfView);
         return image;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
@@ -29,7 +30,10 @@ public sealed class ModelWindowTests
             var cells = new List<(string, Image)>();
             foreach (var id in group)
             {
-                var picture = studio.Portrait(id);
+                // Arms hang straight at rest; they are shown as they hold up a gun.
+                var picture = id.StartsWith("Arms_", StringComparison.Ordinal)
+                    ? studio.Portrait(id, parent => Posed(id, id == ModelKit.ZombieArms ? "Arms_Zombie_Idle" : "Arms_Rifle_Aim"))
+                    : studio.Portrait(id);
                 Raylib.ExportImage(picture, Path.Combine(Folder, "portraits", id + ".png"));
                 cells.Add((id, picture));
             }
@@ -37,6 +41,17 @@ public sealed class ModelWindowTests
             ModelStudio.SaveSheet(path, cells, 3, "Model kit: " + group.Key);
             Assert.True(new FileInfo(path).Length > 20_000, $"{path} looks empty");
         }
+        var views = new List<(string, Image)>();
+        foreach (var kind in Enum.GetValues<WeaponModelKind>())
+        {
+            var rig = Armed(ModelKit.HumanArms, kind, view: true, pose: $"Arms_{kind}_" + (kind == WeaponModelKind.Knife ? "Idle" : "Aim"));
+            views.Add((kind.ToString(), studio.FirstPerson(rig, rig.GetComponent<Model>()!.Socket(ModelKit.Sockets.Camera)!)));
+            EngineObject.DestroyImmediate(rig);
+        }
+        var claws = Posed(ModelKit.ZombieArms, "Arms_Zombie_Idle");
+        views.Add(("Zombie claws", studio.FirstPerson(claws, claws.GetComponent<Model>()!.Socket(ModelKit.Sockets.Camera)!)));
+        EngineObject.DestroyImmediate(claws);
+        ModelStudio.SaveSheet(Path.Combine(Folder, "sheet_first_person_views.png"), views, 3, "Model kit: what the player sees, per weapon");
         Assert.Empty(log.Errors);
         Assert.Empty(log.Warnings);
     }
@@ -76,15 +91,48 @@ public sealed class ModelWindowTests
             string id = ModelKit.Zombie(z);
             yield return (id, () => ModelKit.Build(id), id + "_", threeQuarter, z == AIZombieModelType.Zombie2 ? 2f : 1.6f);
         }
+        // The arms from just behind and above the camera they hang from: what the player sees, a little wider.
+        var overShoulder = new Vector3(0f, 0.12f, -1f);
+        foreach (var kind in Enum.GetValues<WeaponModelKind>())
+        {
+            var gun = kind;
+            yield return ("Arms_" + kind, () => Armed(ModelKit.HumanArms, gun, view: true), $"Arms_{kind}_", overShoulder, 0.75f);
+        }
+        yield return ("Arms_Zombie", () => ModelKit.Build(ModelKit.ZombieArms), "Arms_Zombie_", overShoulder, 0.75f);
+        yield return ("Arms_Sway", () => Armed(ModelKit.HumanArms, WeaponModelKind.Rifle, view: true, pose: "Arms_Rifle_Aim"), "Arms_Idle",
+            overShoulder, 0.75f);
+        yield return ("Arms_Bob", () => Armed(ModelKit.HumanArms, WeaponModelKind.Rifle, view: true, pose: "Arms_Rifle_Aim"), "Arms_Walk",
+            overShoulder, 0.75f);
+        yield return ("Tank", () => ModelKit.Build(ModelKit.Tank(AITankModelType.M4)), "Tank_", threeQuarter, 7f);
+        yield return ("Helicopter", () => ModelKit.Build(ModelKit.Helicopter), "Helicopter_", new Vector3(0.3f, 0.8f, 1f), 6f);
     }
 
     /// <summary>A model with a gun in its right hand, as the kit's holders put it there.</summary>
-    private static GameObject Armed(string id, WeaponModelKind kind, bool view = false)
+    private static GameObject Armed(string id, WeaponModelKind kind, bool view = false, string? pose = null)
     {
         var body = ModelKit.Build(id);
         var hand = body.GetComponent<Model>()!.Socket(ModelKit.Sockets.HandR)!;
         ModelKit.Build(view ? ModelKit.ViewModel(kind) : ModelKit.WorldModel(kind), hand);
+        if (pose is not null) Pose(body, pose);
         return body;
+    }
+
+    private static GameObject Posed(string id, string clip)
+    {
+        var body = ModelKit.Build(id);
+        Pose(body, clip);
+        return body;
+    }
+
+    /// <summary>Holds a model in the first pose of a clip, as a still.</summary>
+    private static void Pose(GameObject body, string clip)
+    {
+        var still = body.AddComponent<LegacyAnimation>();
+        still.PlayAutomatically = false;
+        still.Speed = 0f;
+        still.AddClip(ModelKit.Animations.Clip(clip)!);
+        still.Play(clip);
+        still.SetNormalizedTime(0f);
     }
 
     private static string Group(string id) =>
