@@ -24,13 +24,13 @@ internal static class ArmsClips
 
     private static Hold HoldOf(WeaponModelKind kind) => kind switch
     {
-        WeaponModelKind.Rifle => new(V(0.17f, -0.125f, 0.33f), Q(-1, -3, 0)),
-        WeaponModelKind.Shotgun => new(V(0.16f, -0.13f, 0.3f), Q(-1, -3, 0)),
+        WeaponModelKind.Rifle => new(V(0.17f, -0.125f, 0.31f), Q(-2, -6, 0)),
+        WeaponModelKind.Shotgun => new(V(0.16f, -0.13f, 0.27f), Q(-2, -6, 0)),
         WeaponModelKind.SilencedPistol => new(V(0.11f, -0.12f, 0.4f), Q(0, -3, 0)),
         WeaponModelKind.DualPistols => new(V(0.18f, -0.13f, 0.4f), Q(0, -2, 0)),
         WeaponModelKind.RocketLauncher => new(V(0.22f, -0.17f, 0.32f), Q(-1, -2, 0)),
         WeaponModelKind.RotaryGun => new(V(0.2f, -0.27f, 0.36f), Q(-4, -4, 0)),
-        WeaponModelKind.SniperRifle => new(V(0.16f, -0.125f, 0.27f), Q(-1, -3, 0)),
+        WeaponModelKind.SniperRifle => new(V(0.16f, -0.125f, 0.24f), Q(-2, -6, 0)),
         WeaponModelKind.Grenade => new(V(0.19f, -0.14f, 0.38f), Q(-15, -10, 0), V(-0.24f, -0.42f, 0.34f), Q(-20, 0, 0)),
         _ => new(V(0.19f, -0.15f, 0.36f), Q(-25, -12, 0), V(-0.2f, -0.22f, 0.36f), Q(-10, 0, 0)),
     };
@@ -151,8 +151,9 @@ internal static class ArmsClips
     private static AnimationClip Reload(WeaponModelKind kind)
     {
         var hold = HoldOf(kind);
-        var tilt = Quaternion.Concatenate(Q(12, 0, -28), hold.Aim);
-        var low = hold.Grip + V(-0.04f, -0.03f, -0.02f);
+        // The gun comes up and in, rolled so its magazine well faces the player.
+        var tilt = Quaternion.Concatenate(Q(-14, 8, -38), hold.Aim);
+        var low = hold.Grip + V(-0.07f, 0.04f, 0.02f);
         Vector3 At(Vector3 gunPoint, Vector3 grip, Quaternion aim) => grip + Vector3.Transform(gunPoint, aim);
         var below = V(-0.2f, -0.55f, 0.2f);
         switch (kind)

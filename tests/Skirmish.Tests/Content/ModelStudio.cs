@@ -187,6 +187,28 @@ internal sealed class ModelStudio : IDisposable
         return image;
     }
 
+    /// <summary>Six first-person frames of a clip on a rig seen from its own camera socket, side by side in one row.</summary>
+    public Image FirstPersonStrip(GameObject rig, Transform eye, AnimationClip clip)
+    {
+        const int w = 320, h = 180;
+        var animation = rig.AddComponent<LegacyAnimation>();
+        animation.PlayAutomatically = false;
+        animation.Speed = 0f;
+        animation.AddClip(clip);
+        animation.Play(clip.Name);
+        rig.Transform.Position = new Vector3(0, 1.6f, 0);
+        var row = Raylib.GenImageColor(6 * w, h, Color.Black);
+        for (int k = 0; k < 6; k++)
+        {
+            animation.SetNormalizedTime(clip.Loop ? k / 6f : k / 5f);
+            var frame = Shoot(eye.Position, eye.Position + eye.Forward, 60f);
+            Raylib.ImageDraw(ref row, frame, new Rectangle(0, 0, frame.Width, frame.Height), new Rectangle(k * w, 0, w, h), Color.White);
+            Raylib.UnloadImage(frame);
+        }
+        EngineObject.DestroyImmediate(animation);
+        return row;
+    }
+
     /// <summary>Stacks the rows of a strip, each with its clip's name, and saves it.</summary>
     public static void SaveStrip(string path, string title, IReadOnlyList<(string Label, Image Row)> rows)
     {

@@ -71,7 +71,18 @@ public sealed class ModelWindowTests
             foreach (var clipName in clips.ClipNames.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)))
             {
                 var clip = clips.Clip(clipName)!;
-                var row = studio.Strip(build, clip, direction, 300, spacing);
+                Image row;
+                if (direction == FirstPerson)
+                {
+                    // First-person clips are judged as the player sees them.
+                    var rig = build();
+                    row = studio.FirstPersonStrip(rig, rig.GetComponent<Model>()!.Socket(ModelKit.Sockets.Camera)!, clip);
+                    EngineObject.DestroyImmediate(rig);
+                }
+                else
+                {
+                    row = studio.Strip(build, clip, direction, 300, spacing);
+                }
                 Raylib.ExportImage(row, Path.Combine(Folder, "rows", clipName + ".png"));
                 rows.Add((clipName, row));
             }
@@ -81,6 +92,8 @@ public sealed class ModelWindowTests
         Assert.Empty(log.Errors);
         Assert.Empty(log.Warnings);
     }
+
+    private static readonly Vector3 FirstPerson = Vector3.Zero;
 
     private static IEnumerable<(string Name, Func<GameObject> Build, string Prefix, Vector3 Direction, float Spacing)> Characters()
     {
@@ -92,7 +105,7 @@ public sealed class ModelWindowTests
             yield return (id, () => ModelKit.Build(id), id + "_", threeQuarter, z == AIZombieModelType.Zombie2 ? 2f : 1.6f);
         }
         // The arms from just behind and above the camera they hang from: what the player sees, a little wider.
-        var overShoulder = new Vector3(0f, 0.12f, -1f);
+        var overShoulder = FirstPerson;
         foreach (var kind in Enum.GetValues<WeaponModelKind>())
         {
             var gun = kind;
