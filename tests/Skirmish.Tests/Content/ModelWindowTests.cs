@@ -35,7 +35,8 @@ public sealed class ModelWindowTests
                     ? studio.Portrait(id, parent => Posed(id, id == ModelKit.ZombieArms ? "Arms_Zombie_Idle" : "Arms_Rifle_Aim"))
                     : studio.Portrait(id);
                 Raylib.ExportImage(picture, Path.Combine(Folder, "portraits", id + ".png"));
-                cells.Add((id, picture));
+                var size = ModelKit.Models.Get(id)!.RestBounds().Size;
+                cells.Add((string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{id}  {size.X:0.00} x {size.Y:0.00} x {size.Z:0.00} m"), picture));
             }
             string path = Path.Combine(Folder, $"sheet_{group.Key}.png");
             ModelStudio.SaveSheet(path, cells, 3, "Model kit: " + group.Key);
