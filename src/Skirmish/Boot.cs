@@ -25,6 +25,7 @@ public static class Boot
         SceneLibrary.Preload();
         SaveRefusedNotice.Watch(SaveStore.Default);
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
+        Skirmish.Screens.Preview.PreviewModels.Register();
         PlayerTemplate.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();

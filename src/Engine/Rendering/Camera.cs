@@ -52,6 +52,15 @@ public sealed class Camera : Component
 
     public IReadOnlyList<Camera> Stack => _stack;
 
+    /// <summary>
+    /// When set, the camera draws into this picture, for the UI to show, instead of the screen;
+    /// on an overlay stack it keeps its place there but still draws only into the picture.
+    /// </summary>
+    public RenderTarget? TargetTexture { get; set; }
+
+    /// <summary>Width over height of what the camera draws into: its picture, else the screen.</summary>
+    public float ViewAspect => TargetTexture?.Aspect ?? Aspect;
+
     public static float Aspect => (float)Screen.DesignWidth / Screen.DesignHeight;
 
     /// <summary>The enabled camera tagged <see cref="MainCameraTag"/>, else the first base camera.</summary>
@@ -73,7 +82,7 @@ public sealed class Camera : Component
         float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
         float z = local.Z;
         float depth = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
-        float x = local.X / (depth * tanHalf * Aspect);
+        float x = local.X / (depth * tanHalf * ViewAspect);
         float y = local.Y / (depth * tanHalf);
         return new Vector3(0.5f + 0.5f * x, 0.5f + 0.5f * y, z);
     }
@@ -91,7 +100,7 @@ public sealed class Camera : Component
     public Ray ViewportPointToRay(Vector3 viewport)
     {
         float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var local = new Vector3((viewport.X * 2f - 1f) * tanHalf * Aspect, (viewport.Y * 2f - 1f) * tanHalf, 1f);
+        var local = new Vector3((viewport.X * 2f - 1f) * tanHalf * ViewAspect, (viewport.Y * 2f - 1f) * tanHalf, 1f);
         var dir = Vector3.Normalize(Vector3.Transform(local, Transform.Rotation));
         return new Ray(Transform.Position + dir * NearClip, dir);
     }
