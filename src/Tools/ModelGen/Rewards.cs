@@ -27,19 +27,24 @@ internal static class Rewards
     private static ModelDefinition GoldCoins()
     {
         var d = new Design("Prop_GoldCoins");
-        const float Thick = 0.022f, Wide = 0.16f;
-        // A stack of coins, each a little off the one below, and one leaning on the stack.
-        float[] shiftX = [0f, 0.008f, -0.006f, 0.01f, -0.004f, 0.006f];
-        float[] shiftZ = [0f, -0.006f, 0.005f, 0.002f, -0.008f, 0.004f];
-        for (int i = 0; i < shiftX.Length; i++)
+        const float Thick = 0.018f, Wide = 0.11f;
+        // Three stacks of coins side by side, each coin a little off the one below, and one coin lying in front.
+        (float X, float Z, int Coins)[] stacks = [(-0.075f, -0.01f, 5), (0.02f, -0.03f, 8), (0.1f, 0.02f, 3)];
+        float[] jitter = [0f, 0.005f, -0.004f, 0.006f, -0.003f, 0.004f, -0.006f, 0.002f];
+        for (int s = 0; s < stacks.Length; s++)
         {
-            string coin = $"Coin{i + 1}";
-            d.Cylinder(coin, null, Wide, Thick, i % 2 == 0 ? GoldBright : GoldDeep, V(shiftX[i], Thick * (i + 0.5f), shiftZ[i]), segments: 20);
-            d.Cylinder($"{coin}_Face", coin, Wide * 0.7f, Thick * 1.1f, GoldDeep, segments: 20);
+            var (x, z, coins) = stacks[s];
+            for (int i = 0; i < coins; i++)
+            {
+                string coin = $"Coin{s + 1}_{i + 1}";
+                float j = jitter[(i + s * 3) % jitter.Length];
+                d.Cylinder(coin, null, Wide, Thick, i % 2 == 0 ? GoldBright : GoldDeep, V(x + j, Thick * (i + 0.5f), z - j), segments: 20);
+                d.Cylinder($"{coin}_Face", coin, Wide * 0.72f, Thick * 1.1f, GoldDeep, segments: 20);
+            }
         }
-        d.Cylinder("Leaning", null, Wide, Thick, GoldBright, V(0.07f, 0.075f, 0.095f), rot: V(62, 20, 0), segments: 20);
-        d.Cylinder("Leaning_Face", "Leaning", Wide * 0.7f, Thick * 1.1f, GoldDeep, segments: 20);
-        d.Box("Leaning_Mark", "Leaning", V(0.03f, Thick * 1.2f, 0.06f), GoldBright);
+        d.Cylinder("Loose", null, Wide, Thick, GoldBright, V(-0.01f, Thick / 2f, 0.08f), rot: V(0, 0, 0), segments: 20);
+        d.Cylinder("Loose_Face", "Loose", Wide * 0.72f, Thick * 1.1f, GoldDeep, segments: 20);
+        d.Box("Loose_Mark", "Loose", V(0.018f, Thick * 1.25f, 0.045f), GoldBright);
         return d.Build();
     }
 

@@ -101,10 +101,10 @@ public static class PreviewModels
     }
 
     /// <summary>Guns point along +z, to the right of the stage's view; a slight turn shows their depth.</summary>
-    private static readonly Vector3 s_gunTurn = new(0f, -18f, 0f);
+    private static readonly Vector3 s_gunTurn = new(0f, -22f, -12f);
 
     /// <summary>Props face +z: turned to face the stage's camera, a little from the side and above.</summary>
-    private static readonly Vector3 s_propTurn = new(12f, 62f, 0f);
+    private static readonly Vector3 s_propTurn = new(14f, 60f, 0f);
 
     /// <summary>The kit model under a root at the origin, centred on it and scaled so its longest side is <paramref name="size"/>.</summary>
     public static GameObject Framed(string name, string model, float size, Vector3 turn)

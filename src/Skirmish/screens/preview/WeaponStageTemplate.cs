@@ -74,8 +74,8 @@ public static class WeaponStageTemplate
 
         // The key light comes from above the camera and to its left.
         var light = Child(root, "Light").AddComponent<Light>();
-        light.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(-1f, -1.1f, 0.7f), Vector3.UnitY);
-        light.Intensity = 1.15f;
+        light.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(-1f, -0.9f, 0.45f), Vector3.UnitY);
+        light.Intensity = 1.25f;
 
         control.modelCameraPos = [.. presets];
         control.moveTime = 1.5f;
