@@ -83,7 +83,8 @@ public sealed class WeaponModelControl : Component, ILateUpdate
     /// <summary>The area the picture lies over now; null while no screen shows the stage.</summary>
     public GObject? ModelArea => s_picture?.Area;
 
-    public bool IsOverPopups => s_picture?.OverPopups ?? false;
+    /// <summary>The camera order puts the stage over the pop-ups (its picture lies there whenever it is shown).</summary>
+    public bool IsOverPopups => StageOverUI();
 
     public bool IsBackgroundShown => s_picture?.PanelShown ?? false;
 

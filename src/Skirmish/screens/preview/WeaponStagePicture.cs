@@ -34,8 +34,6 @@ internal sealed class WeaponStagePicture : IDisposable
     /// <summary>The area the picture lies over now, or null when it is not on screen.</summary>
     public GObject? Area { get; private set; }
 
-    public bool OverPopups { get; private set; }
-
     public bool PanelShown
     {
         get => s_panelShown;
@@ -84,7 +82,6 @@ internal sealed class WeaponStagePicture : IDisposable
             return false;
         }
         Area = area;
-        OverPopups = overPopups;
         if (overPopups) Attach(GRoot.Inst, popupLayer is { Parent: GRoot } ? popupLayer : null);
         else Attach(area.Parent!, area);
         Fit(area);
