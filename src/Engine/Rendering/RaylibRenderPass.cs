@@ -30,9 +30,8 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         foreach (var c in _system.Cameras)
         {
             if (c.TargetTexture is { } target) DrawIntoTarget(c, target);
-            else if (!c.IsOverlay) _baseCameras.Add(c);
+            else if (!c.IsOverlay) Insert(c);
         }
-        _baseCameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         foreach (var camera in _baseCameras)
         {
             ClearFor(camera);
@@ -48,6 +47,14 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
                 DrawCamera(overlay, lo, hi, debugLines: false);
             }
         }
+    }
+
+    /// <summary>Base cameras by depth; a sort with a comparison would allocate each frame.</summary>
+    private void Insert(Camera c)
+    {
+        int i = _baseCameras.Count;
+        while (i > 0 && _baseCameras[i - 1].Depth > c.Depth) i--;
+        _baseCameras.Insert(i, c);
     }
 
     /// <summary>A camera with a picture draws into it alone; the target the frame is drawn into is bound again after.</summary>

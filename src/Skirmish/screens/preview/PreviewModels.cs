@@ -19,7 +19,7 @@ public static class PreviewModels
 
     /// <summary>Longest side of a framed model, metres.</summary>
     public const float GunSize = 1f;
-    public const float TankSize = 1.15f;
+    public const float TankSize = 0.9f;
     public const float ArmsSize = 0.9f;
     public const float PropSize = 0.62f;
 
@@ -90,8 +90,9 @@ public static class PreviewModels
         foreach (var row in Weapons)
         {
             float size = row.Type switch { FPSWeaponType.Tank => TankSize, FPSWeaponType.Melee => ArmsSize, _ => GunSize };
+            var turn = row.Type == FPSWeaponType.Melee ? s_armsTurn : s_gunTurn;
             string name = row.KillType.ToString(), model = row.Model;
-            templates.Register(WeaponPath(row.Type, row.KillType), () => Framed(name, model, size, s_gunTurn));
+            templates.Register(WeaponPath(row.Type, row.KillType), () => Framed(name, model, size, turn));
         }
         foreach (var prop in Props)
         {
@@ -101,7 +102,10 @@ public static class PreviewModels
     }
 
     /// <summary>Guns point along +z, to the right of the stage's view; a slight turn shows their depth.</summary>
-    private static readonly Vector3 s_gunTurn = new(0f, -22f, -12f);
+    private static readonly Vector3 s_gunTurn = new(0f, -24f, -14f);
+
+    /// <summary>The arms hang at rest: turned to reach along +z one above the other, a little away from the camera.</summary>
+    private static readonly Vector3 s_armsTurn = new(8f, -112f, 90f);
 
     /// <summary>Props face +z: turned to face the stage's camera, a little from the side and above.</summary>
     private static readonly Vector3 s_propTurn = new(14f, 60f, 0f);

@@ -19,7 +19,7 @@ public static class WeaponStageTemplate
     [
         new(ModelCameraEnum.WeaponCenter, new Vector3(1.6f, 0f, 0f)),
         new(ModelCameraEnum.ItemShow, new Vector3(1.1f, 0f, 0f)),
-        new(ModelCameraEnum.Weapon, new Vector3(2f, 0f, 0f)),
+        new(ModelCameraEnum.Weapon, new Vector3(1.8f, 0f, 0f)),
         new(ModelCameraEnum.ItemTank, new Vector3(1.25f, 0f, 0f)),
         new(ModelCameraEnum.ItemZombie, new Vector3(1f, 0f, 0f)),
         new(ModelCameraEnum.WeaponRecommand, new Vector3(1.2f, 0f, 0f)),
