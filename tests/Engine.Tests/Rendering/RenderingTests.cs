@@ -50,6 +50,26 @@ public sealed class RenderingTests
         Assert.Equal(viewport.Y * 720f, screen.Y, 1e-2f);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0.6f)]
+    [InlineData(100, 100, 0.673f)]
+    [InlineData(200, 400, 0.846f)]
+    public void A_camera_drawing_into_a_picture_projects_with_the_pictures_aspect(int width, int height, float vx)
+    {
+        using var host = new HeadlessHost();
+        var cam = CameraAt(Vector3.Zero, Vector3.UnitZ);
+        cam.TargetTexture = new RenderTarget(width, height);
+        var point = new Vector3(2f, 1f, 10f);
+        var v = cam.WorldToViewportPoint(point);
+        Assert.Equal(vx, v.X, 0.005f);
+        Assert.Equal(0.5f + 0.5f / 5.7735f, v.Y, 0.005f);
+        var ray = cam.ViewportPointToRay(v);
+        var closest = ray.Origin + ray.Direction * Vector3.Dot(point - ray.Origin, ray.Direction);
+        Assert.True(Vector3.Distance(closest, point) < 1e-3f);
+        cam.TargetTexture.Resize(0, -3);
+        Assert.Equal((1, 1), (cam.TargetTexture.Width, cam.TargetTexture.Height));
+    }
+
     [Fact]
     public void Headless_nothing_draws_but_renderers_and_the_main_camera_are_known()
     {
