@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
@@ -76,6 +77,14 @@ public static class PlayerTemplate
         if (!Inside(controller.weaponCamera)) return "arms camera (weaponCamera)";
         if (template.GetComponent<CharacterController>() is null) return nameof(CharacterController);
         if (template.GetComponent<CapsuleCollider>() is null) return "hit capsule (CapsuleCollider)";
+        var weapons = template.GetComponent<FPSWeaponManager>();
+        if (weapons is null) return nameof(FPSWeaponManager);
+        if (!Inside(weapons.worldCamera) || !Inside(weapons.armCamera)) return "weapon cameras (worldCamera, armCamera)";
+        if (!Inside(weapons.sight)) return "crosshair (sight)";
+        if (!Inside(weapons.armSwaying)) return "arm sway (armSwaying)";
+        if (weapons.playerArm is null || !weapons.playerArm.Transform.IsChildOf(root)) return "human arms (playerArm)";
+        if (weapons.offsetRoot is null || !weapons.offsetRoot.IsChildOf(root)) return "offset root (offsetRoot)";
+        if (weapons.weaponContainer is null || !weapons.weaponContainer.IsChildOf(weapons.offsetRoot)) return "weapon container under the offset root (weaponContainer)";
         return null;
     }
 
@@ -119,7 +128,7 @@ public static class PlayerTemplate
         var arms = BuildStandInArms();
         arms.Name = PlayerArmName;
         arms.Transform.SetParent(offsetRoot, false);
-        Child(offsetRoot, WeaponContainerName, Vector3.Zero);
+        var container = Child(offsetRoot, WeaponContainerName, Vector3.Zero);
 
         var controller = root.AddComponent<FPSController>();
         controller.worldCamera = worldCamera;
@@ -137,7 +146,20 @@ public static class PlayerTemplate
         swaying.fpsController = controller;
         swaying.Controller = mover;
 
-        BuildSight(armCameraObject);
+        var sight = BuildSight(armCameraObject);
+
+        var weapons = root.AddComponent<FPSWeaponManager>();
+        weapons.worldCamera = worldCamera;
+        weapons.armCamera = armCamera;
+        weapons.sight = sight;
+        weapons.armSwaying = swaying;
+        weapons.playerArm = arms;
+        weapons.armAnimator = arms.GetComponent<Animator>() ?? arms.AddComponent<Animator>();
+        weapons.offsetRoot = offsetRoot;
+        weapons.weaponContainer = container;
+        // The scene's geometry hides what stands behind it from the aiming ray.
+        weapons.obstacleHitLayer = GameLayers.Mask(GameLayers.Default);
+
         root.SetLayerRecursively(GameLayers.Player);
         armCameraObject.GameObject.SetLayerRecursively(GameLayers.FirstPerson);
         return root;
@@ -174,7 +196,7 @@ public static class PlayerTemplate
         Shape(hand, Primitives.Box(new Vector3(0.075f, 0.055f, 0.1f)), glove);
     }
 
-    private static void BuildSight(Transform armCamera)
+    private static FPSWeaponSight BuildSight(Transform armCamera)
     {
         var sightObject = Child(armCamera, WeaponSightName, Vector3.Zero);
         var sightRoot = Child(sightObject, "Root", new Vector3(0f, 0f, 1f));
@@ -189,6 +211,7 @@ public static class PlayerTemplate
         (sight.top, sight.topRender) = Bar(sightRoot, "Top", 90f);
         (sight.bottom, sight.bottomRender) = Bar(sightRoot, "Bottom", 90f);
         sightRoot.GameObject.SetActive(false);
+        return sight;
     }
 
     private static (Transform, SpriteRenderer) Bar(Transform parent, string name, float roll)
