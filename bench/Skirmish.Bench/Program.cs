@@ -7,6 +7,11 @@ public static class BenchProgram
     {
         // The start-up benchmark times whole processes of this program in one of its probe modes.
         if (args.Length == 1 && StartupProbe.TryRun(args[0])) return;
+        if (args.Length == 1 && args[0] == SoldierDrawComparison.Switch)
+        {
+            SoldierDrawComparison.Run();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
     }
 }

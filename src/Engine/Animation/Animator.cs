@@ -4,24 +4,31 @@ namespace Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on this object's rig: parameters set by name or hash
-/// drive transitions between states, whose clips pose the bones and fire their events. Stepped by
-/// the world after the frame's updates, before the late updates.
+/// drive transitions between states on each layer, whose clips pose the bones and fire their
+/// events. Stepped by the world after the frame's updates, before the late updates.
 /// </summary>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
-    private readonly Dictionary<int, int> _parameterIndex = new();
-    private readonly Dictionary<AnimationClip, Transform?[]> _bindings = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AnimatorState, StateBehaviour[]> _behaviours = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<int, int> _parameterIndex = new();
+    private Dictionary<AnimatorState, StateBehaviour[]> _behaviours = new(ReferenceEqualityComparer.Instance);
     private AnimatorController? _controller;
     private float[] _values = [];
     private AnimatorParameterType[] _types = [];
-    private AnimatorState? _state;
-    private float _time;
-    private bool _fresh;
-    private AnimatorTransition? _transition;
-    private float _nextTime;
-    private bool _nextFresh;
-    private float _transitionElapsed;
+    private LayerRun[] _layers = [];
+
+    /// <summary>Where one layer's state machine is.</summary>
+    private sealed class LayerRun
+    {
+        public AnimatorLayer Layer = null!;
+        public float Weight;
+        public AnimatorState? State;
+        public float Time;
+        public bool Fresh;
+        public AnimatorTransition? Transition;
+        public float NextTime;
+        public bool NextFresh;
+        public float Elapsed;
+    }
 
     /// <summary>A stable hash of a parameter or state name (32-bit FNV-1a).</summary>
     public static int StringToHash(string name)
@@ -38,20 +45,22 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>Swapping the controller starts its default state with its parameters at their defaults.</summary>
+    /// <summary>Swapping the controller starts each layer's default state with the parameters at their defaults.</summary>
     public AnimatorController? Controller
     {
         get => _controller;
         set
         {
             if (ReferenceEquals(_controller, value)) return;
-            if (_state is not null) ExitState(_state, _time);
+            foreach (var run in _layers)
+            {
+                if (run.State is not null) ExitState(run.State, run.Time);
+            }
             _controller = value;
-            _bindings.Clear();
             _behaviours.Clear();
             _parameterIndex.Clear();
-            _transition = null;
-            _state = null;
+            _layers = [];
+            Unbind();
             if (value is null) return;
             _values = new float[value.Parameters.Count];
             _types = new AnimatorParameterType[value.Parameters.Count];
@@ -62,20 +71,38 @@ public sealed class Animator : Component
                 _values[i] = p.DefaultValue;
                 _types[i] = p.Type;
             }
-            if (value.DefaultState is { } start) Enter(start);
+            Rebind();
         }
     }
 
     /// <summary>Multiplies every state's speed; 0 freezes the animator.</summary>
     public float Speed { get; set; } = 1f;
 
-    public bool IsInTransition => _transition is not null;
+    public int LayerCount => _layers.Length;
 
-    public string? CurrentStateName => _state?.Name;
+    /// <summary>The first layer is changing state.</summary>
+    public bool IsInTransition => IsLayerInTransition(0);
 
-    public AnimatorStateInfo GetCurrentStateInfo() => Info(_state, _time);
+    /// <summary>The first layer's state.</summary>
+    public string? CurrentStateName => _layers.Length > 0 ? _layers[0].State?.Name : null;
 
-    public AnimatorStateInfo GetNextStateInfo() => _transition is null ? default : Info(_transition.Destination, _nextTime);
+    public bool IsLayerInTransition(int layer) => (uint)layer < (uint)_layers.Length && _layers[layer].Transition is not null;
+
+    public int GetLayerIndex(string name) => _controller?.GetLayerIndex(name) ?? -1;
+
+    public float GetLayerWeight(int layer) => (uint)layer < (uint)_layers.Length ? _layers[layer].Weight : 0f;
+
+    /// <summary>How strongly a later layer overrides the ones before it, from 0 to 1; the first layer always counts fully.</summary>
+    public void SetLayerWeight(int layer, float weight)
+    {
+        if ((uint)layer < (uint)_layers.Length && layer > 0) _layers[layer].Weight = Math.Clamp(weight, 0f, 1f);
+    }
+
+    public AnimatorStateInfo GetCurrentStateInfo(int layer = 0) =>
+        (uint)layer < (uint)_layers.Length ? Info(_layers[layer].State, _layers[layer].Time) : default;
+
+    public AnimatorStateInfo GetNextStateInfo(int layer = 0) =>
+        (uint)layer < (uint)_layers.Length && _layers[layer].Transition is { } t ? Info(t.Destination, _layers[layer].NextTime) : default;
 
     public T? GetBehaviour<T>() where T : StateBehaviour
     {
@@ -123,21 +150,47 @@ public sealed class Animator : Component
 
     public bool HasParameter(int hash) => _parameterIndex.ContainsKey(hash);
 
-    /// <summary>Jumps to a state at once (no cross-fade), at a normalised time.</summary>
-    public void Play(string stateName, float normalizedTime = 0f) => Play(StringToHash(stateName), normalizedTime);
+    /// <summary>Jumps to a state of the first layer at once (no cross-fade), at a normalised time.</summary>
+    public void Play(string stateName, float normalizedTime = 0f) => Play(StringToHash(stateName), 0, normalizedTime);
 
-    public void Play(int stateHash, float normalizedTime = 0f)
+    public void Play(int stateHash, float normalizedTime = 0f) => Play(stateHash, 0, normalizedTime);
+
+    public void Play(string stateName, int layer, float normalizedTime) => Play(StringToHash(stateName), layer, normalizedTime);
+
+    public void Play(int stateHash, int layer, float normalizedTime)
     {
-        var target = _controller?.FindState(stateHash);
+        if (Target(stateHash, layer) is not var (run, target)) return;
+        if (run.Transition is not null) FinishTransition(run);
+        if (run.State is not null) ExitState(run.State, run.Time);
+        Enter(run, target);
+        run.Time = normalizedTime;
+    }
+
+    /// <summary>Fades from the playing state into another over <paramref name="duration"/> seconds.</summary>
+    public void CrossFade(string stateName, float duration, int layer = 0) => CrossFade(StringToHash(stateName), duration, layer);
+
+    public void CrossFade(int stateHash, float duration, int layer = 0)
+    {
+        if (Target(stateHash, layer) is not var (run, target)) return;
+        if (run.Transition is not null) FinishTransition(run);
+        Begin(run, new AnimatorTransition(target) { Duration = duration });
+    }
+
+    private (LayerRun, AnimatorState)? Target(int stateHash, int layer)
+    {
+        if ((uint)layer >= (uint)_layers.Length)
+        {
+            Log.Warning($"Animator on {Name}: no layer {layer}");
+            return null;
+        }
+        var run = _layers[layer];
+        var target = run.Layer.FindState(stateHash);
         if (target is null)
         {
-            Log.Warning($"Animator on {Name}: no state with hash {stateHash}");
-            return;
+            Log.Warning($"Animator on {Name}: layer {run.Layer.Name} has no state with hash {stateHash}");
+            return null;
         }
-        if (_transition is not null) FinishTransition();
-        if (_state is not null) ExitState(_state, _time);
-        Enter(target);
-        _time = normalizedTime;
+        return (run, target);
     }
 
     private void Set(int hash, float value)
@@ -160,67 +213,75 @@ public sealed class Animator : Component
 
     protected internal override void OnCloned()
     {
+        // A copy shares the original's collections until it makes its own.
         var controller = _controller;
         _controller = null;
-        _state = null;
-        _transition = null;
+        _layers = [];
+        _behaviours = new Dictionary<AnimatorState, StateBehaviour[]>(ReferenceEqualityComparer.Instance);
+        _parameterIndex = new Dictionary<int, int>();
+        ForgetBinding();
         Controller = controller;
     }
 
     internal void Step(float dt)
     {
-        if (_controller is null || _state is null) return;
-        float prev = _fresh ? -1e-6f : _time;
-        _fresh = false;
-        _time += dt * StateSpeed(_state) / Length(_state);
-        _state.Clip?.FireEvents(GameObject, prev, _time);
-
-        if (_transition is not null)
-        {
-            var next = _transition.Destination;
-            float nextPrev = _nextFresh ? -1e-6f : _nextTime;
-            _nextFresh = false;
-            _nextTime += dt * StateSpeed(next) / Length(next);
-            next.Clip?.FireEvents(GameObject, nextPrev, _nextTime);
-            _transitionElapsed += dt * MathF.Abs(Speed);
-            if (_transitionElapsed >= _transition.Duration) FinishTransition();
-        }
-        else
-        {
-            var fire = Choose(prev);
-            if (fire is not null) Begin(fire);
-        }
-
-        UpdateBehaviours();
+        if (_controller is null) return;
+        if (_boundRevision != _controller.Revision) Rebind();
+        for (int i = 0; i < _layers.Length; i++) StepLayer(_layers[i], dt);
+        for (int i = 0; i < _layers.Length; i++) UpdateBehaviours(_layers[i]);
         Pose();
     }
 
-    private AnimatorTransition? Choose(float prev)
+    private void StepLayer(LayerRun run, float dt)
+    {
+        if (run.State is not { } state) return;
+        float prev = run.Fresh ? -1e-6f : run.Time;
+        run.Fresh = false;
+        run.Time += dt * StateSpeed(state) / Length(state);
+        FireEvents(state, prev, run.Time);
+
+        if (run.Transition is not null)
+        {
+            var next = run.Transition.Destination;
+            float nextPrev = run.NextFresh ? -1e-6f : run.NextTime;
+            run.NextFresh = false;
+            run.NextTime += dt * StateSpeed(next) / Length(next);
+            FireEvents(next, nextPrev, run.NextTime);
+            run.Elapsed += dt * MathF.Abs(Speed);
+            if (run.Elapsed >= run.Transition.Duration) FinishTransition(run);
+        }
+        else
+        {
+            var fire = Choose(run, prev);
+            if (fire is not null) Begin(run, fire);
+        }
+    }
+
+    private AnimatorTransition? Choose(LayerRun run, float prev)
     {
         // Indexed loops: the lists are read through interfaces, whose enumerators would be allocated every frame.
-        var any = _controller!.AnyStateTransitions;
+        var any = run.Layer.AnyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
-            if (!ReferenceEquals(t.Destination, _state) && Holds(t)) return t;
+            if (!ReferenceEquals(t.Destination, run.State) && Holds(t)) return t;
         }
-        var own = _state!.Transitions;
+        var own = run.State!.Transitions;
         for (int i = 0; i < own.Count; i++)
         {
             var t = own[i];
-            if (t.HasExitTime && !ExitReached(t.ExitTime, prev)) continue;
+            if (t.HasExitTime && !ExitReached(run, t.ExitTime, prev)) continue;
             if (Holds(t)) return t;
         }
         return null;
     }
 
-    private bool ExitReached(float exit, float prev)
+    private static bool ExitReached(LayerRun run, float exit, float prev)
     {
-        bool loop = _state!.Clip?.Loop ?? false;
-        if (!loop || exit >= 1f) return _time >= exit;
+        if (!run.State!.Loops || exit >= 1f) return run.Time >= exit;
         // On a loop the exit time comes round once per pass.
         int k = Math.Max((int)MathF.Floor(prev - exit) + 1, 0);
-        return k + exit <= _time;
+        return k + exit <= run.Time;
     }
 
     private bool Holds(AnimatorTransition t)
@@ -244,82 +305,83 @@ public sealed class Animator : Component
         return true;
     }
 
-    private void Begin(AnimatorTransition t)
+    private void Begin(LayerRun run, AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
-            if (_parameterIndex.TryGetValue(c.Hash, out int i) && _types[i] == AnimatorParameterType.Trigger) _values[i] = 0f;
+            if (_parameterIndex.TryGetValue(conditions[k].Hash, out int i) && _types[i] == AnimatorParameterType.Trigger) _values[i] = 0f;
         }
-        _transition = t;
-        _nextTime = 0f;
-        _nextFresh = true;
-        _transitionElapsed = 0f;
-        foreach (var b in BehavioursOf(t.Destination)) Safe(() => b.OnStateEnter(this, Info(t.Destination, 0f)));
-        if (t.Duration <= 0f) FinishTransition();
+        run.Transition = t;
+        run.NextTime = 0f;
+        run.NextFresh = true;
+        run.Elapsed = 0f;
+        Notify(t.Destination, 0f, entering: true);
+        if (t.Duration <= 0f) FinishTransition(run);
     }
 
-    private void FinishTransition()
+    private void FinishTransition(LayerRun run)
     {
-        var t = _transition!;
-        _transition = null;
-        ExitState(_state!, _time);
-        _state = t.Destination;
-        _time = _nextTime;
-        _fresh = _nextFresh;
+        var t = run.Transition!;
+        run.Transition = null;
+        ExitState(run.State!, run.Time);
+        run.State = t.Destination;
+        run.Time = run.NextTime;
+        run.Fresh = run.NextFresh;
     }
 
-    private void Enter(AnimatorState state)
+    private void Enter(LayerRun run, AnimatorState state)
     {
-        _state = state;
-        _time = 0f;
-        _fresh = true;
-        foreach (var b in BehavioursOf(state)) Safe(() => b.OnStateEnter(this, Info(state, 0f)));
+        run.State = state;
+        run.Time = 0f;
+        run.Fresh = true;
+        Notify(state, 0f, entering: true);
     }
 
     private void ExitState(AnimatorState state, float time)
     {
-        if (!_behaviours.TryGetValue(state, out var list)) return;
-        foreach (var b in list) Safe(() => b.OnStateExit(this, Info(state, time)));
+        if (_behaviours.ContainsKey(state)) Notify(state, time, entering: false);
     }
 
-    private void UpdateBehaviours()
+    /// <summary>Tells a state's behaviours it is entered or left; one that throws is logged and the others still hear.</summary>
+    private void Notify(AnimatorState state, float time, bool entering)
     {
-        if (_behaviours.TryGetValue(_state!, out var list))
+        var list = BehavioursOf(state);
+        if (list.Length == 0) return;
+        var info = Info(state, time);
+        foreach (var b in list)
         {
-            var info = Info(_state, _time);
+            try
+            {
+                if (entering) b.OnStateEnter(this, info);
+                else b.OnStateExit(this, info);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"State behaviour on {Name}");
+            }
+        }
+    }
+
+    private void UpdateBehaviours(LayerRun run)
+    {
+        if (run.State is null) return;
+        if (_behaviours.TryGetValue(run.State, out var list))
+        {
+            var info = Info(run.State, run.Time);
             foreach (var b in list) b.OnStateUpdate(this, info);
         }
-        if (_transition is not null && _behaviours.TryGetValue(_transition.Destination, out var next))
+        if (run.Transition is not null && _behaviours.TryGetValue(run.Transition.Destination, out var next))
         {
-            var info = Info(_transition.Destination, _nextTime);
+            var info = Info(run.Transition.Destination, run.NextTime);
             foreach (var b in next) b.OnStateUpdate(this, info);
         }
-    }
-
-    private void Pose()
-    {
-        if (_state!.Clip is { } clip) clip.Sample(Bones(clip), _time, 1f);
-        if (_transition is { Destination.Clip: { } nextClip } t)
-        {
-            float w = t.Duration > 0f ? Math.Clamp(_transitionElapsed / t.Duration, 0f, 1f) : 1f;
-            nextClip.Sample(Bones(nextClip), _nextTime, w);
-        }
-    }
-
-    private Transform?[] Bones(AnimationClip clip)
-    {
-        if (!_bindings.TryGetValue(clip, out var bones))
-        {
-            bones = clip.Bind(Transform);
-            _bindings[clip] = bones;
-        }
-        return bones;
     }
 
     private StateBehaviour[] BehavioursOf(AnimatorState state)
     {
         if (_behaviours.TryGetValue(state, out var list)) return list;
-        list = state.BehaviourFactories.Select(f => f()).ToArray();
+        list = state.BehaviourFactories.Count == 0 ? [] : state.BehaviourFactories.Select(f => f()).ToArray();
         _behaviours[state] = list;
         return list;
     }
@@ -331,14 +393,6 @@ public sealed class Animator : Component
         return speed;
     }
 
-    private static float Length(AnimatorState s) => s.Clip?.Length ?? 1f;
-
-    private static AnimatorStateInfo Info(AnimatorState? s, float time) =>
-        s is null ? default : new AnimatorStateInfo(s.NameHash, s.Name, time, Length(s), s.Clip?.Loop ?? false);
-
-    private void Safe(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, $"State behaviour on {Name}"); }
-    }
+    private AnimatorStateInfo Info(AnimatorState? s, float time) =>
+        s is null ? default : new AnimatorStateInfo(s.NameHash, s.Name, time, Length(s), s.Loops);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Engine.Core;
 
@@ -7,78 +8,111 @@ namespace Engine.Animation;
 /// <summary>
 /// Clips written as JSON: {"name", "length", "loop", "curves": [{"path", "keys": [{"time", "position": [x,y,z],
 /// "rotation": [x,y,z] (Euler degrees)}]}], "events": [{"time" (normalised), "function", "parameter"}]}.
+/// Reading is strict: an unknown key or a malformed value fails, naming the source and the place.
 /// </summary>
 public static class ClipJson
 {
     public static AnimationClip Parse(string json, string source = "clip")
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
-        catch (JsonException e) { throw new FormatException($"{source}: not valid JSON ({e.Message})", e); }
-        using (doc)
+        using var doc = StrictJson.Parse(json, source);
+        var root = new StrictJson(doc.RootElement, source);
+        string name = root.RequiredString("name");
+        var where = $"{source} '{name}'";
+        root = new StrictJson(doc.RootElement, where);
+        root.RequiredString("name");
+        float length = root.RequiredNumber("length");
+        if (length <= 0f) throw root.Fail("'length' must be above 0");
+        bool loop = root.Bool("loop", false);
+        var curves = new List<BoneCurve>();
+        int ci = 0;
+        foreach (var c in root.Array("curves"))
         {
-            var root = doc.RootElement;
-            string name = Text(root, "name", source);
-            string where = $"{source} '{name}'";
-            float length = Number(root, "length", where);
-            bool loop = root.TryGetProperty("loop", out var l) && l.ValueKind == JsonValueKind.True;
-            var curves = new List<BoneCurve>();
-            if (root.TryGetProperty("curves", out var cs))
+            var curve = new StrictJson(c, $"{where}: curves[{ci++}]");
+            string path = curve.String("path") ?? "";
+            var keys = new List<PoseKey>();
+            int ki = 0;
+            foreach (var k in curve.Array("keys"))
             {
-                int ci = 0;
-                foreach (var c in cs.EnumerateArray())
-                {
-                    string at = $"{where}: curves[{ci}]";
-                    string path = c.TryGetProperty("path", out var p) ? p.GetString() ?? "" : "";
-                    var keys = new List<PoseKey>();
-                    if (!c.TryGetProperty("keys", out var ks) || ks.GetArrayLength() == 0) throw new FormatException($"{at}: 'keys' is missing or empty");
-                    int ki = 0;
-                    foreach (var k in ks.EnumerateArray())
-                    {
-                        string kat = $"{at}.keys[{ki++}]";
-                        float time = Number(k, "time", kat);
-                        Vector3? pos = k.TryGetProperty("position", out var pv) ? Vector(pv, kat + ".position") : null;
-                        Quaternion? rot = k.TryGetProperty("rotation", out var rv) ? MathUtil.FromEuler(Vector(rv, kat + ".rotation")) : null;
-                        keys.Add(new PoseKey(time, pos, rot));
-                    }
-                    curves.Add(new BoneCurve(path, keys));
-                    ci++;
-                }
+                var key = new StrictJson(k, $"{curve.Where}.keys[{ki++}]");
+                float time = key.RequiredNumber("time");
+                Vector3? pos = key.Has("position") ? key.Vector("position", Vector3.Zero) : null;
+                Quaternion? rot = key.Has("rotation") ? MathUtil.FromEuler(key.Vector("rotation", Vector3.Zero)) : null;
+                key.Done();
+                keys.Add(new PoseKey(time, pos, rot));
             }
-            var events = new List<AnimationEvent>();
-            if (root.TryGetProperty("events", out var es))
-            {
-                int ei = 0;
-                foreach (var e in es.EnumerateArray())
-                {
-                    string at = $"{where}: events[{ei++}]";
-                    object? parameter = e.TryGetProperty("parameter", out var pv) ? pv.ValueKind switch
-                    {
-                        JsonValueKind.Number => pv.GetSingle(),
-                        JsonValueKind.String => pv.GetString(),
-                        _ => null,
-                    } : null;
-                    events.Add(new AnimationEvent(Number(e, "time", at), Text(e, "function", at), parameter));
-                }
-            }
-            return new AnimationClip(name, length, loop, curves, events);
+            if (keys.Count == 0) throw curve.Fail("'keys' is missing or empty");
+            curve.Done();
+            curves.Add(new BoneCurve(path, keys));
         }
+        var events = new List<AnimationEvent>();
+        int ei = 0;
+        foreach (var e in root.Array("events"))
+        {
+            var ev = new StrictJson(e, $"{where}: events[{ei++}]");
+            float time = ev.RequiredNumber("time");
+            string function = ev.RequiredString("function");
+            object? parameter = null;
+            if (ev.Has("parameter"))
+            {
+                var raw = e.GetProperty("parameter");
+                parameter = raw.ValueKind switch
+                {
+                    JsonValueKind.Number => ev.Number("parameter", 0f),
+                    JsonValueKind.String => ev.String("parameter"),
+                    _ => throw ev.Fail("'parameter' must be a number or a text"),
+                };
+            }
+            ev.Done();
+            events.Add(new AnimationEvent(time, function, parameter));
+        }
+        root.Done();
+        return new AnimationClip(name, length, loop, curves, events);
     }
 
-    private static string Text(JsonElement e, string key, string where) =>
-        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } s
-            ? s
-            : throw new FormatException($"{where}: '{key}' is missing or not a text");
-
-    private static float Number(JsonElement e, string key, string where) =>
-        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number
-            ? v.GetSingle()
-            : throw new FormatException($"{where}: '{key}' is missing or not a number");
-
-    private static Vector3 Vector(JsonElement e, string where)
+    /// <summary>The file text of a clip: one key to a line, rotations as Euler degrees.</summary>
+    public static string Write(AnimationClip clip)
     {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3 || e.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
-            throw new FormatException($"{where}: expected three numbers");
-        return new Vector3(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle());
+        var sb = new StringBuilder();
+        sb.Append("{\n  \"name\": ").Append(StrictJson.Quote(clip.Name));
+        sb.Append(",\n  \"length\": ").Append(StrictJson.Format(clip.Length));
+        if (clip.Loop) sb.Append(",\n  \"loop\": true");
+        sb.Append(",\n  \"curves\": [");
+        for (int c = 0; c < clip.Curves.Length; c++)
+        {
+            var curve = clip.Curves[c];
+            sb.Append(c == 0 ? "\n" : ",\n").Append("    { \"path\": ").Append(StrictJson.Quote(curve.Path)).Append(", \"keys\": [\n");
+            for (int k = 0; k < curve.Keys.Length; k++)
+            {
+                var key = curve.Keys[k];
+                sb.Append("      { \"time\": ").Append(StrictJson.Format(key.Time));
+                if (key.Position is { } p) sb.Append(", \"position\": ").Append(StrictJson.Format(p));
+                if (key.Rotation is { } r) sb.Append(", \"rotation\": ").Append(StrictJson.Format(Signed(MathUtil.ToEuler(r))));
+                sb.Append(k < curve.Keys.Length - 1 ? " },\n" : " }\n");
+            }
+            sb.Append("    ] }");
+        }
+        sb.Append("\n  ]");
+        if (clip.Events.Length > 0)
+        {
+            sb.Append(",\n  \"events\": [\n");
+            for (int i = 0; i < clip.Events.Length; i++)
+            {
+                var e = clip.Events[i];
+                sb.Append("    { \"time\": ").Append(StrictJson.Format(e.NormalizedTime)).Append(", \"function\": ").Append(StrictJson.Quote(e.Function));
+                if (e.Parameter is float f) sb.Append(", \"parameter\": ").Append(StrictJson.Format(f));
+                else if (e.Parameter is string s) sb.Append(", \"parameter\": ").Append(StrictJson.Quote(s));
+                sb.Append(i < clip.Events.Length - 1 ? " },\n" : " }\n");
+            }
+            sb.Append("  ]");
+        }
+        sb.Append("\n}\n");
+        return sb.ToString();
+    }
+
+    /// <summary>Angles from -180 to 180, which read better than 0 to 360.</summary>
+    private static Vector3 Signed(Vector3 degrees)
+    {
+        static float S(float a) => a > 180f ? a - 360f : a;
+        return new Vector3(S(degrees.X), S(degrees.Y), S(degrees.Z));
     }
 }

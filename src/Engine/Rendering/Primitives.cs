@@ -34,6 +34,103 @@ public static class Primitives
         return b.Build("Ramp");
     }
 
+    /// <summary>A box with its edges and corners cut off at 45 degrees, <paramref name="bevel"/> deep.</summary>
+    public static Mesh BevelBox(Vector3 size, float bevel)
+    {
+        var h = size * 0.5f;
+        float b = Math.Clamp(bevel, 0f, 0.9f * MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
+        if (b <= 1e-5f) return Box(size);
+        var builder = new MeshBuilder();
+        var inner = h - new Vector3(b);
+        // Each corner is seen from its own octant; faces, edge strips and corner triangles are built from the three
+        // points where a corner's cut meets the three faces.
+        Vector3 FacePoint(int axis, float sx, float sy, float sz)
+        {
+            var p = new Vector3(sx * inner.X, sy * inner.Y, sz * inner.Z);
+            return axis switch
+            {
+                0 => p with { X = sx * h.X },
+                1 => p with { Y = sy * h.Y },
+                _ => p with { Z = sz * h.Z },
+            };
+        }
+        for (int axis = 0; axis < 3; axis++)
+        {
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var n = axis switch { 0 => new Vector3(sign, 0, 0), 1 => new Vector3(0, sign, 0), _ => new Vector3(0, 0, sign) };
+                int u = (axis + 1) % 3, v = (axis + 2) % 3;
+                Vector3 Corner(float su, float sv)
+                {
+                    Span<float> s = stackalloc float[3];
+                    s[axis] = sign; s[u] = su; s[v] = sv;
+                    return FacePoint(axis, s[0], s[1], s[2]);
+                }
+                builder.Quad(Corner(-1, -1), Corner(1, -1), Corner(1, 1), Corner(-1, 1), n);
+            }
+        }
+        // The twelve edge strips: between faces a and b, along the third axis.
+        for (int a = 0; a < 3; a++)
+        {
+            int bAxis = (a + 1) % 3, along = (a + 2) % 3;
+            for (int sa = -1; sa <= 1; sa += 2)
+            for (int sb = -1; sb <= 1; sb += 2)
+            {
+                Vector3 P(int axis, float sAlong)
+                {
+                    Span<float> s = stackalloc float[3];
+                    s[a] = sa; s[bAxis] = sb; s[along] = sAlong;
+                    return FacePoint(axis, s[0], s[1], s[2]);
+                }
+                var outward = Vector3.Zero;
+                outward = Set(outward, a, sa);
+                outward = Set(outward, bAxis, sb);
+                builder.Quad(P(a, -1), P(a, 1), P(bAxis, 1), P(bAxis, -1), outward);
+            }
+        }
+        for (int sx = -1; sx <= 1; sx += 2)
+        for (int sy = -1; sy <= 1; sy += 2)
+        for (int sz = -1; sz <= 1; sz += 2)
+            builder.Triangle(FacePoint(0, sx, sy, sz), FacePoint(1, sx, sy, sz), FacePoint(2, sx, sy, sz), new Vector3(sx, sy, sz));
+        return builder.Build("BevelBox");
+    }
+
+    private static Vector3 Set(Vector3 v, int axis, float value) => axis switch
+    {
+        0 => v with { X = value },
+        1 => v with { Y = value },
+        _ => v with { Z = value },
+    };
+
+    /// <summary>A ring lying in the xz plane: <paramref name="radius"/> to the middle of the tube, flat-shaded.</summary>
+    public static Mesh Torus(float radius, float tube, int segments = 16, int sides = 8)
+    {
+        segments = Math.Max(segments, 3);
+        sides = Math.Max(sides, 3);
+        var b = new MeshBuilder();
+        Vector3 P(int i, int j)
+        {
+            float a = MathF.Tau * i / segments, t = MathF.Tau * j / sides;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            return dir * (radius + tube * MathF.Cos(t)) + Vector3.UnitY * (tube * MathF.Sin(t));
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            for (int j = 0; j < sides; j++)
+            {
+                float a = MathF.Tau * (i + 0.5f) / segments, t = MathF.Tau * (j + 0.5f) / sides;
+                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                var outward = dir * MathF.Cos(t) + Vector3.UnitY * MathF.Sin(t);
+                b.Quad(P(i, j), P(i + 1, j), P(i + 1, j + 1), P(i, j + 1), outward);
+            }
+        }
+        return b.Build("Torus");
+    }
+
+    /// <summary>A cylinder whose top radius differs from its bottom one (a cone when the top is 0).</summary>
+    public static Mesh Frustum(float bottomRadius, float topRadius, float height, int segments = 16) =>
+        Frustum("Frustum", bottomRadius, topRadius, height, segments);
+
     public static Mesh Cylinder(float radius, float height, int segments = 16) => Frustum("Cylinder", radius, radius, height, segments);
 
     /// <summary>A cone with its point at +y.</summary>

@@ -48,7 +48,8 @@ public sealed class LegacyAnimationTests
     [Theory]
     [InlineData("""{"length": 1}""", "'name'")]
     [InlineData("""{"name": "A", "length": 1, "curves": [{"path": "B", "keys": [{"position": [0, 0, 0]}]}]}""", "curves[0].keys[0]: 'time'")]
-    [InlineData("""{"name": "A", "length": 1, "curves": [{"path": "B", "keys": [{"time": 0, "position": [0, 0]}]}]}""", "position: expected three numbers")]
+    [InlineData("""{"name": "A", "length": 1, "curves": [{"path": "B", "keys": [{"time": 0, "position": [0, 0]}]}]}""", "position' must be [x, y, z]")]
+    [InlineData("""{"name": "A", "length": 1, "curves": [{"path": "B", "keys": [{"time": 0, "rotaton": [0, 0, 0]}]}]}""", "curves[0].keys[0]: unknown key 'rotaton'")]
     [InlineData("""{"name": "A", "length": 1, "events": [{"time": 0.5}]}""", "events[0]: 'function'")]
     [InlineData("""{"name": """, "not valid JSON")]
     public void A_bad_clip_file_names_the_clip_and_the_key(string json, string message)

@@ -1,0 +1,24 @@
+using System.Globalization;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The one place a model part's look becomes a material. Parts with the same look share one
+/// material, so a squad of soldiers is a handful of materials however many are on the field; code
+/// that changes a part's material at run time (scrolling tank tracks) clones it first.
+/// </summary>
+public static class PartMaterials
+{
+    private static readonly Dictionary<PartLook, Material> Cache = new();
+
+    public static Material For(PartLook look)
+    {
+        if (Cache.TryGetValue(look, out var material)) return material;
+        var c = look.Colour;
+        // Until the renderer draws surface patterns, the texture key and roughness only name the material.
+        material = new Material(string.Create(CultureInfo.InvariantCulture,
+            $"{look.Texture ?? "plain"} #{c.R8:X2}{c.G8:X2}{c.B8:X2} r{look.Roughness:0.##}"), c);
+        Cache[look] = material;
+        return material;
+    }
+}

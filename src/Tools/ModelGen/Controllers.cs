@@ -1,0 +1,205 @@
+using Engine.Animation;
+using Skirmish.AI;
+using Skirmish.Framework;
+
+namespace ModelGen;
+
+/// <summary>
+/// The animator controllers. Soldiers and zombies take the parameter names the AI reads by hash; the
+/// first-person arms take the names the weapons set on the arm animator. Each controller declares
+/// all of its side's names, so no weapon or AI step ever sets a parameter the animator lacks.
+/// </summary>
+internal static class Controllers
+{
+    /// <summary>The AI's animator parameters, in the order of its hash table, with the type each is used as.</summary>
+    public static readonly (string Name, AnimatorParameterType Type)[] AIParameters =
+    [
+        ("IsAiming", Bool), ("IsCrouching", Bool), ("IsDead", Bool), ("IsGrounded", Bool), ("IsStrafing", Bool), ("IsBlocking", Bool),
+        ("isDead", Bool), ("JumpMove", Trigger), ("Roll", Trigger), ("StrongAttack", Trigger), ("WeakAttack", Trigger), ("CanAim", Bool),
+        ("GroundDistance", Float), ("InputHorizontal", Float), ("InputMagnitude", Float), ("InputVertical", Float),
+        ("TurnOnSpotDirection", Float), ("VerticalVelocity", Float), ("ResetState", Trigger), ("TriggerRecoil", Trigger),
+        ("FlipEquip", Trigger), ("Jump", Trigger), ("Ladder_SlideDown", Trigger), ("QuickExitLadder", Trigger), ("TriggerReaction", Trigger),
+        ("PowerCharger", Trigger), ("FlipAnimation", Trigger), ("Reload", Trigger), ("Spring", Trigger), ("UnSpring", Trigger),
+        ("RandomAttack", Int), ("Dead", Trigger), ("Fire", Trigger), ("Attack", Trigger), ("Shoot", Trigger), ("Shot", Trigger), ("Run", Bool),
+        ("MoveSet_ID", Int), ("Shot_ID", Int), ("UpperBody_ID", Int), ("AttackID", Int), ("DefenseID", Int), ("MeleeID", Int),
+        ("RecoilID", Int), ("AnimSetID", Int), ("ReloadID", Int), ("PulseSpeed", Float),
+    ];
+
+    /// <summary>The weapons' arm-animator parameters.</summary>
+    public static readonly (string Name, AnimatorParameterType Type)[] ArmParameters =
+    [
+        ("ReadySpeed", Float), ("Fire", Trigger), ("Reload", Trigger), ("FireSpeed", Float), ("PullBoltSpeed", Float), ("ReloadSpeed", Float),
+        ("InstallSilencerSpeed", Float), ("UninstallSilencerSpeed", Float), ("InstallSilencer", Trigger), ("UninstallSilencer", Trigger),
+        ("IsLeftFire", Bool), ("ResetToAim", Trigger), ("EndReload", Trigger), ("ReloadSingleSpeed", Float), ("MeleeIdle", Trigger),
+        ("MeleeIdleSpeed", Float), ("MeleeAttack", Trigger), ("MeleeAttackSpeed", Float), ("MeleeThumpAttackSpeed", Float),
+        ("MeleeAttackId", Int), ("MeleeReadySpeed", Float), ("ThrowReady", Trigger), ("ThrowAttack", Trigger), ("ThrowCancel", Trigger),
+        ("ThrowAttackSpeed", Float),
+    ];
+
+    private const AnimatorParameterType Bool = AnimatorParameterType.Bool;
+    private const AnimatorParameterType Trigger = AnimatorParameterType.Trigger;
+    private const AnimatorParameterType Float = AnimatorParameterType.Float;
+    private const AnimatorParameterType Int = AnimatorParameterType.Int;
+
+    public static IEnumerable<AnimatorController> All(Func<string, AnimationClip> clip)
+    {
+        yield return Humanoid("Soldier", SoldierClips.Prefix, clip, soldier: true);
+        foreach (var z in ModelKit.Zombies) yield return Humanoid(ModelKit.Zombie(z), ModelKit.Zombie(z) + "_", clip, soldier: false);
+        foreach (var kind in ArmsClips.Guns) yield return Gun(kind, clip);
+        yield return Grenade(clip);
+        yield return Melee("Arms_Knife", k => clip(ArmsClips.Name(WeaponModelKind.Knife, k)), clip);
+        yield return Melee("Arms_Zombie", k => clip(ArmsClips.ZombieName(k)), clip);
+    }
+
+    private static AnimatorController Declare(string name, (string Name, AnimatorParameterType Type)[] parameters)
+    {
+        var c = new AnimatorController(name);
+        foreach (var (n, type) in parameters) c.AddParameter(n, type, type == Float && n.EndsWith("Speed", StringComparison.Ordinal) ? 1f : 0f);
+        return c;
+    }
+
+    private static AnimatorController Humanoid(string name, string prefix, Func<string, AnimationClip> clip, bool soldier)
+    {
+        var c = Declare(name, AIParameters);
+        var b = c.BaseLayer;
+        var locomotion = b.AddState("Locomotion");
+        locomotion.Blend = new BlendTree1D("InputMagnitude").Add(clip(prefix + "Idle"), 0f).Add(clip(prefix + "Walk"), 0.5f).Add(clip(prefix + "Run"), 1f);
+        var hit = b.AddState("Hit", clip(prefix + "Hit"));
+        var death = b.AddState("Death", clip(prefix + "Death"));
+        hit.AddTransition(locomotion, hasExitTime: true, exitTime: 0.9f, duration: 0.1f);
+        b.AddAnyStateTransition(death, 0.1f).When("IsDead", ConditionMode.If);
+        b.AddAnyStateTransition(death, 0.1f).When("isDead", ConditionMode.If);
+        locomotion.AddTransition(hit, duration: 0.05f).When("TriggerReaction", ConditionMode.If);
+        death.AddTransition(locomotion, duration: 0.2f).When("IsDead", ConditionMode.IfNot).When("isDead", ConditionMode.IfNot);
+        if (soldier)
+        {
+            var strafe = b.AddState("Strafe");
+            strafe.Blend = new BlendTree1D("InputHorizontal").Add(clip(prefix + "StrafeLeft"), -1f).Add(clip(prefix + "Idle"), 0f)
+                .Add(clip(prefix + "StrafeRight"), 1f);
+            var crouch = b.AddState("Crouch", clip(prefix + "Crouch"));
+            locomotion.AddTransition(strafe, duration: 0.2f).When("IsStrafing", ConditionMode.If);
+            strafe.AddTransition(locomotion, duration: 0.2f).When("IsStrafing", ConditionMode.IfNot);
+            locomotion.AddTransition(crouch, duration: 0.25f).When("IsCrouching", ConditionMode.If);
+            strafe.AddTransition(crouch, duration: 0.25f).When("IsCrouching", ConditionMode.If);
+            crouch.AddTransition(locomotion, duration: 0.25f).When("IsCrouching", ConditionMode.IfNot);
+            strafe.AddTransition(hit, duration: 0.05f).When("TriggerReaction", ConditionMode.If);
+            crouch.AddTransition(hit, duration: 0.05f).When("TriggerReaction", ConditionMode.If);
+        }
+
+        var upper = c.AddLayer("UpperBody", 1f, new PartMask([ModelKit.Bones.Chest]));
+        var empty = upper.AddState("Empty");
+        upper.AddAnyStateTransition(empty, 0.1f).When("IsDead", ConditionMode.If);
+        upper.AddAnyStateTransition(empty, 0.1f).When("isDead", ConditionMode.If);
+        if (soldier)
+        {
+            var aim = upper.AddState("Aim", clip(prefix + "Aim"));
+            var shoot = upper.AddState("Shoot", clip(prefix + "Shoot"));
+            var reload = upper.AddState("Reload", clip(prefix + "Reload"));
+            // A grenade throw is started with the attack trigger.
+            var @throw = upper.AddState("Throw", clip(prefix + "Throw"));
+            empty.AddTransition(aim, duration: 0.2f).When("IsAiming", ConditionMode.If).When("IsDead", ConditionMode.IfNot);
+            aim.AddTransition(empty, duration: 0.25f).When("IsAiming", ConditionMode.IfNot);
+            foreach (var from in new[] { empty, aim, shoot })
+            {
+                from.AddTransition(shoot, duration: 0.03f).When("Shoot", ConditionMode.If).When("IsDead", ConditionMode.IfNot);
+                from.AddTransition(shoot, duration: 0.03f).When("Shot", ConditionMode.If).When("IsDead", ConditionMode.IfNot);
+            }
+            foreach (var from in new[] { empty, aim, shoot })
+            {
+                from.AddTransition(reload, duration: 0.15f).When("Reload", ConditionMode.If).When("IsDead", ConditionMode.IfNot);
+                from.AddTransition(@throw, duration: 0.15f).When("Attack", ConditionMode.If).When("IsDead", ConditionMode.IfNot);
+            }
+            shoot.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.08f);
+            reload.AddTransition(aim, hasExitTime: true, exitTime: 0.95f, duration: 0.15f).When("IsAiming", ConditionMode.If);
+            reload.AddTransition(empty, hasExitTime: true, exitTime: 0.95f, duration: 0.2f);
+            @throw.AddTransition(empty, hasExitTime: true, exitTime: 0.95f, duration: 0.2f);
+        }
+        else
+        {
+            var attack = upper.AddState("Attack", clip(prefix + "Attack"));
+            foreach (var trigger in new[] { "Attack", "WeakAttack", "StrongAttack" })
+                empty.AddTransition(attack, duration: 0.08f).When(trigger, ConditionMode.If).When("IsDead", ConditionMode.IfNot);
+            attack.AddTransition(empty, hasExitTime: true, exitTime: 0.95f, duration: 0.15f);
+        }
+        return c;
+    }
+
+    /// <summary>Sway and bob: each only moves the view's sway pivot; the bob's weight follows the player's speed.</summary>
+    private static void SwayLayers(AnimatorController c, Func<string, AnimationClip> clip)
+    {
+        var sway = c.AddLayer("Sway", 1f, new PartMask([Arms.Sway]));
+        sway.AddState("Idle", clip(ArmsClips.Prefix + "Idle"));
+        var bob = c.AddLayer("Bob", 0f, new PartMask([Arms.Sway]));
+        bob.AddState("Walk", clip(ArmsClips.Prefix + "Walk"));
+    }
+
+    private static AnimatorController Gun(WeaponModelKind kind, Func<string, AnimationClip> clip)
+    {
+        var c = Declare("Arms_" + kind, ArmParameters);
+        var b = c.BaseLayer;
+        var ready = b.AddState("Ready", clip(ArmsClips.Name(kind, "Draw")));
+        ready.SpeedParameter = "ReadySpeed";
+        var aim = b.AddState("Aim", clip(ArmsClips.Name(kind, "Aim")));
+        var fire = b.AddState("Fire", clip(ArmsClips.Name(kind, "Fire")));
+        fire.SpeedParameter = "FireSpeed";
+        var reload = b.AddState("Reload", clip(ArmsClips.Name(kind, "Reload")));
+        reload.SpeedParameter = "ReloadSpeed";
+        b.AddState("Holster", clip(ArmsClips.Name(kind, "Holster")));
+        ready.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
+        aim.AddTransition(fire).When("Fire", ConditionMode.If);
+        fire.AddTransition(fire).When("Fire", ConditionMode.If);
+        fire.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.03f);
+        aim.AddTransition(reload, duration: 0.1f).When("Reload", ConditionMode.If);
+        fire.AddTransition(reload, duration: 0.1f).When("Reload", ConditionMode.If);
+        reload.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
+        reload.AddTransition(aim, duration: 0.15f).When("EndReload", ConditionMode.If);
+        b.AddAnyStateTransition(aim, 0.1f).When("ResetToAim", ConditionMode.If);
+        if (kind == WeaponModelKind.SniperRifle) b.AddState("ScopeIn", clip(ArmsClips.Name(kind, "ScopeIn")));
+        SwayLayers(c, clip);
+        return c;
+    }
+
+    private static AnimatorController Grenade(Func<string, AnimationClip> clip)
+    {
+        var kind = WeaponModelKind.Grenade;
+        var c = Declare("Arms_" + kind, ArmParameters);
+        var b = c.BaseLayer;
+        var ready = b.AddState("Ready", clip(ArmsClips.Name(kind, "Draw")));
+        ready.SpeedParameter = "ReadySpeed";
+        var aim = b.AddState("Aim", clip(ArmsClips.Name(kind, "Aim")));
+        var attackReady = b.AddState("AttackReady", clip(ArmsClips.Name(kind, "ThrowReady")));
+        var attackAim = b.AddState("AttackAim", clip(ArmsClips.Name(kind, "ThrowAim")));
+        var attack = b.AddState("Attack", clip(ArmsClips.Name(kind, "Throw")));
+        attack.SpeedParameter = "ThrowAttackSpeed";
+        b.AddState("Holster", clip(ArmsClips.Name(kind, "Holster")));
+        ready.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
+        aim.AddTransition(attackReady, duration: 0.05f).When("ThrowReady", ConditionMode.If);
+        attackReady.AddTransition(attackAim, hasExitTime: true, exitTime: 1f);
+        foreach (var from in new[] { aim, attackReady, attackAim })
+            from.AddTransition(attack, duration: 0.03f).When("ThrowAttack", ConditionMode.If);
+        attackReady.AddTransition(aim, duration: 0.15f).When("ThrowCancel", ConditionMode.If);
+        attackAim.AddTransition(aim, duration: 0.15f).When("ThrowCancel", ConditionMode.If);
+        attack.AddTransition(ready, hasExitTime: true, exitTime: 1f);
+        SwayLayers(c, clip);
+        return c;
+    }
+
+    private static AnimatorController Melee(string name, Func<string, AnimationClip> clipOf, Func<string, AnimationClip> clip)
+    {
+        var c = Declare(name, ArmParameters);
+        var b = c.BaseLayer;
+        var ready = b.AddState("Ready", clipOf("Draw"));
+        ready.SpeedParameter = "MeleeReadySpeed";
+        var idle = b.AddState("Idle", clipOf("Idle"));
+        idle.SpeedParameter = "MeleeIdleSpeed";
+        var attack = b.AddState("Attack", clipOf("Melee"));
+        attack.SpeedParameter = "MeleeAttackSpeed";
+        ready.AddTransition(idle, hasExitTime: true, exitTime: 1f, duration: 0.05f);
+        idle.AddTransition(attack, duration: 0.03f).When("MeleeAttack", ConditionMode.If);
+        attack.AddTransition(attack, duration: 0.03f).When("MeleeAttack", ConditionMode.If);
+        attack.AddTransition(idle, hasExitTime: true, exitTime: 1f, duration: 0.05f);
+        b.AddAnyStateTransition(idle, 0.1f).When("MeleeIdle", ConditionMode.If);
+        SwayLayers(c, clip);
+        return c;
+    }
+}
