@@ -26,6 +26,7 @@ public static class Boot
         SaveRefusedNotice.Watch(SaveStore.Default);
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
         PlayerTemplate.Register();
+        WeaponTemplates.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
         SceneLibrary.Register();

@@ -125,9 +125,10 @@ public static class PlayerTemplate
 
         var swayRoot = Child(armCameraObject, ArmSwayingName, Vector3.Zero);
         var offsetRoot = Child(swayRoot, OffsetRootName, Vector3.Zero);
-        var arms = BuildStandInArms();
+        // The kit's arms hang from the camera they are seen from.
+        var arms = ModelKit.Build(ModelKit.HumanArms, offsetRoot);
         arms.Name = PlayerArmName;
-        arms.Transform.SetParent(offsetRoot, false);
+        var armAnimator = arms.AddComponent<Animator>();
         var container = Child(offsetRoot, WeaponContainerName, Vector3.Zero);
 
         var controller = root.AddComponent<FPSController>();
@@ -145,6 +146,9 @@ public static class PlayerTemplate
         var swaying = swayRoot.GameObject.AddComponent<FPSArmSwaying>();
         swaying.fpsController = controller;
         swaying.Controller = mover;
+        var bob = arms.AddComponent<FPSArmsBob>();
+        bob.animator = armAnimator;
+        bob.fpsController = controller;
 
         var sight = BuildSight(armCameraObject);
 
@@ -154,7 +158,7 @@ public static class PlayerTemplate
         weapons.sight = sight;
         weapons.armSwaying = swaying;
         weapons.playerArm = arms;
-        weapons.armAnimator = arms.GetComponent<Animator>() ?? arms.AddComponent<Animator>();
+        weapons.armAnimator = armAnimator;
         weapons.offsetRoot = offsetRoot;
         weapons.weaponContainer = container;
         // The scene's geometry hides what stands behind it from the aiming ray.
@@ -163,37 +167,6 @@ public static class PlayerTemplate
         root.SetLayerRecursively(GameLayers.Player);
         armCameraObject.GameObject.SetLayerRecursively(GameLayers.FirstPerson);
         return root;
-    }
-
-    /// <summary>
-    /// Stand-in first-person arms until the model kit's arms are wired here: two sleeved forearms
-    /// reaching forward to the hands, with the kit's hand sockets.
-    /// </summary>
-    public static GameObject BuildStandInArms()
-    {
-        var arms = new GameObject(PlayerArmName);
-        var sleeve = new Material("Sleeve", Colour.FromRgb(0x4E6478));
-        var glove = new Material("Glove", Colour.FromRgb(0x2B2F36));
-        Forearm(arms.Transform, "Arm_R", new Vector3(0.3f, -0.34f, 0.05f), new Vector3(0.15f, -0.2f, 0.42f), "Hand_R", sleeve, glove);
-        Forearm(arms.Transform, "Arm_L", new Vector3(-0.26f, -0.36f, 0.12f), new Vector3(-0.07f, -0.19f, 0.52f), "Hand_L", sleeve, glove);
-        return arms;
-    }
-
-    private static void Forearm(Transform parent, string name, Vector3 elbow, Vector3 wrist, string socket, Material sleeve, Material glove)
-    {
-        var along = wrist - elbow;
-        var direction = Vector3.Normalize(along);
-        var facing = MathUtil.LookRotation(along, Vector3.UnitY);
-        var arm = Child(parent, name, (elbow + wrist) / 2f);
-        // The capsule lies along y; tip it forward onto the line from elbow to wrist.
-        arm.LocalRotation = facing * MathUtil.FromEuler(90f, 0f, 0f);
-        Shape(arm, Primitives.Capsule(0.045f, along.Length()), sleeve);
-        var cuff = Child(parent, name + "Cuff", wrist - direction * 0.02f);
-        cuff.LocalRotation = arm.LocalRotation;
-        Shape(cuff, Primitives.Cylinder(0.05f, 0.04f, 12), glove);
-        var hand = Child(parent, socket, wrist + direction * 0.05f);
-        hand.LocalRotation = facing;
-        Shape(hand, Primitives.Box(new Vector3(0.075f, 0.055f, 0.1f)), glove);
     }
 
     private static FPSWeaponSight BuildSight(Transform armCamera)
@@ -231,12 +204,5 @@ public static class PlayerTemplate
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = localPosition;
         return go.Transform;
-    }
-
-    private static void Shape(Transform at, Mesh mesh, Material material)
-    {
-        var renderer = at.GameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
     }
 }
