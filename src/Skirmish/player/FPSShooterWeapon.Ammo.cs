@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Skirmish.Framework;
@@ -6,7 +5,8 @@ using Skirmish.Framework;
 namespace Skirmish.Player;
 
 // Shots, the clip, the reserve and the two timed tasks: the reload, and the check that reloads an
-// emptied clip once the last shot's cadence has passed.
+// emptied clip once the last shot's cadence has passed. Each task runs again on its own handle, so
+// steady fire with its reloads allocates nothing.
 public partial class FPSShooterWeapon
 {
     /// <summary>
@@ -32,8 +32,8 @@ public partial class FPSShooterWeapon
         if (ammo <= 0) return;
         ammo = Math.Max(0, ammo - count);
         if (ammo != 0) return;
-        StopTask(ref p_checkReloadCor);
-        if (IsActiveAndEnabled) p_checkReloadCor = StartCoroutine(DelayCheckReload());
+        StopTask(p_checkReloadCor);
+        if (IsActiveAndEnabled) DelayCheckReload();
     }
 
     /// <summary>
@@ -42,7 +42,7 @@ public partial class FPSShooterWeapon
     /// </summary>
     public virtual void ReloadAmmo()
     {
-        StopTask(ref p_checkReloadCor);
+        StopTask(p_checkReloadCor);
         if (ammo >= clipSize || p_isReload) return;
         Messenger.Broadcast(MessageName.OnStartReload);
         if (totalAmmo <= 0)
@@ -53,22 +53,32 @@ public partial class FPSShooterWeapon
         if (!IsActiveAndEnabled) return;
         p_isReload = true;
         AttackEnd();
-        p_reloadCor = StartCoroutine(DelayReloadAmmo());
+        DelayReloadAmmo();
     }
 
-    protected IEnumerator DelayCheckReload()
+    /// <summary>Starts the check that reloads an emptied clip once the last shot's cadence has passed.</summary>
+    protected void DelayCheckReload()
     {
-        yield return new WaitForSeconds(fireTime + pullBlotTime);
-        p_checkReloadCor = null;
-        if (ammo <= 0) ReloadAmmo();
+        s_checkReloadTimer ??= new TimedCall(CheckReload);
+        p_checkReloadCor = StartCoroutine(s_checkReloadTimer.After(fireTime + pullBlotTime), p_checkReloadCor);
     }
 
-    protected IEnumerator DelayReloadAmmo()
+    /// <summary>Starts the reload: the animation and its start at once, the refill after the reload time.</summary>
+    protected void DelayReloadAmmo()
     {
         TriggerAnimator(ConstData.Reload);
         ReloadClipEffect();
-        yield return new WaitForSeconds(reloadTime);
-        p_reloadCor = null;
+        s_reloadTimer ??= new TimedCall(FinishReload);
+        p_reloadCor = StartCoroutine(s_reloadTimer.After(reloadTime), p_reloadCor);
+    }
+
+    private void CheckReload()
+    {
+        if (ammo <= 0) ReloadAmmo();
+    }
+
+    private void FinishReload()
+    {
         Refill();
         p_isReload = false;
         ResetTrigger(ConstData.Fire);

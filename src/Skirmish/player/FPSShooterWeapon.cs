@@ -121,6 +121,10 @@ public partial class FPSShooterWeapon : FrameworkComponent, IFPSWeapon
     protected bool p_isAttackEnd = true;
     protected bool p_isCancelAttack;
 
+    // The two tasks' bodies, made by each gun for itself.
+    private TimedCall? s_reloadTimer;
+    private TimedCall? s_checkReloadTimer;
+
     /// <summary>The world camera of the player's weapon manager, when a battle has one.</summary>
     public Camera? WorldCamera => FPSBattleControl.HasInstance ? FPSBattleControl.Instance.playerWeaponMgr?.worldCamera : null;
 
@@ -178,6 +182,13 @@ public partial class FPSShooterWeapon : FrameworkComponent, IFPSWeapon
 
     protected override void Awake() => UpdateMuzzle(muzzleCustomTrans);
 
+    /// <summary>A copy runs its own tasks.</summary>
+    protected override void OnCloned()
+    {
+        p_reloadCor = p_checkReloadCor = null;
+        s_reloadTimer = s_checkReloadTimer = null;
+    }
+
     /// <summary>Shots leave from <paramref name="trans"/>, or from the world camera without one.</summary>
     public virtual void UpdateMuzzle(Transform? trans) => p_shotMuzzleTrans = trans ?? WorldCamera?.Transform;
 
@@ -233,9 +244,9 @@ public partial class FPSShooterWeapon : FrameworkComponent, IFPSWeapon
         {
             p_isReload = false;
             ResetTrigger(ConstData.Reload);
-            StopTask(ref p_reloadCor);
+            StopTask(p_reloadCor);
         }
-        StopTask(ref p_checkReloadCor);
+        StopTask(p_checkReloadCor);
     }
 
     public virtual void ResetState()
@@ -251,17 +262,16 @@ public partial class FPSShooterWeapon : FrameworkComponent, IFPSWeapon
         p_isAttackEnd = true;
         p_isReload = false;
         p_isDoAction = false;
-        StopTask(ref p_reloadCor);
-        StopTask(ref p_checkReloadCor);
+        StopTask(p_reloadCor);
+        StopTask(p_checkReloadCor);
     }
 
     /// <summary>Whether the gun's animator plays that state on its first layer.</summary>
     protected bool InGunState(int stateHash) => gunAnimator is not null && gunAnimator.GetCurrentStateInfo().NameHash == stateHash;
 
-    protected void StopTask(ref TaskHandle? task)
+    /// <summary>Stops a task's run; the handle is kept for its next run.</summary>
+    protected void StopTask(TaskHandle? task)
     {
-        if (task is null) return;
-        StopCoroutine(task);
-        task = null;
+        if (task is { IsDone: false }) StopCoroutine(task);
     }
 }
