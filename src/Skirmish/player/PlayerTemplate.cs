@@ -36,7 +36,7 @@ public static class PlayerTemplate
 
     public const float BodyRadius = 0.4f;
     public const float WorldFieldOfView = 60f;
-    public const float ArmFieldOfView = 55f;
+    public const float ArmFieldOfView = 60f;
 
     public static readonly string[] StepSounds = ["player_step_1", "player_step_2", "player_step_3", "player_step_4"];
     public const string JumpSound = "player_jump";

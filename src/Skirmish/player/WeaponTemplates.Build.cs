@@ -113,11 +113,35 @@ public static partial class WeaponTemplates
         {
             GunKind.Shotgun or GunKind.Launcher or GunKind.Sniper => 0.2f,
             GunKind.Silencer => 0.05f,
-            _ => 0.12f,
+            _ => 0.14f,
         };
-        particles.StartColour = new Colour(1f, 0.86f, 0.45f);
-        particles.EndColour = new Colour(1f, 0.45f, 0.1f, 0f);
+        particles.StartColour = new Colour(1f, 0.9f, 0.55f);
+        particles.EndColour = new Colour(1f, 0.5f, 0.15f, 0f);
+        particles.Texture = s_flash ??= FlashTexture();
         return particles;
+    }
+
+    private static Texture? s_flash;
+
+    /// <summary>A white-hot core with six tapering tongues of flame, clear between them.</summary>
+    private static Texture FlashTexture()
+    {
+        const int size = 48;
+        var pixels = new Colour[size * size];
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float core = Math.Clamp(1.4f * (1f - d / 0.5f), 0f, 1f);
+            float angle = MathF.Atan2(dy, dx);
+            // Six tongues, each narrowing towards its tip.
+            float tongue = MathF.Pow(MathF.Abs(MathF.Cos(angle * 3f)), 3f) * Math.Clamp(1.3f * (1f - d), 0f, 1f);
+            float alpha = Math.Clamp(MathF.Max(core, tongue * 1.2f), 0f, 1f);
+            pixels[y * size + x] = new Colour(1f, 1f, 1f, alpha);
+        }
+        return new Texture("MuzzleFlash", size, size, pixels);
     }
 
     private static float ClipLength(string clip)
