@@ -149,8 +149,9 @@ public sealed partial class FPSWeaponManager : FrameworkComponent, IUpdate
         checkAutoFireDt = checkFrameDuration;
         if (able)
         {
+            // A gun shows the crosshair unless it hides it; the melee weapon and the grenade always do.
             if (s_gun is not null) sight.SetActive(!s_gun.hideAimPoint);
-            else if (s_weapon is not null) sight.SetActive(true);
+            else if (currentWeapon is not null) sight.SetActive(true);
             return;
         }
         sight.SetActive(false);

@@ -36,9 +36,14 @@ public sealed partial class WeaponInfo
         {
             names = ReadList(File.ReadAllText(Path.Combine(folder, listFile)), listFile);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (FormatException e)
         {
-            Log.Error($"Weapon list {Path.Combine(folder, listFile)} cannot be read: {e.Message}; no weapon has a definition");
+            Log.Error($"{e.Message}; no weapon has a definition");
+            return info;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Weapon list {Path.Combine(folder, listFile)} cannot be read ({e.Message}); no weapon has a definition");
             return info;
         }
 

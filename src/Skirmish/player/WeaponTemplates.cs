@@ -80,7 +80,7 @@ public static partial class WeaponTemplates
         foreach (var type in ZombieArms)
         {
             templates.Register(ZombieMeleePath + type, () => BuildZombieMelee(type));
-            templates.Register(ZombieMeleePath + type + ModelSuffix, () => BuildZombieArms(type));
+            templates.Register(ZombieMeleePath + type + ModelSuffix, () => ZombieArmsPreview(type));
             templates.Register(ZombieArmPath + type, () => BuildZombieArms(type));
         }
     }
@@ -96,6 +96,15 @@ public static partial class WeaponTemplates
     {
         var model = ModelKit.Build(ModelKit.ViewModel(kind));
         model.Name = name;
+        return model;
+    }
+
+    /// <summary>The zombie arms held up in their idle pose, with nothing of the battle on them.</summary>
+    private static GameObject ZombieArmsPreview(KillWeaponType type)
+    {
+        var model = ModelKit.Build(ModelKit.ZombieArms);
+        model.Name = type.ToString();
+        model.AddComponent<Animator>().Controller = ModelKit.Animations.Controller(ModelKit.ZombieArms);
         return model;
     }
 
