@@ -108,7 +108,7 @@ public partial class FPSShooterWeapon : FrameworkComponent, IFPSWeapon
     protected Transform? p_shotMuzzleTrans;
 
     /// <summary>Game time of the last dry-fire click.</summary>
-    protected float p_effectTimeDt = float.NegativeInfinity;
+    protected float p_effectTimeDt;
     protected TaskHandle? p_reloadCor;
     protected TaskHandle? p_checkReloadCor;
 

@@ -207,7 +207,6 @@ public sealed partial class FPSWeaponManager
             playerArm.SetActive(false);
             if (AssetsData.GetZombieData(BattleData.Player.EquipedWeaponType) is { meleeArmPrefab: { } armTemplate } data)
             {
-                if (currentZombieArm is not null) ReleaseObject(currentZombieArm, true);
                 currentZombieArm = PoolManager.SpawnObject(armTemplate, data.offsetPosition, Quaternion.Identity);
                 currentZombieArm.Transform.SetParent(offsetRoot, worldPositionStays: false);
                 if (melee is not null && currentZombieArm.GetComponent<FPSZombieArm>() is { } relay)

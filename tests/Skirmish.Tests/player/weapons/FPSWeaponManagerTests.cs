@@ -87,6 +87,28 @@ public sealed class FPSWeaponManagerTests
         Assert.Equal([FPSWeaponType.Rifle, FPSWeaponType.Throw], w.Weapons.weapons!.Select(r => r.weaponClassType));
     }
 
+    [Fact]
+    public void A_battle_without_a_soldier_s_weapon_class_holds_nothing_and_lets_go_of_the_last_battle_s_weapons()
+    {
+        using var w = new WeaponWorld();
+        var gun = w.WireShots();
+        w.Battle.Start(LevelType.Tank, ChapterType.Chapter1, 1);
+        int equipped = 0;
+        w.Weapons.onWeaponSwitchEnd = _ => equipped++;
+        w.Weapons.ResetData();
+        w.Weapons.SetActive(true);
+
+        Assert.Empty(w.Weapons.weapons!);
+        Assert.Null(w.Weapons.currentWeapon);
+        Assert.Equal((0, FPSWeaponType.None, 0, 0), (equipped, w.Weapons.currentWeaponType, w.Weapons.Ammo, w.Weapons.TotalAmmo));
+        FPSInputData.ButtonFireDown = true;
+        w.Step(30);
+        w.Weapons.WeaponReload();
+        w.Weapons.WeaponSwitch(FPSWeaponType.Throw, false);
+        Assert.Equal(0, w.Shots);
+        Assert.False(gun.GameObject.ActiveSelf);
+    }
+
     /// <summary>One input script per fire mode: press for a second, then release for a quarter.</summary>
     public static TheoryData<FPSFireInputMode, bool, bool, int, int, int> FireModes => new()
     {
