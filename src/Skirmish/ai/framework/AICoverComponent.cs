@@ -61,6 +61,8 @@ public class AICoverComponent : Component
     private AIControl? s_control;
     private float s_poseEndTime;
     private float s_enteredTime;
+    private Vector3 s_threat;
+    private bool s_hasThreat;
 
     protected override void Awake()
     {
@@ -72,15 +74,20 @@ public class AICoverComponent : Component
 
     private void OnOwnerDead(GameObject _) => ExitCover();
 
-    /// <summary>One step of taking cover, at the given speed to a spot. Without a threat to hide from nothing changes.</summary>
+    /// <summary>One step of taking cover, at the given speed to a spot. Without a target seen yet nothing changes.</summary>
     public void UpdateCover(AIMovementSpeed speed)
     {
         var ai = s_control;
         if (ai is null || ai.isDead) return;
-        // Cover is from a target: without one the unit stays as it is.
-        if (!ai.currentTarget.hasTarget) return;
-        var threat = ai.currentTarget.center;
-        if (coverPoint is not null && !EngineObject.IsAlive(coverPoint)) ExitCover();
+        // Cover is from the target, or from where it was while the unit hides from it out of sight.
+        if (ai.currentTarget.hasTarget)
+        {
+            s_threat = ai.currentTarget.center;
+            s_hasThreat = true;
+        }
+        if (!s_hasThreat) return;
+        var threat = s_threat;
+        if (coverPoint is not null && !EngineObject.IsAlive(coverPoint)) ReleaseSpot();
         if (coverPoint is null)
         {
             FindCover(ai, threat, null, speed);
@@ -112,10 +119,17 @@ public class AICoverComponent : Component
     /// <summary>Leaves cover: the spot is given up, the unit stands and stops searching.</summary>
     public void ExitCover()
     {
+        ReleaseSpot();
+        isSearchingCover = false;
+        s_hasThreat = false;
+    }
+
+    private void ReleaseSpot()
+    {
         if (coverPoint is not null && EngineObject.IsAlive(coverPoint)) coverPoint.isOccuped = false;
         coverPoint = null;
         if (inCover && s_control is not null) s_control.isCrouching = false;
-        inCover = isPeeking = isGoingToCoverPoint = isSearchingCover = false;
+        inCover = isPeeking = isGoingToCoverPoint = false;
         timeInCover = 0f;
     }
 
@@ -190,7 +204,7 @@ public class AICoverComponent : Component
             return;
         }
         isSearchingCover = false;
-        if (!ReferenceEquals(best, coverPoint)) ExitCover();
+        if (!ReferenceEquals(best, coverPoint)) ReleaseSpot();
         coverPoint = best;
         best.isOccuped = true;
         isGoingToCoverPoint = true;

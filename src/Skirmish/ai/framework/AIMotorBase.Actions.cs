@@ -87,7 +87,9 @@ public partial class AIMotorBase
     private float AdvanceAction(float dt)
     {
         s_actionElapsed += dt;
-        return s_actionDuration <= 0f ? 1f : MathF.Min(s_actionElapsed / s_actionDuration, 1f);
+        // A whole number of frames adds up to a hair under the duration in floats; that counts as done.
+        if (s_actionElapsed >= s_actionDuration - 1e-5f) return 1f;
+        return s_actionElapsed / s_actionDuration;
     }
 
     private void UpdateJump(float dt)
