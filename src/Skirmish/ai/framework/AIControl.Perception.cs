@@ -42,7 +42,7 @@ public partial class AIControl
     /// <summary>Height of the eyes above the feet when standing; crouching lowers them with the capsule.</summary>
     public float eyeHeight = 1.6f;
 
-    public readonly AITarget currentTarget = new();
+    public AITarget currentTarget { get; private set; } = new();
 
     public bool targetInLineOfSight;
 

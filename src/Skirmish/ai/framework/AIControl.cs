@@ -43,7 +43,7 @@ public partial class AIControl : AIMotorBase, IAIControl
     public AIHeadTracker? headTrack;
 
     /// <summary>The last hit taken and when, for <see cref="AIReceivedDamage.MemoryTime"/> seconds.</summary>
-    public readonly AIReceivedDamage receivedDamage = new();
+    public AIReceivedDamage receivedDamage { get; private set; } = new();
 
     private Vector3 s_destination;
     private bool s_hasDestination;
@@ -96,6 +96,17 @@ public partial class AIControl : AIMotorBase, IAIControl
         selfStartPosition = Transform.Position;
         lastDestination = Transform.Position;
         targetsInRange = new Engine.Physics.Collider[Math.Max(maxTargetsDetection, 1)];
+    }
+
+    /// <summary>A copy made from a template senses, remembers and is hit on its own.</summary>
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        currentTarget = new AITarget();
+        receivedDamage = new AIReceivedDamage();
+        var tags = new TagMask();
+        foreach (var tag in detectionTags) tags.Add(tag);
+        detectionTags = tags;
     }
 
     protected override void Start()
@@ -222,8 +233,6 @@ public partial class AIControl : AIMotorBase, IAIControl
         ForcePathUpdate();
     }
 
-    AITarget IAIControl.currentTarget => currentTarget;
-
     bool IAIControl.targetInLineOfSight => targetInLineOfSight;
 
     float IAIControl.targetDistance => targetDistance;
@@ -234,5 +243,4 @@ public partial class AIControl : AIMotorBase, IAIControl
 
     float IAIControl.combatDistance => combatDistance;
 
-    AIReceivedDamage IAIControl.receivedDamage => receivedDamage;
 }

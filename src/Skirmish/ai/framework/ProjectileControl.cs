@@ -8,7 +8,7 @@ namespace Skirmish.AI.Framework;
 /// <summary>
 /// A projectile in flight. Every frame it casts a line from where it was to half a metre ahead of where it is,
 /// passes through objects with ignored tags and its own shooter, and delivers its hit record to the first
-/// real hit through <see cref="MeleeHitHelper.ApplyDamage"/>, its damage falling off with the distance flown.
+/// real hit through <see cref="MeleeHitHelper.ApplyDamage"/>, its damage falling off with the distance flown to it.
 /// It goes back to its pool (or is destroyed when it came from none) on the hit or at the end of its life.
 /// </summary>
 public class ProjectileControl : Component, IUpdate
@@ -66,6 +66,12 @@ public class ProjectileControl : Component, IUpdate
 
     protected override void Awake() => s_rigidBody = GetComponent<Rigidbody>();
 
+    /// <summary>Each copy of a projectile template has a hit record of its own, starting as the template's.</summary>
+    protected override void OnCloned()
+    {
+        damage = new HitDamage(damage) { hitReaction = damage.hitReaction, damageForward = damage.damageForward };
+    }
+
     protected override void OnEnable() => Launch(Transform.Position);
 
     /// <summary>Starts a flight from a point: the life counter and the distance flown start again.</summary>
@@ -95,14 +101,13 @@ public class ProjectileControl : Component, IUpdate
         {
             s_lastHit = hit;
             if (!EngineObject.IsAlive(hit.Collider)) return;
-            float distance = Vector3.Distance(startPosition, position);
             if (IsPassedThrough(hit.Collider))
             {
                 t.Position = hit.Point + forward * PassThrough;
             }
             else
             {
-                OnHit(hit, distance, forward);
+                OnHit(hit, Vector3.Distance(startPosition, hit.Point), forward);
                 if (!s_inFlight) return;
             }
         }

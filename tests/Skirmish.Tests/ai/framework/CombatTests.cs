@@ -108,4 +108,74 @@ public sealed class CombatTests
         Assert.True(unit.isInCombat);
         Assert.InRange(unit.targetDistance, 7f, 8.3f);
     }
+
+    [Fact]
+    public void A_standing_shooter_fires_in_bursts_with_waits_between_them()
+    {
+        using var scene = new FrameworkScene();
+        FrameworkScene.Floor();
+        scene.Bake();
+        var unit = Shooter(scene, Vector3.Zero);
+        unit.minTimeShooting = unit.maxTimeShooting = 0.5f;
+        unit.minShotWaiting = unit.maxShotWaiting = 1f;
+        var gun = unit.currentWeapon!;
+        gun.shootFrequency = 0.1f;
+        gun.clipSize = gun.ammoCount = 1000;
+        var target = FrameworkScene.Player(new Vector3(0f, 0f, 6f));
+        target.isImmortal = true;
+        var shots = new List<float>();
+        gun.onInstantiateProjectile.AddListener(_ => shots.Add(Time.TimeSinceStart));
+        scene.Run(unit, HuntAsset);
+
+        scene.StepSeconds(8f);
+
+        var bursts = new List<(float First, float Last)>();
+        foreach (float t in shots)
+        {
+            if (bursts.Count > 0 && t - bursts[^1].Last < 0.3f) bursts[^1] = (bursts[^1].First, t);
+            else bursts.Add((t, t));
+        }
+        Assert.InRange(bursts.Count, 4, 6);
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            Assert.InRange(bursts[i].Last - bursts[i].First, 0.35f, 0.5f);
+            if (i > 0) Assert.InRange(bursts[i].First - bursts[i - 1].Last, 0.99f, 1.1f);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shooter_running_at_its_target_starts_bursts_only_when_it_strafes(bool strafe)
+    {
+        using var scene = new FrameworkScene();
+        FrameworkScene.Floor(80f, 80f);
+        scene.Bake();
+        var unit = Shooter(scene, new Vector3(0f, 0f, -30f));
+        unit.SetLineOfSight(-1f, -1f, 100f, -1f);
+        unit.attackDistance = 100f;
+        unit.minShotWaiting = unit.maxShotWaiting = 0f;
+        var target = FrameworkScene.Player(new Vector3(0f, 0f, 30f));
+        target.isImmortal = true;
+        scene.Step();
+        Assert.True(unit.currentTarget.hasTarget);
+
+        unit.SetSpeed(AIMovementSpeed.Running);
+        // A second to get going, then aiming and attacking on the move.
+        for (int i = 0; i < 5f / FrameworkScene.Frame; i++)
+        {
+            var to = target.Transform.Position;
+            if (strafe) unit.StrafeMoveTo(to, to - unit.Transform.Position);
+            else unit.MoveTo(to, AIMovementSpeed.Running);
+            if (i >= 1f / FrameworkScene.Frame)
+            {
+                unit.AimToTarget(0.5f);
+                unit.Attack();
+            }
+            scene.Step();
+        }
+
+        Assert.True(unit.velocity > 3f);
+        Assert.Equal(strafe, unit.shots > 0);
+    }
 }
