@@ -22,6 +22,8 @@ public sealed class TestGame : IDisposable
         DataCentre.Destroy();
         Skirmish.UI.UITool.StartLoadData = null;
         Skirmish.Battle.FPSInputData.ResetForTests();
+        // A boot in an earlier test may have drawn the control group, which picks other level assets.
+        GameData.IsControlGrounp = false;
         _log = new LogCapture();
         // Nothing a test saves may reach the player's real save folder.
         SaveFolder = Directory.CreateTempSubdirectory("skirmish-save-").FullName;

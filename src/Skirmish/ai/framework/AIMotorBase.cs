@@ -334,13 +334,6 @@ public partial class AIMotorBase : HealthComponent, IUpdate
         capsuleCollider.Center = new Vector3(0f, h * 0.5f, 0f);
     }
 
-    /// <summary>Health back to full and the body standing and still, for a spawn or a pooled reuse.</summary>
-    public override void ResetHealth()
-    {
-        base.ResetHealth();
-        verticalVelocity = 0f;
-    }
-
     /// <summary>
     /// A hit on the unit: the health takes it, then a hit of 1 or more plays the unit's hit reaction. Nothing
     /// reacts while the battle's settlement is on.
