@@ -203,7 +203,7 @@ internal static class ShaderSources
         void main()
         {
             vec3 d = normalize(ray);
-            vec3 c = d.y > 0.0 ? mix(horizon, skyTop, sqrt(d.y)) : mix(horizon, ground, min(-d.y * 6.0, 1.0));
+            vec3 c = d.y > 0.0 ? mix(horizon, skyTop, sqrt(d.y)) : mix(horizon, ground, smoothstep(0.0, 0.5, -d.y));
             float s = max(dot(d, sunDir), 0.0);
             c += sunColour * sunGlow * (0.3 * pow(s, 12.0) + 0.6 * pow(s, 600.0));
             finalColor = vec4(min(c, vec3(0.95)), 1.0);

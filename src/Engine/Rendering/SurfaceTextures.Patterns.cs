@@ -25,7 +25,7 @@ public static partial class SurfaceTextures
         return v;
     }
 
-    /// <summary>Four plates of a metre each, with seams, a rivet in each corner and brushed streaks.</summary>
+    /// <summary>Four plates, a metre and a half each, with seams, a rivet in each corner and brushed streaks.</summary>
     private static float MetalPlateShade(Pattern p)
     {
         const int plates = 2;
@@ -34,14 +34,14 @@ public static partial class SurfaceTextures
         float fu = pu - col, fv = pv - row;
         float platePixels = (float)Size / plates;
         float edge = MathF.Min(MathF.Min(fu, 1f - fu), MathF.Min(fv, 1f - fv)) * platePixels;
-        if (edge < 1.5f) return 0.3f;
-        if (edge < 3f) return 0.52f;
-        float inset = 9f / platePixels;
+        if (edge < 1.2f) return 0.45f;
+        if (edge < 2.4f) return 0.62f;
+        float inset = 7f / platePixels;
         float du = MathF.Min(MathF.Abs(fu - inset), MathF.Abs(fu - (1f - inset))) * platePixels;
         float dv = MathF.Min(MathF.Abs(fv - inset), MathF.Abs(fv - (1f - inset))) * platePixels;
         float rivet = MathF.Sqrt(du * du + dv * dv);
-        if (rivet < 2.5f) return 0.9f;
-        if (rivet < 3.6f) return 0.4f;
+        if (rivet < 2f) return 0.88f;
+        if (rivet < 3f) return 0.5f;
         float brushed = p.Noise(p.U, p.V, 4, 96, 11);
         return 0.7f + (p.Hash(col, row, 13) - 0.5f) * 0.1f + (brushed - 0.5f) * 0.08f + (p.Fbm(4, 4, salt: 17) - 0.5f) * 0.12f;
     }

@@ -25,7 +25,7 @@ public static partial class SurfaceTextures
         (Concrete, 3f, ConcreteShade),
         (Sand, 4f, SandShade),
         (Snow, 4f, SnowShade),
-        (MetalPlate, 2f, MetalPlateShade),
+        (MetalPlate, 3f, MetalPlateShade),
         (WoodPlanks, 2f, WoodPlanksShade),
         (Brick, 1.5f, BrickShade),
         (Grass, 3f, GrassShade),

@@ -37,20 +37,24 @@ public static class SceneBuilder
         light.Intensity = scene.sunIntensity;
 
         var root = new GameObject(EnvironmentRoot);
-        var materials = new Dictionary<(Colour, string, float), Material>();
+        var materials = new Dictionary<(Colour, string, float, string), Material>();
         foreach (var shape in scene.shapes)
         {
-            var key = (shape.colour, shape.texture, shape.roughness);
+            var key = (shape.colour, shape.texture, shape.roughness, shape.shader);
             if (!materials.TryGetValue(key, out var material))
             {
                 string name = $"{scene.info.sceneName} {(shape.texture.Length > 0 ? shape.texture : "plain")} {materials.Count}";
                 material = new Material(name, shape.colour) { Roughness = shape.roughness };
                 if (shape.texture.Length > 0) material.TextureName = shape.texture;
+                if (shape.shader.Length > 0) material.ShaderName = shape.shader;
                 materials[key] = material;
             }
             Add(root.Transform, shape, material);
         }
-        StaticBatcher.Combine(root);
+        // Patches about as big as the scene's half: a few merged draws per material, still culled behind the camera.
+        float extent = 0f;
+        foreach (var shape in scene.shapes) extent = MathF.Max(extent, MathF.Max(MathF.Abs(shape.position.X), MathF.Abs(shape.position.Z)));
+        StaticBatcher.Combine(root, MathF.Max(extent, 24f));
     }
 
     private static void Add(Transform root, SceneShape shape, Material material)
@@ -67,8 +71,8 @@ public static class SceneBuilder
                 renderer.Mesh = Primitives.Ramp(size);
                 if (shape.solid) AddSlope(go.Transform, size);
                 break;
-            case SceneShapeKind.Cylinder:
-                renderer.Mesh = Primitives.Cylinder(size.X / 2f, size.Y, 20);
+            case SceneShapeKind.Cylinder or SceneShapeKind.Cone:
+                renderer.Mesh = shape.kind == SceneShapeKind.Cone ? Primitives.Cone(size.X / 2f, size.Y, 10) : Primitives.Cylinder(size.X / 2f, size.Y, 20);
                 if (shape.solid)
                 {
                     var capsule = go.AddComponent<CapsuleCollider>();

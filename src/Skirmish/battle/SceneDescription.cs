@@ -32,6 +32,8 @@ public enum SceneShapeKind
     Ramp = 1,
     /// <summary>Upright; size x is the diameter, y the height.</summary>
     Cylinder = 2,
+    /// <summary>Upright, its point at the top; size x is the diameter of the base, y the height.</summary>
+    Cone = 3,
 }
 
 /// <summary>One piece of scene geometry.</summary>
@@ -49,6 +51,8 @@ public sealed class SceneShape
     public string texture = "";
     /// <summary>0 polished, 1 matte.</summary>
     public float roughness = 1f;
+    /// <summary>The shader by name ("Unlit" for lamps and lit windows, which glow as they are); empty for the lit one.</summary>
+    public string shader = "";
     /// <summary>Blocks movement and shots; decoration that should not can say false.</summary>
     public bool solid = true;
 }

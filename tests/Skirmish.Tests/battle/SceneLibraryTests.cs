@@ -45,7 +45,7 @@ public sealed class SceneLibraryTests
             var children = Enumerable.Range(0, root.Transform.ChildCount).Select(i => root.Transform.GetChild(i).GameObject).ToList();
             var batches = children.Where(c => c.Name.StartsWith(StaticBatcher.BatchName, StringComparison.Ordinal)).ToList();
             Assert.Equal(description.shapes.Count, children.Count - batches.Count);
-            Assert.Equal(description.shapes.Count, root.GetComponentsInChildren<Collider>().Length);
+            Assert.Equal(description.shapes.Count(s => s.solid), root.GetComponentsInChildren<Collider>().Length);
             // The shapes draw through a few merged batches: their own renderers are off.
             var drawn = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToList();
             Assert.All(drawn, r => Assert.NotNull(r.Mesh));
