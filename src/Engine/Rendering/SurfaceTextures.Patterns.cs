@@ -20,7 +20,9 @@ public static partial class SurfaceTextures
 
     private static float SnowShade(Pattern p)
     {
-        float v = 0.86f + (p.Fbm(3, 4) - 0.5f) * 0.12f + (p.Grain - 0.5f) * 0.03f;
+        // Drifts, ridges blown across by the wind, and a fine crust.
+        float ridges = p.Noise(p.U, p.V, 6, 40, 7);
+        float v = 0.84f + (p.Fbm(3, 4) - 0.5f) * 0.14f + (ridges - 0.5f) * 0.06f + (p.Grain - 0.5f) * 0.07f;
         if (p.Hash(p.X, p.Y, 9) > 0.996f) v += 0.06f;
         return v;
     }

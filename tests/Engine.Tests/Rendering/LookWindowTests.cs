@@ -146,6 +146,45 @@ public sealed class LookWindowTests
         }
     }
 
+    [Theory]
+    [InlineData(RenderQuality.Low)]
+    [InlineData(RenderQuality.High)]
+    public void A_window_frame_of_a_lit_scene_with_copies_and_effects_allocates_nothing_once_warm(int level)
+    {
+        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
+        try
+        {
+            QualitySettings.SetQualityLevel(level);
+            using var host = new WindowHost("Allocations");
+            BuildYard();
+            var crate = new Material("Crate", Colour.FromRgb(0x8B6B3E), SurfaceTextures.WoodPlanks);
+            for (int i = 0; i < 8; i++) Solid("Crate", Primitives.Box(Vector3.One), new Vector3(-3 + i, 0.5f, -2), crate);
+            var smoke = new GameObject("Smoke").AddComponent<ParticleSystem>();
+            smoke.EmissionRate = 30f;
+            var trail = new GameObject("Tracer");
+            trail.AddComponent<TrailRenderer>();
+            var mark = new GameObject("Mark").AddComponent<Decal>();
+            mark.Transform.Position = new Vector3(0, 0.01f, 1);
+            mark.Transform.Forward = Vector3.UnitY;
+            for (int i = 0; i < 60; i++)
+            {
+                trail.Transform.Position = new Vector3(MathF.Sin(i * 0.2f) * 3, 1.5f, 2);
+                host.RunFrame(1f / 60f);
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 30; i++)
+            {
+                trail.Transform.Position = new Vector3(MathF.Sin(i * 0.2f) * 3, 1.5f, 2);
+                host.RunFrame(1f / 60f);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            QualitySettings.Reset();
+        }
+    }
+
     [Fact]
     public void A_shader_that_does_not_compile_falls_back_to_the_unlit_shader_with_a_log_line()
     {
