@@ -20,7 +20,7 @@ internal sealed unsafe class RawScene : IDisposable
     private readonly List<Item> _items = new();
     private readonly Dictionary<Mesh, Raylib_cs.Mesh[]> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Shader _lit, _depth, _sky;
+    private readonly Shader _lit, _depth;
     private readonly int _uvScale, _uvOffset, _specular;
     private readonly int _shadows;
     private readonly RenderTexture2D _target;
@@ -46,9 +46,10 @@ internal sealed unsafe class RawScene : IDisposable
         _sunDirection = Vector3.Normalize(light.Transform.Forward);
         _sunColour = new Vector3(light.Colour.R, light.Colour.G, light.Colour.B) * light.Intensity;
         _material = Raylib.LoadMaterialDefault();
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.Build(ShaderSources.LitVertex, shadows), ShaderSources.Build(ShaderSources.LitFragment, shadows));
+        bool highlights = RenderQuality.Current.Highlights;
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.Build(ShaderSources.LitVertex, shadows, highlights: highlights),
+            ShaderSources.Build(ShaderSources.LitFragment, shadows, highlights: highlights));
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.Build(ShaderSources.DepthVertex), ShaderSources.Build(ShaderSources.DepthFragment));
-        _sky = Raylib.LoadShaderFromMemory(ShaderSources.Build(ShaderSources.SkyVertex), ShaderSources.Build(ShaderSources.SkyFragment));
         _uvScale = Raylib.GetShaderLocation(_lit, "uvScale");
         _uvOffset = Raylib.GetShaderLocation(_lit, "uvOffset");
         _specular = Raylib.GetShaderLocation(_lit, "specular");
@@ -110,7 +111,7 @@ internal sealed unsafe class RawScene : IDisposable
             _material.Maps[0].Color = item.Colour;
             foreach (var chunk in item.Chunks) Raylib.DrawMesh(chunk, _material, item.Transform);
         }
-        DrawSky(t);
+        SkyQuad.Draw(_camera, _air, _sunDirection, _sunColour);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
@@ -142,34 +143,6 @@ internal sealed unsafe class RawScene : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.EnableFramebuffer(target);
         Rlgl.Viewport(0, 0, Screen.DesignWidth, Screen.DesignHeight);
-    }
-
-    private void DrawSky(Transform t)
-    {
-        Rlgl.DrawRenderBatchActive();
-        float tanY = MathF.Tan(_camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        Set(_sky, "viewForward", t.Forward);
-        Set(_sky, "viewRight", t.Right * (tanY * Camera.Aspect));
-        Set(_sky, "viewUp", t.Up * tanY);
-        Set(_sky, "skyTop", Rgb(_air.SkyTop));
-        Set(_sky, "horizon", Rgb(_air.Horizon));
-        Set(_sky, "ground", Rgb(_air.Ground));
-        Set(_sky, "sunDir", -_sunDirection);
-        Set(_sky, "sunColour", _sunColour);
-        Set(_sky, "sunGlow", _air.SunGlow);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(_sky);
-        Rlgl.Begin(7);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(-1f, 1f, 0f);
-        Rlgl.End();
-        Raylib.EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
     }
 
     private Raylib_cs.Mesh[] Upload(Mesh mesh)
@@ -218,7 +191,6 @@ internal sealed unsafe class RawScene : IDisposable
         Raylib.UnloadRenderTexture(_target);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);
-        Raylib.UnloadShader(_sky);
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[0].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
         _material.Maps[1].Texture = default;

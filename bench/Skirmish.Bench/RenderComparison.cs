@@ -15,15 +15,16 @@ namespace Skirmish.Bench;
 /// Side-by-side figures for the 3D renderer, measured in one process and one window by alternating
 /// blocks of frames, so a slow moment of a shared machine lands on both sides alike:
 /// a scene frame against raw Raylib drawing the same meshes with the same shaders; the Dust2 scene
-/// with soldiers and effects at the default quality against an empty window; and the shadows' share
-/// of the frame. Needs a display (run under xvfb-run).
+/// with soldiers and effects at the default quality against the window with nothing in it;
+/// instanced copies against copies drawn one by one; and the shadows' share of the frame.
+/// Needs a display (run under xvfb-run).
 /// </summary>
 public static class RenderComparison
 {
     public const string Mode = "--render-comparison";
 
-    private const int Blocks = 16;
-    private const int FramesPerBlock = 20;
+    private const int Blocks = 40;
+    private const int FramesPerBlock = 10;
     private const string Scene = "Bake_Dust2";
 
     public static bool TryRun(string mode)
@@ -67,25 +68,23 @@ public static class RenderComparison
         var stats = RenderSystem.Current.LastFrame;
         using var raw = new RawScene(camera, quality.ShadowMapSize > 0 ? (quality.SoftShadows ? 2 : 1) : 0, quality.ShadowMapSize);
         for (int i = 0; i < 10; i++) raw.Frame();
-        var (engine, plain) = Alternate(() => host.RunFrame(1f / 60f), raw.Frame);
+        var (engine, plain, ratio) = Alternate(() => host.RunFrame(1f / 60f), raw.Frame);
         Console.WriteLine($"scene frame at {quality.Name}: engine {engine:F2} ms ({stats.MeshDraws} mesh draws, {stats.Culled} culled), " +
-                          $"raw Raylib {plain:F2} ms ({raw.DrawCount} mesh draws): {engine / plain:F2}x");
+                          $"raw Raylib {plain:F2} ms ({raw.DrawCount} meshes, none culled): {ratio:F2}x");
     }
 
+    /// <summary>
+    /// The battle frame against a frame of the same window with nothing in it (every object of the
+    /// world switched off between blocks): what the scene, the soldiers and the effects add.
+    /// </summary>
     private static void AgainstEmptyWindow(WindowHost host)
     {
         Warm(host);
-        var target = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
-        void Empty()
+        var stats = RenderSystem.Current.LastFrame;
+        var roots = World.Current.Roots.ToList();
+        void Show(bool on)
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(host.Backdrop);
-            Raylib.EndTextureMode();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight),
-                new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
-            Raylib.EndDrawing();
+            foreach (var go in roots) go.SetActive(on);
         }
         long allocated = 0;
         int frames = 0;
@@ -96,11 +95,10 @@ public static class RenderComparison
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
         }
-        var (battle, empty) = Alternate(Battle, Empty);
-        Raylib.UnloadRenderTexture(target);
-        var stats = RenderSystem.Current.LastFrame;
+        var (battle, empty, ratio) = Alternate(Battle, () => host.RunFrame(1f / 60f), () => Show(true), () => Show(false));
+        Show(true);
         Console.WriteLine($"battle frame (12 soldiers, decals, smoke, sparks, tracers) at {RenderQuality.Current.Name}, the device's rating: " +
-                          $"{battle:F2} ms against an empty window's {empty:F2} ms: {battle / empty:F2}x; " +
+                          $"{battle:F2} ms against the empty window's {empty:F2} ms: {ratio:F2}x; " +
                           $"{stats.Opaque} solid and {stats.Transparent} transparent draws, {stats.Culled} culled; {allocated / Math.Max(frames, 1)} B allocated per frame");
     }
 
@@ -113,33 +111,31 @@ public static class RenderComparison
             host.RunFrame(1f / 60f);
         }
         Warm(host);
-        var (instanced, single) = Alternate(() => Frame(true), () => Frame(false));
+        var (instanced, single, ratio) = Alternate(() => Frame(true), () => Frame(false));
         RaylibRenderPassSwitch(true);
-        Console.WriteLine($"instancing: battle frame {instanced:F2} ms with copies drawn instanced, {single:F2} ms one by one: {single / instanced:F2}x");
+        Console.WriteLine($"instancing: battle frame {instanced:F2} ms with copies drawn instanced, {single:F2} ms one by one: " +
+                          $"one by one takes {1 / ratio:F2}x as long");
     }
 
-    private static void RaylibRenderPassSwitch(bool instanced) => Engine.Rendering.RaylibRenderPass.Instancing = instanced;
+    private static void RaylibRenderPassSwitch(bool instanced) => RaylibRenderPass.Instancing = instanced;
 
+    /// <summary>At each level that has a shadow map, the frame with it against the same frame with shadows off.</summary>
     private static void ShadowShare(WindowHost host)
     {
-        var times = new double[RenderQuality.Levels.Count];
-        var samples = new List<double>[times.Length];
-        for (int l = 0; l < times.Length; l++) samples[l] = new List<double>();
-        for (int b = 0; b < Blocks; b++)
+        for (int level = RenderQuality.Medium; level < RenderQuality.Levels.Count; level++)
         {
-            for (int l = 0; l < times.Length; l++)
+            QualitySettings.SetQualityLevel(level);
+            void Frame(bool shadows)
             {
-                QualitySettings.SetQualityLevel(l);
-                for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
-                samples[l].Add(Block(() => host.RunFrame(1f / 60f)));
+                RaylibRenderPass.ShadowMaps = shadows;
+                host.RunFrame(1f / 60f);
             }
-        }
-        for (int l = 0; l < times.Length; l++) times[l] = Median(samples[l]);
-        for (int l = 1; l < times.Length; l++)
-        {
-            var q = RenderQuality.Levels[l];
-            Console.WriteLine($"shadows at {q.Name} ({q.ShadowMapSize} map, {(q.SoftShadows ? "four" : "one")} sample): frame {times[l]:F2} ms against " +
-                              $"{times[0]:F2} ms with blob shadows, {(times[l] - times[0]) / times[l]:P0} of the frame");
+            Warm(host);
+            var (with, without, ratio) = Alternate(() => Frame(true), () => Frame(false));
+            RaylibRenderPass.ShadowMaps = true;
+            var q = RenderQuality.Current;
+            Console.WriteLine($"shadows at {q.Name} ({q.ShadowMapSize} map, {(q.SoftShadows ? "four samples" : "one sample")}): frame {with:F2} ms, " +
+                              $"{without:F2} ms without them: the shadow pass and its sampling take {1 - 1 / ratio:P0} of the frame");
         }
     }
 
@@ -148,21 +144,40 @@ public static class RenderComparison
         for (int i = 0; i < 30; i++) host.RunFrame(1f / 60f);
     }
 
-    /// <summary>Median milliseconds per frame of each side over alternating blocks.</summary>
-    private static (double A, double B) Alternate(Action a, Action b)
+    /// <summary>
+    /// Median milliseconds per frame of each side over alternating blocks, and the median ratio of
+    /// each block to the one beside it, which a busy moment of the machine moves least.
+    /// </summary>
+    private static (double A, double B, double Ratio) Alternate(Action a, Action b, Action? beforeA = null, Action? beforeB = null)
     {
         var sa = new List<double>();
         var sb = new List<double>();
+        var ratios = new List<double>();
         for (int i = 0; i < Blocks; i++)
         {
-            sa.Add(Block(a));
-            sb.Add(Block(b));
+            // Which side goes first swaps every block, so neither always follows the other.
+            double ta, tb;
+            if (i % 2 == 0)
+            {
+                ta = Block(a, beforeA);
+                tb = Block(b, beforeB);
+            }
+            else
+            {
+                tb = Block(b, beforeB);
+                ta = Block(a, beforeA);
+            }
+            sa.Add(ta);
+            sb.Add(tb);
+            ratios.Add(ta / tb);
         }
-        return (Median(sa), Median(sb));
+        return (Median(sa), Median(sb), Median(ratios));
     }
 
-    private static double Block(Action frame)
+    /// <summary>Milliseconds per frame over one block, after the set-up and one frame that are not timed.</summary>
+    private static double Block(Action frame, Action? before = null)
     {
+        before?.Invoke();
         frame();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < FramesPerBlock; i++) frame();

@@ -38,7 +38,10 @@ internal sealed class MeshBuilder
         Triangle(a, b, c, n, Planar(a, n), Planar(b, n), Planar(c, n));
     }
 
-    /// <summary>A flat quad a-b-c-d in order round its edge, its texture laid flat on it in metres.</summary>
+    /// <summary>
+    /// A flat quad a-b-c-d in order round its edge, its texture laid flat on it in metres. Quads
+    /// larger than <see cref="MaxCell"/> are cut into a grid, because fog is worked out per vertex.
+    /// </summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
     {
         var n = Vector3.Cross(b - a, c - a);
@@ -46,9 +49,26 @@ internal sealed class MeshBuilder
         if (n.LengthSquared() < 1e-14f) return;
         n = Vector3.Normalize(n);
         if (Vector3.Dot(n, outward) < 0f) n = -n;
-        Triangle(a, b, c, n, Planar(a, n), Planar(b, n), Planar(c, n));
-        Triangle(a, c, d, n, Planar(a, n), Planar(c, n), Planar(d, n));
+        int across = Cells(MathF.Max((b - a).Length(), (c - d).Length()));
+        int down = Cells(MathF.Max((d - a).Length(), (c - b).Length()));
+        Vector3 At(int i, int j)
+        {
+            float u = (float)i / across, v = (float)j / down;
+            return Vector3.Lerp(Vector3.Lerp(a, b, u), Vector3.Lerp(d, c, u), v);
+        }
+        for (int j = 0; j < down; j++)
+        for (int i = 0; i < across; i++)
+        {
+            Vector3 p00 = At(i, j), p10 = At(i + 1, j), p11 = At(i + 1, j + 1), p01 = At(i, j + 1);
+            Triangle(p00, p10, p11, n, Planar(p00, n), Planar(p10, n), Planar(p11, n));
+            Triangle(p00, p11, p01, n, Planar(p00, n), Planar(p11, n), Planar(p01, n));
+        }
     }
+
+    /// <summary>Metres a quad's cell spans at most.</summary>
+    public const float MaxCell = 16f;
+
+    private static int Cells(float length) => Math.Max(1, (int)MathF.Ceiling(length / MaxCell - 1e-4f));
 
     /// <summary>
     /// Texture coordinates in metres across a face: u runs level along it and v down it, so rows of

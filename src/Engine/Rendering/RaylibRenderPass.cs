@@ -21,6 +21,9 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
     /// <summary>Off, copies draw one by one (the benchmark compares the two).</summary>
     internal static bool Instancing = true;
 
+    /// <summary>Off, no shadow map is drawn or sampled at any level (the benchmark measures what shadows cost).</summary>
+    internal static bool ShadowMaps = true;
+
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
 
     private readonly RenderSystem _system;
@@ -91,7 +94,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
     private int DrawShadows(Camera camera)
     {
         var quality = RenderQuality.Current;
-        if (quality.ShadowMapSize <= 0 || _system.MainLight is null)
+        if (quality.ShadowMapSize <= 0 || _system.MainLight is null || !ShadowMaps)
         {
             _shadowMap?.Dispose();
             _shadowMap = null;
@@ -164,7 +167,8 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         var lighting = new FrameLighting(sunDirection, sunColour, RenderContext.Rgb(air.AmbientSky), RenderContext.Rgb(air.AmbientGround), pos,
             RenderContext.Rgb(air.Horizon), air.FogDensity, shadows > 0 ? _shadowMap!.ViewProjection : Matrix4x4.Identity,
             shadows > 0 ? _shadowMap!.TexelMetres * 1.5f : 0f, shadows > 0 ? 1f / _shadowMap!.Size : 0f);
-        context.BeginCamera(camera, lighting, shadows, shadows > 0 ? _shadowMap!.DepthTexture : 0, _shadowMap?.Size ?? 0);
+        context.BeginCamera(camera, lighting, shadows, RenderQuality.Current.Highlights, shadows > 0 ? _shadowMap!.DepthTexture : 0,
+            _shadowMap?.Size ?? 0);
 
         _drawList.Collect(_system.Renderers, camera.CullingMask, Frustum.FromCamera(camera), pos);
         Stats.Culled += _drawList.CulledCount;

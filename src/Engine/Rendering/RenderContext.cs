@@ -18,12 +18,9 @@ internal sealed unsafe class RenderContext : IDisposable
     private readonly List<ShaderProgram> _programs = new();
     private readonly ShaderProgram _default;
     private readonly ShaderProgram _unlit;
-    private readonly ShaderProgram[] _lit = new ShaderProgram[3];
-    private readonly ShaderProgram?[] _litInstanced = new ShaderProgram?[3];
+    private readonly Dictionary<(int Shadows, bool Highlights, bool Instanced), ShaderProgram?> _lit = new();
     private readonly ShaderProgram _depth;
     private readonly ShaderProgram? _depthInstanced;
-    private readonly ShaderProgram _sky;
-    private readonly int _skyForward, _skyRight, _skyUp, _skyTop, _skyHorizon, _skyGround, _skySunDir, _skySunColour, _skySunGlow;
     private readonly Texture2D _white;
     private Raylib_cs.Material _material;
     private ShaderProgram _litNow;
@@ -38,24 +35,9 @@ internal sealed unsafe class RenderContext : IDisposable
         _white = _material.Maps[0].Texture;
         _default = new ShaderProgram("default", _material.Shader, ownsShader: false, shadows: false);
         _unlit = Compile("Unlit", ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, 0, _default);
-        for (int s = 0; s < _lit.Length; s++)
-        {
-            _lit[s] = Compile(s == 0 ? "Lit" : $"Lit with shadows {s}", ShaderSources.LitVertex, ShaderSources.LitFragment, s, _unlit);
-            _litInstanced[s] = CompileInstanced($"Lit instanced {s}", ShaderSources.LitVertex, ShaderSources.LitFragment, s);
-        }
-        _litNow = _lit[0];
+        _litNow = Lit(0, false, false)!;
         _depth = Compile("Depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, 0, _default);
         _depthInstanced = CompileInstanced("Depth instanced", ShaderSources.DepthVertex, ShaderSources.DepthFragment, 0);
-        _sky = Compile("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, 0, _default);
-        _skyForward = _sky.Location("viewForward");
-        _skyRight = _sky.Location("viewRight");
-        _skyUp = _sky.Location("viewUp");
-        _skyTop = _sky.Location("skyTop");
-        _skyHorizon = _sky.Location("horizon");
-        _skyGround = _sky.Location("ground");
-        _skySunDir = _sky.Location("sunDir");
-        _skySunColour = _sky.Location("sunColour");
-        _skySunGlow = _sky.Location("sunGlow");
     }
 
     public Vector3 CameraPosition { get; private set; }
@@ -73,10 +55,10 @@ internal sealed unsafe class RenderContext : IDisposable
     /// Compiles a program of ours, unloaded with the context. <paramref name="shadows"/> picks the
     /// variant of the lit shader; one that does not compile logs a line and draws as <paramref name="fallback"/>.
     /// </summary>
-    public ShaderProgram Compile(string name, string vertex, string fragment, int shadows, ShaderProgram fallback)
+    public ShaderProgram Compile(string name, string vertex, string fragment, int shadows, ShaderProgram fallback, bool highlights = false)
     {
-        var program = ShaderProgram.Compile(name, ShaderSources.Build(vertex, shadows), ShaderSources.Build(fragment, shadows),
-            shadows > 0, fallback)!;
+        var program = ShaderProgram.Compile(name, ShaderSources.Build(vertex, shadows, highlights: highlights),
+            ShaderSources.Build(fragment, shadows, highlights: highlights), shadows > 0, fallback)!;
         if (!ReferenceEquals(program, fallback)) _programs.Add(program);
         return program;
     }
@@ -85,10 +67,10 @@ internal sealed unsafe class RenderContext : IDisposable
     /// The instanced variant of a program, or null when it does not compile (the copies are then
     /// drawn one by one). Raylib feeds the instance matrices to the attribute in the model-matrix slot.
     /// </summary>
-    private ShaderProgram? CompileInstanced(string name, string vertex, string fragment, int shadows)
+    private ShaderProgram? CompileInstanced(string name, string vertex, string fragment, int shadows, bool highlights = false)
     {
-        var program = ShaderProgram.Compile(name, ShaderSources.Build(vertex, shadows, instanced: true),
-            ShaderSources.Build(fragment, shadows, instanced: true), shadows > 0, fallback: null);
+        var program = ShaderProgram.Compile(name, ShaderSources.Build(vertex, shadows, true, highlights),
+            ShaderSources.Build(fragment, shadows, true, highlights), shadows > 0, fallback: null);
         if (program is null) return null;
         program.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceSlot;
         _programs.Add(program);
@@ -97,19 +79,36 @@ internal sealed unsafe class RenderContext : IDisposable
 
     public ShaderProgram Unlit => _unlit;
 
+    /// <summary>The lit shader with these parts, compiled the first time it is asked for.</summary>
+    private ShaderProgram? Lit(int shadows, bool highlights, bool instanced)
+    {
+        var key = (shadows, highlights, instanced);
+        if (_lit.TryGetValue(key, out var program)) return program;
+        string name = $"Lit{(shadows > 0 ? $" with shadows {shadows}" : "")}{(highlights ? " and highlights" : "")}{(instanced ? ", instanced" : "")}";
+        program = instanced
+            ? CompileInstanced(name, ShaderSources.LitVertex, ShaderSources.LitFragment, shadows, highlights)
+            : Compile(name, ShaderSources.LitVertex, ShaderSources.LitFragment, shadows, _unlit, highlights);
+        _lit[key] = program;
+        return program;
+    }
+
     /// <summary>Copies of a lit mesh can be drawn in one call.</summary>
     public bool CanInstance(Material material) => material.Lit && _litInstancedNow is not null;
 
     public bool CanInstanceDepth => _depthInstanced is not null;
 
-    /// <summary>Sets up one camera's draws: the sun, the air, and the shadow map when <paramref name="shadows"/> is above 0.</summary>
-    public void BeginCamera(Camera camera, in FrameLighting lighting, int shadows, uint shadowTexture, int shadowSize)
+    /// <summary>
+    /// Sets up one camera's draws: the sun, the air, the shadow map when <paramref name="shadows"/> is
+    /// above 0, and the highlights of polished surfaces when <paramref name="highlights"/>.
+    /// </summary>
+    public void BeginCamera(Camera camera, in FrameLighting lighting, int shadows, bool highlights, uint shadowTexture, int shadowSize)
     {
         CameraPosition = camera.Transform.Position;
         CameraRight = camera.Transform.Right;
         CameraUp = camera.Transform.Up;
-        _litNow = _lit[Math.Clamp(shadows, 0, _lit.Length - 1)];
-        _litInstancedNow = _litInstanced[Math.Clamp(shadows, 0, _lit.Length - 1)];
+        shadows = Math.Clamp(shadows, 0, 2);
+        _litNow = Lit(shadows, highlights, false)!;
+        _litInstancedNow = Lit(shadows, highlights, true);
         _shadowTexture = _litNow.Shadows
             ? new Texture2D { Id = shadowTexture, Width = shadowSize, Height = shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale }
             : default;
@@ -190,33 +189,7 @@ internal sealed unsafe class RenderContext : IDisposable
     public void DrawSky(Camera camera, Atmosphere air, Vector3 sunDirection, Vector3 sunColour)
     {
         FlushImmediate();
-        Rlgl.DrawRenderBatchActive();
-        var t = camera.Transform;
-        float tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        _sky.Set(_skyForward, t.Forward);
-        _sky.Set(_skyRight, t.Right * (tanY * Camera.Aspect));
-        _sky.Set(_skyUp, t.Up * tanY);
-        _sky.Set(_skyTop, Rgb(air.SkyTop));
-        _sky.Set(_skyHorizon, Rgb(air.Horizon));
-        _sky.Set(_skyGround, Rgb(air.Ground));
-        _sky.Set(_skySunDir, -Vector3.Normalize(sunDirection));
-        _sky.Set(_skySunColour, sunColour);
-        _sky.Set(_skySunGlow, air.SunGlow);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(_sky.Shader);
-        Rlgl.SetTexture(_white.Id);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(-1f, 1f, 0f);
-        Rlgl.End();
-        Raylib.EndShaderMode();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+        SkyQuad.Draw(camera, air, sunDirection, sunColour);
     }
 
     public static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);

@@ -2,14 +2,16 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The renderer's shaders, GLSL 3.30. Software rasterisers spend their time per pixel, so what can
-/// be worked out per vertex is (the ambient and sun terms of flat faces); per pixel come the texture,
-/// the shadow test, the highlight of polished surfaces, the tone curve and the fog.
+/// be worked out per vertex is (the ambient and sun terms of flat faces, the fog, which large faces
+/// get enough vertices for); per pixel come the texture, the shadow test, the highlight of polished
+/// surfaces and the tone curve.
 /// </summary>
 internal static class ShaderSources
 {
     /// <summary>
-    /// The lit vertex shader; <c>SHADOWS</c> is 0 (none), 1 (one sample) or 2 (four samples), and
-    /// <c>INSTANCED</c> draws one mesh many times, each copy placed by its own matrix.
+    /// The lit vertex shader; <c>SHADOWS</c> is 0 (none), 1 (one sample) or 2 (four samples),
+    /// <c>INSTANCED</c> draws one mesh many times, each copy placed by its own matrix, and
+    /// <c>HIGHLIGHTS</c> (in the fragment shader) adds the highlight of polished surfaces.
     /// </summary>
     public const string LitVertex = """
         in vec3 vertexPosition;
@@ -28,11 +30,14 @@ internal static class ShaderSources
         uniform vec3 lightColour;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform vec3 eyePos;
+        uniform float fogDensity;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec3 fragPosition;
         out vec3 fragAmbient;
         out vec3 fragSun;
+        out float fragFog;
         #if SHADOWS > 0
         uniform mat4 lightVP;
         uniform float shadowBias;
@@ -54,6 +59,8 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             fragSun = lightColour * max(dot(n, -lightDir), 0.0);
+            vec3 toEye = eyePos - world.xyz;
+            fragFog = 1.0 - exp(-dot(toEye, toEye) * fogDensity * fogDensity);
         #if SHADOWS > 0
             // Pushed out along the normal by about a texel, so a surface does not shadow itself.
             fragShadow = (lightVP * vec4(world.xyz + n * shadowBias, 1.0)).xyz * 0.5 + 0.5;
@@ -67,12 +74,12 @@ internal static class ShaderSources
         in vec3 fragPosition;
         in vec3 fragAmbient;
         in vec3 fragSun;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 eyePos;
         uniform vec3 lightDir;
         uniform vec3 fogColour;
-        uniform float fogDensity;
         uniform vec2 specular;
         out vec4 finalColor;
         #if SHADOWS > 0
@@ -108,19 +115,18 @@ internal static class ShaderSources
         #if SHADOWS > 0
             sun *= Shadow();
         #endif
-            vec3 toEye = eyePos - fragPosition;
-            float dist = length(toEye);
             vec3 colour = albedo * (fragAmbient + sun);
+        #if HIGHLIGHTS
             if (specular.x > 0.0)
             {
-                vec3 h = normalize(toEye / max(dist, 1e-4) - lightDir);
+                vec3 h = normalize(normalize(eyePos - fragPosition) - lightDir);
                 colour += sun * specular.x * pow(max(dot(normalize(fragNormal), h), 0.0), specular.y);
             }
+        #endif
             // Linear to 0.6, then a shoulder that bends toward white without reaching it.
             vec3 over = max(colour - 0.6, 0.0);
-            colour = min(colour, 0.6) + 0.4 * (1.0 - exp(-over * 2.5));
-            float fog = 1.0 - exp(-dist * dist * fogDensity * fogDensity);
-            finalColor = vec4(mix(colour, fogColour, fog), texel.a * colDiffuse.a);
+            colour = min(colour, 0.6) + 0.4 * over / (over + 0.4);
+            finalColor = vec4(mix(colour, fogColour, fragFog), texel.a * colDiffuse.a);
         }
         """;
 
@@ -131,31 +137,30 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
+        uniform vec3 eyePos;
+        uniform float fogDensity;
         out vec2 fragTexCoord;
-        out vec3 fragPosition;
+        out float fragFog;
         void main()
         {
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
-            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 toEye = eyePos - (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragFog = 1.0 - exp(-dot(toEye, toEye) * fogDensity * fogDensity);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string UnlitFragment = """
         in vec2 fragTexCoord;
-        in vec3 fragPosition;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 eyePos;
         uniform vec3 fogColour;
-        uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
-            float dist = length(eyePos - fragPosition);
-            float fog = 1.0 - exp(-dist * dist * fogDensity * fogDensity);
-            finalColor = vec4(mix(texel.rgb, fogColour, fog), texel.a);
+            finalColor = vec4(mix(texel.rgb, fogColour, fragFog), texel.a);
         }
         """;
 
@@ -176,40 +181,6 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>One quad over the whole view at the far end of the depth range; the view ray comes from the corners.</summary>
-    public const string SkyVertex = """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform vec3 viewForward;
-        uniform vec3 viewRight;
-        uniform vec3 viewUp;
-        out vec3 ray;
-        void main()
-        {
-            ray = viewForward + viewRight * (vertexTexCoord.x * 2.0 - 1.0) + viewUp * (vertexTexCoord.y * 2.0 - 1.0);
-            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        in vec3 ray;
-        uniform vec3 skyTop;
-        uniform vec3 horizon;
-        uniform vec3 ground;
-        uniform vec3 sunDir;
-        uniform vec3 sunColour;
-        uniform float sunGlow;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 d = normalize(ray);
-            vec3 c = d.y > 0.0 ? mix(horizon, skyTop, sqrt(d.y)) : mix(horizon, ground, smoothstep(0.0, 0.5, -d.y));
-            float s = max(dot(d, sunDir), 0.0);
-            c += sunColour * sunGlow * (0.3 * pow(s, 12.0) + 0.6 * pow(s, 600.0));
-            finalColor = vec4(min(c, vec3(0.95)), 1.0);
-        }
-        """;
-
     /// <summary>
     /// Where instanced shaders take their matrix (four slots from here). Fixed, and clear of the slots
     /// Raylib gives mesh data: a slot the linker picked could land on the texture coordinates of a
@@ -218,6 +189,7 @@ internal static class ShaderSources
     public const int InstanceSlot = 12;
 
     /// <summary>The source as the driver takes it: the version line, the defines, then the body.</summary>
-    public static string Build(string body, int shadows = 0, bool instanced = false) =>
-        $"#version 330\n#define SHADOWS {shadows}\n#define INSTANCED {(instanced ? 1 : 0)}\n#define INSTANCE_SLOT {InstanceSlot}\n{body}";
+    public static string Build(string body, int shadows = 0, bool instanced = false, bool highlights = false) =>
+        $"#version 330\n#define SHADOWS {shadows}\n#define INSTANCED {(instanced ? 1 : 0)}\n#define HIGHLIGHTS {(highlights ? 1 : 0)}\n" +
+        $"#define INSTANCE_SLOT {InstanceSlot}\n{body}";
 }
