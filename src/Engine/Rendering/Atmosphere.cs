@@ -37,8 +37,6 @@ public sealed class Atmosphere
     /// <summary>How strongly the sun (or moon) glows in the sky around its direction, 0 to 1.</summary>
     public float SunGlow { get; set; }
 
-    public Atmosphere Clone() => (Atmosphere)MemberwiseClone();
-
     /// <summary>A starting point for each kind of sky; scenes adjust the colours to their own.</summary>
     public static Atmosphere For(SkyKind kind) => kind switch
     {

@@ -59,16 +59,6 @@ public readonly struct Frustum
         return new Frustum(planes);
     }
 
-    public bool Contains(Vector3 point)
-    {
-        for (int i = 0; i < 6; i++)
-        {
-            var p = _planes[i];
-            if (Vector3.Dot(p.Normal, point) + p.D < 0f) return false;
-        }
-        return true;
-    }
-
     /// <summary>False only when the box is wholly outside; a box that straddles an edge counts as seen.</summary>
     public bool Intersects(in Bounds bounds)
     {

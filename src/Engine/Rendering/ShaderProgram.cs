@@ -79,17 +79,15 @@ internal sealed unsafe class ShaderProgram
         }
     }
 
-    public void Set(int loc, Vector3 v)
+    private void Set(int loc, Vector3 v)
     {
         if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
     }
 
-    public void Set(int loc, float v)
+    private void Set(int loc, float v)
     {
         if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float);
     }
-
-    public int Location(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
 
     /// <summary>Compiles a program; one that does not compile logs a line and gives <paramref name="fallback"/>.</summary>
     public static ShaderProgram? Compile(string name, string vertex, string fragment, bool shadows, ShaderProgram? fallback)

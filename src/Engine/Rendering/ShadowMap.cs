@@ -14,6 +14,9 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>How far behind the covered sphere, toward the sun, casters still count (tall walls, towers).</summary>
     private const float CasterReach = 60f;
 
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private uint _framebuffer;
     private uint _depthTexture;
 
@@ -90,7 +93,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
-        Rlgl.SetCullFace(0);
+        Rlgl.SetCullFace(CullFront);
         Rlgl.SetMatrixProjection(Projection);
         Rlgl.SetMatrixModelView(View);
     }
@@ -98,7 +101,7 @@ internal sealed class ShadowMap : IDisposable
     public void End(uint target, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(1);
+        Rlgl.SetCullFace(CullBack);
         if (target == 0) Rlgl.DisableFramebuffer();
         else Rlgl.EnableFramebuffer(target);
         Rlgl.Viewport(0, 0, width, height);
