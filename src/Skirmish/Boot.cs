@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Storage;
+using Skirmish.AI.Tanks.WeaponKit;
 using Skirmish.Battle;
 using Engine.UI;
 using Skirmish.Data;
@@ -23,6 +24,7 @@ public static class Boot
         LocalData.WarmSerializer();
         SceneLibrary.Preload();
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
+        WeaponKitTemplates.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
         SceneLibrary.Register();

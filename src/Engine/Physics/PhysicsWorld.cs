@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private readonly HashSet<(ulong, ulong)> _ignoredBodies = new();
     private readonly List<Collider> _scratchColliders = new();
     private int _nextColliderId;
+    private int _forgettingId;
+    private readonly Predicate<(int, int)> _pairOfForgotten;
     private int _syncedFrame = -1;
 
     private PhysicsWorld(World world)
@@ -39,6 +41,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _world = world;
         _jitter = new JWorld { SubstepCount = 2, BroadPhaseFilter = new PairFilter(this) };
         _jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        _pairOfForgotten = pair => pair.Item1 == _forgettingId || pair.Item2 == _forgettingId;
         InitQueries();
     }
 
@@ -112,6 +115,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         SendExitsFor(c);
         Detach(c);
         _colliders.Remove(c);
+        ForgetIgnoredPairs(c);
         c.Owner = null;
     }
 
@@ -302,6 +306,15 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         else _ignoredColliders.Remove(key);
         a.Body?.SetActivationState(true);
         b.Body?.SetActivationState(true);
+    }
+
+    // A collider's id is not given again, so its ignored pairs can never apply once it is unregistered;
+    // dropping them keeps the set from growing with every pooled projectile that ignored its shooter.
+    private void ForgetIgnoredPairs(Collider c)
+    {
+        if (_ignoredColliders.Count == 0) return;
+        _forgettingId = c.Id;
+        _ignoredColliders.RemoveWhere(_pairOfForgotten);
     }
 
     internal bool IsIgnored(Collider a, Collider b)

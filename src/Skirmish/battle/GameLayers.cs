@@ -14,6 +14,8 @@ public static class GameLayers
     public const int DeadAI = 11;
     /// <summary>Cover-spot triggers: cover searches overlap this layer; sight and shot masks leave it out.</summary>
     public const int Cover = 12;
+    /// <summary>Shells, fragments and other thrown kit objects: shot masks leave it out so a shell never strikes another.</summary>
+    public const int Projectile = 13;
     public const int BodyPart = 15;
 
     public static int Mask(int layer) => 1 << layer;
@@ -28,6 +30,7 @@ public static class GameLayers
         "CompanionAI" => CompanionAI,
         "DeadAI" => DeadAI,
         "Cover" => Cover,
+        "Projectile" => Projectile,
         "BodyPart" => BodyPart,
         _ => -1,
     };
