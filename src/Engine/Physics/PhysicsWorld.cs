@@ -71,6 +71,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     public int BodyCount => _bodies.Count;
 
+    internal int IgnoredPairCount => _ignoredColliders.Count;
+
     public void Dispose()
     {
         if (_jitter.IsDisposed) return;

@@ -100,6 +100,27 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_collider_that_leaves_the_world_takes_its_ignored_pairs_with_it()
+    {
+        using var scene = new PhysicsScene();
+        var tank = PhysicsScene.Box(Vector3.Zero, new Vector3(3, 2, 5), 0, "Tank");
+        var turret = PhysicsScene.Box(new Vector3(0, 1.5f, 0), Vector3.One, 0, "Turret");
+        var shell = PhysicsScene.Sphere(new Vector3(0, 0, 4), 0.1f);
+        // A pooled shell fired a hundred times, each time told to pass through the tank that fired it.
+        for (int i = 0; i < 100; i++)
+        {
+            shell.GameObject.SetActive(true);
+            Engine.Physics.Physics.IgnoreCollision(shell, tank);
+            Engine.Physics.Physics.IgnoreCollision(shell, turret);
+            Assert.True(scene.World.IsIgnored(shell, tank));
+            shell.GameObject.SetActive(false);
+        }
+        Engine.Physics.Physics.IgnoreCollision(tank, turret);
+
+        Assert.Equal(1, scene.World.IgnoredPairCount);
+    }
+
+    [Fact]
     public void A_joint_keeps_its_swing_and_twist_limits()
     {
         using var scene = new PhysicsScene();

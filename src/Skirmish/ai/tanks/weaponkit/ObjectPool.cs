@@ -111,7 +111,9 @@ public class ObjectPool : Component, IUpdate
                 var body = s_rigidBodies[i];
                 if (body == null) continue;
                 StopBody(body);
-                body.Transform.SetLocalPositionAndRotation(s_vector3s![i], s_quaternions![i]);
+                // The object's own body keeps the spawn pose it was just given; only the parts go back.
+                if (!ReferenceEquals(body.Transform, Transform))
+                    body.Transform.SetLocalPositionAndRotation(s_vector3s![i], s_quaternions![i]);
             }
         }
         ResetLine();
