@@ -77,10 +77,32 @@ internal sealed class KitWorld : IDisposable
         return body;
     }
 
-    /// <summary>The active objects made from a template by the pools, or as plain copies (named like it).</summary>
-    public static int ActiveCopies(string name) => World.Current.FindAll<Transform>().Count(t => t.GameObject.Name == name);
+    /// <summary>The active objects of that name (a template's pooled or plain copies are named like it).</summary>
+    public static int ActiveCopies(string name)
+    {
+        int count = 0;
+        void Walk(Transform t)
+        {
+            if (!t.GameObject.ActiveSelf) return;
+            if (t.GameObject.Name == name) count++;
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        foreach (var root in World.Current.Roots) Walk(root.Transform);
+        return count;
+    }
 
     public static void Aim(Component c, Vector3 forward) => c.Transform.Forward = forward;
+
+    /// <summary>The player's tank rig as a launcher sees it: a camera, and the fire button's fill written down.</summary>
+    public sealed class FakeRig : IRootTank
+    {
+        public Camera? Camera;
+        public readonly List<float> Fills = new();
+
+        public Camera? GetCurrCamera() => Camera;
+
+        public void UpdateFireState(float fill) => Fills.Add(fill);
+    }
 
     public void Dispose()
     {

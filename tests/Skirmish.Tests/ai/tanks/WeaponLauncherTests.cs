@@ -32,17 +32,6 @@ public sealed class WeaponLauncherTests : IDisposable
         protected override void OnEnable() => Spawned.Add((GameObject, Transform.Position, Transform.Forward));
     }
 
-    /// <summary>The player's tank rig as a launcher sees it: a camera, and the fire button's fill written down.</summary>
-    private sealed class FakeRig : IRootTank
-    {
-        public Camera? Camera;
-        public readonly List<float> Fills = new();
-
-        public Camera? GetCurrCamera() => Camera;
-
-        public void UpdateFireState(float fill) => Fills.Add(fill);
-    }
-
     private static GameObject Probed(string name)
     {
         var go = new GameObject(name);
@@ -177,7 +166,7 @@ public sealed class WeaponLauncherTests : IDisposable
     private void ClipOfOne()
     {
         var launcher = Launcher();
-        var rig = new FakeRig();
+        var rig = new KitWorld.FakeRig();
         launcher.rootTank = rig;
         launcher.InfinityAmmo = false;
         launcher.Ammo = launcher.AmmoMax = 1;
@@ -210,7 +199,7 @@ public sealed class WeaponLauncherTests : IDisposable
     private void ReloadTimeZero()
     {
         var launcher = Launcher();
-        var rig = new FakeRig();
+        var rig = new KitWorld.FakeRig();
         launcher.rootTank = rig;
         launcher.InfinityAmmo = false;
         launcher.Ammo = launcher.AmmoMax = 1;
@@ -269,7 +258,7 @@ public sealed class WeaponLauncherTests : IDisposable
         player.NumBullet = 3;
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Transform.Forward = Vector3.Normalize(new Vector3(0.3f, 0.1f, 1f));
-        player.rootTank = new FakeRig { Camera = camera };
+        player.rootTank = new KitWorld.FakeRig { Camera = camera };
         var ai = Launcher();
         ai.NumBullet = 3;
         ai.Spread = 5f;

@@ -41,7 +41,7 @@ public static class WeaponKitTemplates
     {
         var go = Shell("Bullet7MM", TracerModel(), radius: 0.05f, mass: 0.05f);
         Trail(go, 0.07f, 0.06f, Colour.FromRgb(0xFFD36B));
-        var carrier = go.AddComponent<Damage>();
+        var carrier = Carrier(go);
         carrier.Effect = Load(FxBullet7MMDamagePath);
         var mover = go.AddComponent<MoverBullet>();
         mover.Lifetime = 3;
@@ -53,7 +53,7 @@ public static class WeaponKitTemplates
     {
         var go = Shell("Bullet75MM", CannonShellModel(), radius: 0.12f, mass: 0.5f);
         Trail(go, 0.14f, 0.2f, Colour.FromRgb(0xF2C94C));
-        var carrier = go.AddComponent<Damage>();
+        var carrier = Carrier(go);
         carrier.Effect = Load(FxBullet75MMDamagePath);
         carrier.Explosive = true;
         carrier.ExplosionRadius = 4f;
@@ -162,6 +162,14 @@ public static class WeaponKitTemplates
         body.Mass = mass;
         body.UseGravity = false;
         return go;
+    }
+
+    /// <summary>A shell's damage; until a launcher hands it its mask, it sees every layer but the shells' own.</summary>
+    private static Damage Carrier(GameObject go)
+    {
+        var carrier = go.AddComponent<Damage>();
+        carrier.hitLayer = Physics.AllLayers & ~GameLayers.Mask(GameLayers.Projectile);
+        return carrier;
     }
 
     private static void Trail(GameObject go, float seconds, float width, Colour colour)
