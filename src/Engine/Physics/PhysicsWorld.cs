@@ -171,8 +171,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         }
         else
         {
-            var body = _jitter.CreateRigidBody();
-            body.Tag = c;
+            var body = TakeBody(c);
             body.Position = c.Transform.Position.ToJ();
             body.Orientation = c.Transform.Rotation.ToJ();
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -190,8 +189,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             _byShape.Remove(shape);
             if (c.Body is { } body && body.IsValid)
             {
-                if (c.OwnsBody) _jitter.Remove(body);
-                else body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                if (c.OwnsBody) ParkBody(body);
             }
         }
         if (c.Attached is { } rb)
@@ -216,8 +215,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Owner = this;
         var velocity = rb.Velocity;
         var angular = rb.AngularVelocity;
-        var body = _jitter.CreateRigidBody();
-        body.Tag = rb;
+        var body = TakeBody(rb);
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
         rb.Body = body;
@@ -254,7 +252,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _scratchColliders.Clear();
         _scratchColliders.AddRange(rb.Colliders);
         foreach (var c in _scratchColliders) Detach(c);
-        if (rb.Body is { } body && body.IsValid) _jitter.Remove(body);
+        if (rb.Body is { } body) ParkBody(body);
         rb.Body = null;
         rb.Owner = null;
         _bodies.Remove(rb);

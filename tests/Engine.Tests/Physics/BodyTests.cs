@@ -121,6 +121,39 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void An_object_switched_off_and_on_gets_a_body_and_shapes_again_without_making_new_ones()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), 0, "Floor");
+        var crate = PhysicsScene.Box(new Vector3(0, 10, 0), new Vector3(0.5f));
+        var lid = PhysicsScene.Box(new Vector3(0, 10.3f, 0), new Vector3(0.5f, 0.1f, 0.5f), 0, "Lid");
+        lid.Transform.SetParent(crate.Transform);
+        var body = PhysicsScene.Body(crate);
+        // A pooled object's round: out in the air for a moment, then back to the pool.
+        void Round()
+        {
+            crate.Transform.Position = new Vector3(0, 10, 0);
+            crate.GameObject.SetActive(true);
+            body.Velocity = new Vector3(0, 2, 0);
+            scene.Step(10);
+            crate.GameObject.SetActive(false);
+        }
+        for (int i = 0; i < 3; i++) Round();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The body it got back falls and lands as a new one would, with its lid on.
+        crate.Transform.Position = new Vector3(0, 3, 0);
+        crate.GameObject.SetActive(true);
+        body.Velocity = Vector3.Zero;
+        scene.Step(100);
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.InRange(lid.Transform.Position.Y, 0.5f, 0.6f);
+    }
+
+    [Fact]
     public void A_joint_keeps_its_swing_and_twist_limits()
     {
         using var scene = new PhysicsScene();

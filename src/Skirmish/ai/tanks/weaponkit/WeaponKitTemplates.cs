@@ -101,19 +101,22 @@ public static class WeaponKitTemplates
         fragments.Scale = 3;
         fragments.RandomScale = true;
         fragments.Force = new Vector3(250f, 400f, 250f);
-        fragments.LifeTimeObject = 2f;
+        fragments.LifeTimeObject = 1.2f;
         return go;
     }
 
+    /// <summary>
+    /// A piece of debris: a body under gravity with no collider, so it flies and tumbles without ever touching anything
+    /// (a blast throws dozens, and contacts would be the costliest part of it), gone before it could come to rest.
+    /// </summary>
     private static GameObject BuildFragment()
     {
-        var go = Pooled("FxBulletFragment", lifeTime: 2f);
+        var go = Pooled("FxBulletFragment", lifeTime: 1.2f);
         go.Layer = GameLayers.Projectile;
         var (mesh, material) = FragmentModel();
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
-        go.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 0.08f, 0.1f);
         go.AddComponent<Rigidbody>().Mass = 0.3f;
         Trail(go, 0.3f, 0.1f, Colour.FromRgb(0x4A4A4A));
         return go;
