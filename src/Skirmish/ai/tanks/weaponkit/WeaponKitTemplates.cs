@@ -22,6 +22,8 @@ public static class WeaponKitTemplates
     public const string FxBullet75MMDamagePath = Folder + "FxBullet75MMDamage";
     public const string FxBulletFragmentPath = Folder + "FxBulletFragment";
 
+    private static Texture? s_glow;
+
     /// <summary>Registers every kit template in the current world, over any placeholder at its path.</summary>
     public static void Register()
     {
@@ -40,7 +42,7 @@ public static class WeaponKitTemplates
     private static GameObject BuildBullet7MM()
     {
         var go = Shell("Bullet7MM", TracerModel(), radius: 0.05f, mass: 0.05f);
-        Trail(go, 0.07f, 0.06f, Colour.FromRgb(0xFFD36B));
+        Trail(go, 0.08f, 0.1f, Colour.FromRgb(0xFFD36B));
         var carrier = Carrier(go);
         carrier.Effect = Load(FxBullet7MMDamagePath);
         var mover = go.AddComponent<MoverBullet>();
@@ -52,7 +54,7 @@ public static class WeaponKitTemplates
     private static GameObject BuildBullet75MM()
     {
         var go = Shell("Bullet75MM", CannonShellModel(), radius: 0.12f, mass: 0.5f);
-        Trail(go, 0.14f, 0.2f, Colour.FromRgb(0xF2C94C));
+        Trail(go, 0.18f, 0.28f, Colour.FromRgb(0xF2C94C));
         var carrier = Carrier(go);
         carrier.Effect = Load(FxBullet75MMDamagePath);
         carrier.Explosive = true;
@@ -67,7 +69,7 @@ public static class WeaponKitTemplates
     private static GameObject BuildMuzzleFlash()
     {
         var go = Pooled("FxBulletFire", lifeTime: 1f);
-        var fire = Burst(go, count: 14, lifetime: 0.12f, speed: 7f, size: 0.5f, cone: 16f);
+        var fire = Burst(go, count: 12, lifetime: 0.1f, speed: 9f, size: 0.8f, cone: 14f);
         fire.StartColour = Colour.FromRgb(0xFFE9A8);
         fire.EndColour = Colour.FromRgb(0xF29F05).WithAlpha(0f);
         Flash(go, intensity: 2.5f, fade: 20f);
@@ -77,7 +79,7 @@ public static class WeaponKitTemplates
     private static GameObject BuildBulletImpact()
     {
         var go = Pooled("FxBullet7MMDamage", lifeTime: 1f);
-        var sparks = Burst(go, count: 10, lifetime: 0.25f, speed: 5f, size: 0.12f, cone: 180f);
+        var sparks = Burst(go, count: 12, lifetime: 0.3f, speed: 6f, size: 0.18f, cone: 180f);
         sparks.StartColour = Colour.FromRgb(0xFFF4C2);
         sparks.EndColour = Colour.FromRgb(0xF29F05).WithAlpha(0f);
         sparks.GravityModifier = 1f;
@@ -89,10 +91,10 @@ public static class WeaponKitTemplates
     private static GameObject BuildShellBlast()
     {
         var go = Pooled("FxBullet75MMDamage", lifeTime: 3f);
-        var fireball = Burst(go, count: 36, lifetime: 0.7f, speed: 5f, size: 1.4f, cone: 180f);
-        fireball.StartColour = Colour.FromRgb(0xFFB347);
-        fireball.EndColour = Colour.FromRgb(0x3B3B3B).WithAlpha(0f);
-        fireball.GravityModifier = -0.2f;
+        var fireball = Burst(go, count: 48, lifetime: 0.9f, speed: 4.5f, size: 2f, cone: 180f);
+        fireball.StartColour = Colour.FromRgb(0xFFA53D);
+        fireball.EndColour = Colour.FromRgb(0x2E2A26).WithAlpha(0f);
+        fireball.GravityModifier = -0.3f;
         Flash(go, intensity: 4f, fade: 8f);
         Blast(go, force: 600, radius: 5, WeaponKitSounds.Blast);
         var fragments = go.AddComponent<ExplosionObject>();
@@ -100,7 +102,7 @@ public static class WeaponKitTemplates
         fragments.Num = 8;
         fragments.Scale = 3;
         fragments.RandomScale = true;
-        fragments.Force = new Vector3(250f, 400f, 250f);
+        fragments.Force = new Vector3(120f, 220f, 120f);
         fragments.LifeTimeObject = 1.2f;
         return go;
     }
@@ -118,14 +120,17 @@ public static class WeaponKitTemplates
         renderer.Mesh = mesh;
         renderer.Material = material;
         go.AddComponent<Rigidbody>().Mass = 0.3f;
-        Trail(go, 0.3f, 0.1f, Colour.FromRgb(0x4A4A4A));
+        Trail(go, 0.2f, 0.12f, Colour.FromRgb(0x4A4A4A));
         return go;
     }
 
     // ---- looks ----
 
     private static (Mesh, Material) TracerModel() =>
-        (Primitives.Box(new Vector3(0.035f, 0.035f, 0.35f)), new Material("Tracer", Colour.FromRgb(0xFFD36B), lit: false));
+        (Primitives.Box(new Vector3(0.05f, 0.05f, 0.6f)), new Material("Tracer", Colour.FromRgb(0xFFE08A), lit: false));
+
+    /// <summary>The soft round sprite every flash, spark and flame of the kit is drawn with.</summary>
+    private static Texture Glow => s_glow ??= Texture.Spot(32, Colour.White, hardness: 0.25f);
 
     private static (Mesh, Material) CannonShellModel()
     {
@@ -196,6 +201,7 @@ public static class WeaponKitTemplates
         particles.StartSpeed = speed;
         particles.StartSize = size;
         particles.ConeAngle = cone;
+        particles.Texture = Glow;
         return particles;
     }
 
