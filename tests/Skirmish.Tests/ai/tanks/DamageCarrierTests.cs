@@ -233,6 +233,22 @@ public sealed class DamageCarrierTests : IDisposable
     }
 
     [Fact]
+    public void A_shell_striking_a_part_of_a_body_damages_the_body_that_carries_the_health()
+    {
+        var hull = Body("Hull", "Enemy", new Vector3(0, 0, 10));
+        hull.AddComponent<Rigidbody>().IsKinematic = true;
+        var turret = new GameObject("Turret") { Tag = "Enemy" };
+        turret.Transform.SetParent(hull.Transform, worldPositionStays: false);
+        turret.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 0.4f);
+        var shell = BareShell(30, 30);
+        _world.Step();
+        shell.Transform.Position = new Vector3(0, 0, 9.5f);
+        _world.Step();
+
+        Assert.Equal(70f, hull.currentHealth);
+    }
+
+    [Fact]
     public void A_target_stepping_in_behind_a_shell_is_not_struck_when_the_shells_timer_sends_it_back()
     {
         var shell = WeaponSystem.Pool!.Instantiate(KitWorld.Template(TimedShellPath), Vector3.Zero, Quaternion.Identity);

@@ -18,15 +18,15 @@ public class MoverBullet : WeaponBase, IFixedUpdate
     public float SpeedMult = 1f;
 
     private float s_speedTemp;
-    private Rigidbody? m_Rigidbody;
-    private Transform m_Trans = null!;
+    private Rigidbody? s_rigidbody;
+    private Transform s_trans = null!;
 
     protected override void Awake()
     {
         s_speedTemp = Speed;
         objectPool = GetComponent<ObjectPool>();
-        m_Rigidbody = GetComponent<Rigidbody>();
-        m_Trans = Transform;
+        s_rigidbody = GetComponent<Rigidbody>();
+        s_trans = Transform;
     }
 
     protected override void Start()
@@ -45,16 +45,16 @@ public class MoverBullet : WeaponBase, IFixedUpdate
     {
         if (WeaponSystem.LivePool is not null && objectPool != null && !objectPool!.Active) return;
         float step = Time.FixedScaledDeltaTime;
-        if (m_Rigidbody != null)
+        if (s_rigidbody != null)
         {
             if (!RigidbodyProjectile)
             {
-                m_Rigidbody!.Velocity = m_Trans.Forward * Speed;
+                s_rigidbody!.Velocity = s_trans.Forward * Speed;
             }
             else
             {
-                var velocity = m_Rigidbody!.Velocity;
-                if (velocity != Vector3.Zero) m_Trans.Rotation = MathUtil.LookRotation(velocity, Vector3.UnitY);
+                var velocity = s_rigidbody!.Velocity;
+                if (velocity != Vector3.Zero) s_trans.Rotation = MathUtil.LookRotation(velocity, Vector3.UnitY);
             }
         }
         if (Speed < SpeedMax) Speed += SpeedMult * step;
