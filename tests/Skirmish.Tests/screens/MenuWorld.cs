@@ -31,7 +31,7 @@ internal sealed class MenuWorld : IDisposable
     public const int KillBest = 3;
 
     public MenuWorld(Action<Config>? tables = null, Action<LocalData>? save = null, bool ads = false,
-        RewardedAdOutcome rewarded = RewardedAdOutcome.Complete)
+        RewardedAdOutcome rewarded = RewardedAdOutcome.Complete, bool audio = false)
     {
         ScreenTable.ClearForTests();
         UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
@@ -53,6 +53,7 @@ internal sealed class MenuWorld : IDisposable
         LanguageData.Instance.Init(SystemLanguage.English);
         UITool.InitUI();
         if (ads) StartAds(rewarded);
+        if (audio) StartAudio();
     }
 
     public ModelWorld Models { get; }
@@ -133,6 +134,20 @@ internal sealed class MenuWorld : IDisposable
         return toasts;
     }
 
+    /// <summary>The game's sounds on the host's silent device, which records what would play.</summary>
+    private void StartAudio()
+    {
+        AssetsData.ResetForTests();
+        PreCreatedCatalog.Register();
+        AssetsData.Init(PreCreatedCatalog.Build());
+        FPSAudioControl.Instance.InitData();
+        AudioManager.Instance.InitAudioSound();
+        AudioManager.Instance.ApplySavedVolumes(Local.playerBaseState.soundVolume, Local.playerBaseState.musicVolume);
+    }
+
+    /// <summary>The clips played so far, by name.</summary>
+    public IEnumerable<string> Played => Game.Host.Audio.Plays.Select(p => p.Clip);
+
     /// <summary>The stand-in SDK answers rewarded advertisements with the outcome; without a fill none ever loads.</summary>
     private void StartAds(RewardedAdOutcome rewarded)
     {
@@ -156,6 +171,7 @@ internal sealed class MenuWorld : IDisposable
         DataLogTool.ResetForTests();
         DeviceRegion.Reset();
         AdPause.ResetForTests();
+        AssetsData.ResetForTests();
         Models.Dispose();
         UIObjectFactory.Clear();
         UIPackage.RemoveAllPackages();

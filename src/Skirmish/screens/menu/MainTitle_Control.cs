@@ -145,9 +145,9 @@ public sealed class MainTitle_Control : Component_NoDispose_SubController
 
     private void RefreshLevel() => s_levelText.Text = StrExt.Format("LV.{0}", User.Level);
 
-    private void RefreshEnergy() => s_currentEnergyText.Text = StrExt.Format("{0}/", User.Strength);
+    private void RefreshEnergy() => s_currentEnergyText.Text = StrExt.Format("{0}/", (int)User.Strength);
 
-    private void RefreshEnergyMax() => s_maxEnergyText.Text = StrExt.Format("{0}", User.StrengthMax);
+    private void RefreshEnergyMax() => s_maxEnergyText.Text = StrExt.Format("{0}", (int)User.StrengthMax);
 
     private void OnCurrencyChange(Type_Currency type)
     {
