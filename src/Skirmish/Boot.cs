@@ -27,6 +27,7 @@ public static class Boot
         SaveRefusedNotice.Watch(SaveStore.Default);
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
         PlayerTemplate.Register();
+        WeaponTemplates.Register();
         WeaponKitTemplates.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
