@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Storage;
+using Skirmish.AI.Tanks.WeaponKit;
 using Skirmish.Battle;
 using Engine.UI;
 using Skirmish.Data;
@@ -27,6 +28,8 @@ public static class Boot
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
         Skirmish.Screens.Preview.PreviewModels.Register();
         PlayerTemplate.Register();
+        WeaponTemplates.Register();
+        WeaponKitTemplates.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
         SceneLibrary.Register();

@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private readonly HashSet<(ulong, ulong)> _ignoredBodies = new();
     private readonly List<Collider> _scratchColliders = new();
     private int _nextColliderId;
+    private int _forgettingId;
+    private readonly Predicate<(int, int)> _pairOfForgotten;
     private int _syncedFrame = -1;
 
     private PhysicsWorld(World world)
@@ -39,6 +41,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _world = world;
         _jitter = new JWorld { SubstepCount = 2, BroadPhaseFilter = new PairFilter(this) };
         _jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        _pairOfForgotten = pair => pair.Item1 == _forgettingId || pair.Item2 == _forgettingId;
         InitQueries();
     }
 
@@ -67,6 +70,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     public int ColliderCount => _colliders.Count;
 
     public int BodyCount => _bodies.Count;
+
+    internal int IgnoredPairCount => _ignoredColliders.Count;
 
     public void Dispose()
     {
@@ -112,6 +117,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         SendExitsFor(c);
         Detach(c);
         _colliders.Remove(c);
+        ForgetIgnoredPairs(c);
         c.Owner = null;
     }
 
@@ -165,8 +171,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         }
         else
         {
-            var body = _jitter.CreateRigidBody();
-            body.Tag = c;
+            var body = TakeBody(c);
             body.Position = c.Transform.Position.ToJ();
             body.Orientation = c.Transform.Rotation.ToJ();
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -184,8 +189,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             _byShape.Remove(shape);
             if (c.Body is { } body && body.IsValid)
             {
-                if (c.OwnsBody) _jitter.Remove(body);
-                else body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                if (c.OwnsBody) ParkBody(body);
             }
         }
         if (c.Attached is { } rb)
@@ -210,8 +215,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Owner = this;
         var velocity = rb.Velocity;
         var angular = rb.AngularVelocity;
-        var body = _jitter.CreateRigidBody();
-        body.Tag = rb;
+        var body = TakeBody(rb);
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
         rb.Body = body;
@@ -248,7 +252,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _scratchColliders.Clear();
         _scratchColliders.AddRange(rb.Colliders);
         foreach (var c in _scratchColliders) Detach(c);
-        if (rb.Body is { } body && body.IsValid) _jitter.Remove(body);
+        if (rb.Body is { } body) ParkBody(body);
         rb.Body = null;
         rb.Owner = null;
         _bodies.Remove(rb);
@@ -302,6 +306,15 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         else _ignoredColliders.Remove(key);
         a.Body?.SetActivationState(true);
         b.Body?.SetActivationState(true);
+    }
+
+    // A collider's id is not given again, so its ignored pairs can never apply once it is unregistered;
+    // dropping them keeps the set from growing with every pooled projectile that ignored its shooter.
+    private void ForgetIgnoredPairs(Collider c)
+    {
+        if (_ignoredColliders.Count == 0) return;
+        _forgettingId = c.Id;
+        _ignoredColliders.RemoveWhere(_pairOfForgotten);
     }
 
     internal bool IsIgnored(Collider a, Collider b)

@@ -5,6 +5,7 @@ using Engine.UI;
 using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.Player;
 using Skirmish.Screens.Preview;
 using Skirmish.UI;
 using Xunit;
@@ -124,59 +125,62 @@ public sealed class StageTests : IDisposable
         Assert.Equal(1f, view.speedXMultiply);
     }
 
-    private static WeaponViewAsset Viewpoints(int positions, int rotations) => new(
-        WeaponViewAsset.DefaultCameraRotation,
-        Enumerable.Range(0, positions).Select(i => new Vector3(0.3f * i, 0.1f, -0.9f + 0.2f * i)).ToArray(),
-        Enumerable.Range(0, rotations).Select(i => new Vector3(5f, -30f * i, 0f)).ToArray());
+    /// <summary>The shipped rifle's design asset, which this test may change: the fixture reads the assets afresh afterwards.</summary>
+    private static WeaponBaseItem RifleAsset => Global.GetWeaponConfig(KillWeaponType.AK47)!;
 
     [Fact]
     public void A_part_flight_glides_toward_its_viewpoint_for_the_move_time_and_the_reset_puts_the_camera_back()
     {
-        WeaponViewAsset.Source = _ => Viewpoints(3, 3);
         _stage.SetFrame(false);
         _stage.CreatWeapon(Rifle, true, false);
+        Assert.Equal(RifleAsset.upgradeCameraPosition.Count, _stage.CameraPath!.PointCount);
         var start = CameraNode.LocalPosition;
-        var target = new Vector3(0.3f, 0.1f, -0.7f);
+        var target = RifleAsset.upgradeCameraPosition[1];
         _stage.m_Rotate!.Transform.LocalRotation = MathUtil.FromEuler(0f, 30f, 0f);
         _stage.CreatMove(1);
         Assert.Equal(Quaternion.Identity, _stage.m_Rotate.Transform.LocalRotation);
         _world.Step(6);
-        float early = Vector3.Distance(CameraNode.LocalPosition, target);
-        Assert.True(early < Vector3.Distance(start, target), "the camera set off");
+        Assert.True(Vector3.Distance(CameraNode.LocalPosition, target) < Vector3.Distance(start, target), "the camera set off");
         // It swings round the mount rather than cutting across it.
         Assert.InRange(CameraNode.LocalPosition.Length(), target.Length() - 0.01f, start.Length() + 0.01f);
         _world.Step((int)(_stage.moveTime * 60f) + 10);
         var stopped = CameraNode.LocalPosition;
         Assert.True(Vector3.Distance(stopped, target) < 0.05f, $"ended at {stopped}");
-        Assert.Null(FindTimer(_stage.CameraPath!.RunningMove!));
+        Assert.True(MathUtil.Angle(MathUtil.FromEuler(RifleAsset.upgradeCameraRotation[1]), CameraNode.LocalRotation) < 3f);
+        Assert.Null(FindTimer(_stage.CameraPath.RunningMove!));
         _world.Step(30);
         Assert.Equal(stopped, CameraNode.LocalPosition);
 
-        _stage.CreatMove(7);
+        _stage.CreatMove(RifleAsset.upgradeCameraPosition.Count);
         _world.Step(10);
         Assert.Equal(stopped, CameraNode.LocalPosition);
 
         _stage.ResetMove();
         Assert.Equal(start, CameraNode.LocalPosition);
-        Assert.True(MathUtil.Angle(MathUtil.FromEuler(WeaponViewAsset.DefaultCameraRotation), CameraNode.LocalRotation) < 0.01f);
+        Assert.True(MathUtil.Angle(MathUtil.FromEuler(PreCreatedCatalog.PreviewCameraRotation), CameraNode.LocalRotation) < 0.01f);
     }
 
     [Fact]
     public void A_popups_weapon_keeps_the_flight_under_way_and_viewpoints_follow_the_positions()
     {
-        WeaponViewAsset.Source = _ => Viewpoints(2, 5);
         _stage.CreatWeapon(Rifle, true, false);
-        Assert.Equal(2, _stage.CameraPath!.PointCount);
-        var path = _stage.CameraPath;
+        var path = _stage.CameraPath!;
         _stage.CreatMove(0);
         _world.Step(3);
         _stage.CreatWeapon(OtherRifle, true, true);
         Assert.Same(path, _stage.CameraPath);
         Assert.NotNull(FindTimer(path.RunningMove!));
 
-        WeaponViewAsset.Source = _ => Viewpoints(4, 0);
+        RifleAsset.upgradeCameraRotation.AddRange([Vector3.One, Vector3.One]);
+        _stage.CreatWeapon(Rifle, true, false);
+        Assert.Equal(RifleAsset.upgradeCameraPosition.Count, _stage.CameraPath!.PointCount);
+        RifleAsset.upgradeCameraRotation.Clear();
         _stage.CreatWeapon(Rifle, true, false);
         Assert.Equal(0, _stage.CameraPath!.PointCount);
+        // A tank has no design asset: no viewpoints, and the camera looks the way the models are framed for.
+        _stage.CreatWeapon(3001, true, false);
+        Assert.Equal(0, _stage.CameraPath!.PointCount);
+        Assert.True(MathUtil.Angle(MathUtil.FromEuler(PreCreatedCatalog.PreviewCameraRotation), CameraNode.LocalRotation) < 0.01f);
     }
 
     private static TimerClass? FindTimer(TimerClass timer) =>

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.Player;
 using Skirmish.Screens.Preview;
 using Skirmish.Tests.UI;
 using Skirmish.UI;
@@ -116,7 +117,7 @@ internal sealed class StageWorld : IDisposable
         finally
         {
             Global.instance = _previousGlobal;
-            WeaponViewAsset.Source = static _ => null;
+            WeaponInfo.ResetForTests();
             DragProcessor.ClearAll();
             InputHelper.Init();
             InputHelper.cancel = false;

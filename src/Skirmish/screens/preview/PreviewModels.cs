@@ -82,7 +82,7 @@ public static class PreviewModels
 
     public static string PropPath(FPSPropType type) => PreCreatedCatalog.Root + "UI/Prop/" + type;
 
-    /// <summary>Registers the stage and every preview model in the current world; where a preview model is registered later, that one is used.</summary>
+    /// <summary>Registers the stage and every preview model in the current world.</summary>
     public static void Register()
     {
         var templates = World.Current.Templates;

@@ -5,6 +5,7 @@ using Engine.UI;
 using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.Player;
 using Skirmish.UI;
 
 namespace Skirmish.Screens.Preview;
@@ -183,10 +184,11 @@ public sealed class WeaponModelControl : Component, ILateUpdate
         }
         s_weapon.SetActive(isShow);
         m_weapon_view?.InitWeapon(s_weapon.Transform);
-        var asset = WeaponViewAsset.For(killType);
-        if (s_camera != null) s_camera.Transform.LocalRotation = MathUtil.FromEuler(asset.cameraInitRot);
+        // A weapon without a design asset (the tanks) is seen the way every preview model is framed for.
+        var asset = Global.GetWeaponConfig(killType);
+        if (s_camera != null) s_camera.Transform.LocalRotation = MathUtil.FromEuler(asset?.cameraInitRot ?? PreCreatedCatalog.PreviewCameraRotation);
         if (isUIGetInterface) return;
-        var points = asset.Viewpoints();
+        var points = Viewpoints(asset);
         if (!isShow || s_camera is null) return;
         s_cameraAroundPoints?.Stop();
         s_cameraAroundPoints = new CameraAroundPoints(s_camera.Transform.LocalPosition, s_camera.Transform.LocalRotation, points);
@@ -198,7 +200,7 @@ public sealed class WeaponModelControl : Component, ILateUpdate
         var template = known ? AssetsData.GetPropUIModel(type) : null;
         string key = type.ToString();
         s_weapon = CachedOrMade(key, template, "prop " + key);
-        var rotation = known ? AssetsData.GetPropUIModelCameraRot(type) : WeaponViewAsset.DefaultCameraRotation;
+        var rotation = known ? AssetsData.GetPropUIModelCameraRot(type) : PreCreatedCatalog.PreviewCameraRotation;
         if (s_camera != null) s_camera.Transform.LocalRotation = MathUtil.FromEuler(rotation);
         s_weapon.SetActive(isShow);
         if (isShow)
@@ -210,6 +212,19 @@ public sealed class WeaponModelControl : Component, ILateUpdate
             return;
         }
         if (lastWeaponKey != 0) CreatWeapon(lastWeaponKey, true, false);
+    }
+
+    /// <summary>The upgrade screen's viewpoints of a weapon: none unless both camera lists are filled, one per position; a position without a rotation keeps none.</summary>
+    private static PositionAndRotation[] Viewpoints(WeaponBaseItem? asset)
+    {
+        if (asset is null || asset.upgradeCameraPosition.Count == 0 || asset.upgradeCameraRotation.Count == 0) return [];
+        var points = new PositionAndRotation[asset.upgradeCameraPosition.Count];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var rotation = i < asset.upgradeCameraRotation.Count ? asset.upgradeCameraRotation[i] : Vector3.Zero;
+            points[i] = new PositionAndRotation(asset.upgradeCameraPosition[i], rotation);
+        }
+        return points;
     }
 
     /// <summary>The cached model of the key moved back to its template's pose, or a new one; the marker (logged once) when there is no template.</summary>

@@ -48,7 +48,7 @@ public static class WeaponStageTemplate
         camera.Enabled = false;
         cameraObject.AddComponent<AutoSetOverlayCamera>().index = 0;
         var presets = Presets();
-        cameraObject.Transform.SetLocalPositionAndRotation(presets[2].cameraPos, MathUtil.FromEuler(WeaponViewAsset.DefaultCameraRotation));
+        cameraObject.Transform.SetLocalPositionAndRotation(presets[2].cameraPos, MathUtil.FromEuler(Skirmish.Framework.PreCreatedCatalog.PreviewCameraRotation));
 
         var ui = Child(root, "UIOverlay");
         var uiCamera = ui.AddComponent<Camera>();
