@@ -173,10 +173,10 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         var forward = t.Forward;
         var up = t.Up;
         var eye = Mirror(pos);
-        var raylibCamera = new Camera3D(eye, Mirror(pos + forward), Mirror(up), camera.FieldOfView, CameraProjection.Perspective);
+        var raylibCamera = new Camera3D(eye, Mirror(pos + forward), Mirror(up), camera.ViewFieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(raylibCamera);
         var view = Raymath.MatrixMultiply(Raymath.MatrixScale(1f, 1f, -1f), Raymath.MatrixLookAt(eye, Mirror(pos + forward), Mirror(up)));
-        var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathUtil.Deg2Rad, camera.ViewAspect,
+        var projection = Raymath.MatrixPerspective(camera.ViewFieldOfView * MathUtil.Deg2Rad, camera.ViewAspect,
             MathF.Max(camera.NearClip, 1e-3f), MathF.Max(camera.FarClip, camera.NearClip + 1e-2f));
         Rlgl.SetMatrixProjection(DepthSlice(projection, depthLow, depthHigh));
         Rlgl.SetMatrixModelView(view);

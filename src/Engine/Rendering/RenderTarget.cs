@@ -24,6 +24,12 @@ public sealed class RenderTarget : IDisposable
     /// <summary>Width over height, the aspect the camera's projection takes.</summary>
     public float Aspect => (float)Width / Height;
 
+    /// <summary>
+    /// The height in pixels of the whole view this picture is a part of, centred on the camera's axis;
+    /// 0 when the picture is the whole view. The camera's field of view spans that height.
+    /// </summary>
+    public float ViewHeight { get; set; }
+
     public bool IsDisposed { get; private set; }
 
     /// <summary>How many frames a camera has drawn into it.</summary>

@@ -70,6 +70,23 @@ public sealed class RenderingTests
         Assert.Equal((1, 1), (cam.TargetTexture.Width, cam.TargetTexture.Height));
     }
 
+    [Theory]
+    [InlineData(520, 440)]
+    [InlineData(528, 176)]
+    public void A_picture_cut_from_a_screen_high_view_shows_things_as_many_pixels_off_centre_as_the_screen_would(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        var screen = CameraAt(Vector3.Zero, Vector3.UnitZ);
+        var picture = CameraAt(Vector3.Zero, Vector3.UnitZ);
+        picture.TargetTexture = new RenderTarget(width, height) { ViewHeight = 720f };
+        var point = new Vector3(0.3f, -0.2f, 4f);
+        var onScreen = screen.WorldToViewportPoint(point);
+        var inPicture = picture.WorldToViewportPoint(point);
+        Assert.Equal((onScreen.X - 0.5f) * 1280f, (inPicture.X - 0.5f) * width, 0.05f);
+        Assert.Equal((onScreen.Y - 0.5f) * 720f, (inPicture.Y - 0.5f) * height, 0.05f);
+        Assert.True(picture.ViewFieldOfView < screen.FieldOfView);
+    }
+
     [Fact]
     public void Headless_nothing_draws_but_renderers_and_the_main_camera_are_known()
     {

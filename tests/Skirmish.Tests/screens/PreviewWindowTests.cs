@@ -75,6 +75,30 @@ public sealed class PreviewWindowTests
     }
 
     [Fact]
+    public void The_main_screens_rifle_stands_on_the_stage_in_the_middle_of_its_panel()
+    {
+        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
+        var path = Path.Combine(Folder, "main_rifle.png");
+        GObject area;
+        using (var world = new StageWorld("Preview: main screen"))
+        {
+            FPSGameControl.Instance.FirstEnterGame();
+            world.Step(40);
+            area = world.Screen<Skirmish.Screens.Menu.MainUI_Control>(Tag.MainUI).RifleArea.View.m_Model;
+            Assert.Same(area, world.Stage.ModelArea);
+            Assert.False(world.Screen<Skirmish.Screens.Menu.MainUI_Control>(Tag.MainUI).RifleArea.View.m_icon.Visible);
+            world.Window!.SaveScreenshot(path);
+        }
+        // The model area is x 376..904, y 296..472 on the main screen.
+        var shot = ScreenshotProbe.Load(path);
+        var (count, _, box) = ModelPixels(shot, 378, 298, 902, 470, c => Math.Abs(c.R - 0x1E) + Math.Abs(c.G - 0x24) + Math.Abs(c.B - 0x30) > 30);
+        Assert.True(count > 6000, $"only {count} model pixels");
+        Assert.InRange((box.X + box.Z) / 2f, 600f, 680f);
+        Assert.InRange((box.Y + box.W) / 2f, 350f, 420f);
+        Assert.True(box.Y > 300f && box.W < 468f, "the rifle stays inside its area");
+    }
+
+    [Fact]
     public void Gold_turns_in_the_reward_popup_and_its_icons_fly_to_the_header()
     {
         Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");

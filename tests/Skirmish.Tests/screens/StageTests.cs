@@ -328,6 +328,35 @@ public sealed class StageTests : IDisposable
     }
 
     [Fact]
+    public void The_main_screens_rifle_turns_under_a_finger_on_its_area_and_goes_when_the_screen_does()
+    {
+        Skirmish.Battle.FPSGameControl.Instance.FirstEnterGame();
+        _world.Step(30);
+        var rifleArea = _world.Screen<Skirmish.Screens.Menu.MainUI_Control>(Skirmish.UI.GlobalConstans.UITag.MainUI).RifleArea;
+        Assert.Same(rifleArea.View.m_Model, _stage.ModelArea);
+        Assert.Equal(rifleArea.WeaponID.ToString(), _stage.LastShowKey);
+        var model = _stage.ShownModel!;
+        var before = model.Transform.LocalRotation;
+        var centre = rifleArea.View.m_Model.LocalToRoot(rifleArea.View.m_Model.Size / 2f);
+        _world.Down(0, centre.X, centre.Y);
+        _world.Step();
+        for (int i = 1; i <= 15; i++)
+        {
+            _world.Move(0, centre.X + 4f * i, centre.Y);
+            _world.Step();
+        }
+        _world.Up(0);
+        _world.Step();
+        Assert.True(MathUtil.Angle(before, model.Transform.LocalRotation) > 10f);
+
+        _world.Root.OpenController(Skirmish.UI.GlobalConstans.UITag.EquipWeaponFrame, false);
+        _world.Step();
+        Assert.Null(_stage.ModelArea);
+        Assert.False(model.ActiveSelf);
+        Assert.False(_stage.PictureView!.IsDisposed);
+    }
+
+    [Fact]
     public void A_scene_load_takes_the_stage_its_picture_and_its_cameras_away()
     {
         var area = _world.AddArea(200f, 112f, 520f, 440f);

@@ -135,6 +135,8 @@ internal sealed class WeaponStagePicture : IDisposable
         var pixels = area.LocalToGlobal(area.Size) - area.LocalToGlobal(Vector2.Zero);
         int width = Math.Max(16, (int)MathF.Round(MathF.Abs(pixels.X))), height = Math.Max(16, (int)MathF.Round(MathF.Abs(pixels.Y)));
         if (Target.Width != width || Target.Height != height) Target.Resize(width, height);
+        // Cut from a view the size of the screen, the picture shows a model as large whatever the area's size.
+        Target.ViewHeight = GRoot.Inst.Height * GRoot.Inst.ScaleY;
     }
 
     private void FitPanel() => s_panel.SetSize(MathF.Max(0f, s_view.Width + MathF.Min(0f, s_panelOffsetMax.X)), s_view.Height);

@@ -14,17 +14,20 @@ public static class WeaponStageTemplate
 {
     public const string Path = "Game/WeaponUI";
 
-    /// <summary>Where each preset puts the camera: on the +x side of the mount, looking back at it.</summary>
+    /// <summary>
+    /// Where each preset puts the camera: on the +x side of the mount, looking back at it. The distances
+    /// are for a view the height of the screen; a model area shows the middle of that view.
+    /// </summary>
     public static IReadOnlyList<ModelCameraPos> Presets() =>
     [
-        new(ModelCameraEnum.WeaponCenter, new Vector3(1.6f, 0f, 0f)),
-        new(ModelCameraEnum.ItemShow, new Vector3(1.1f, 0f, 0f)),
-        new(ModelCameraEnum.Weapon, new Vector3(1.8f, 0f, 0f)),
-        new(ModelCameraEnum.ItemTank, new Vector3(1.25f, 0f, 0f)),
-        new(ModelCameraEnum.ItemZombie, new Vector3(1f, 0f, 0f)),
-        new(ModelCameraEnum.WeaponRecommand, new Vector3(1.2f, 0f, 0f)),
-        new(ModelCameraEnum.TankRecommand, new Vector3(1.35f, 0f, 0f)),
-        new(ModelCameraEnum.ZombieRecommand, new Vector3(1.1f, 0f, 0f)),
+        new(ModelCameraEnum.WeaponCenter, new Vector3(2.6f, 0f, 0f)),
+        new(ModelCameraEnum.ItemShow, new Vector3(2f, 0f, 0f)),
+        new(ModelCameraEnum.Weapon, new Vector3(2.8f, 0f, 0f)),
+        new(ModelCameraEnum.ItemTank, new Vector3(2.1f, 0f, 0f)),
+        new(ModelCameraEnum.ItemZombie, new Vector3(2f, 0f, 0f)),
+        new(ModelCameraEnum.WeaponRecommand, new Vector3(2.4f, 0f, 0f)),
+        new(ModelCameraEnum.TankRecommand, new Vector3(2.5f, 0f, 0f)),
+        new(ModelCameraEnum.ZombieRecommand, new Vector3(2.4f, 0f, 0f)),
     ];
 
     public static GameObject Build()
