@@ -24,11 +24,6 @@ public sealed class CameraAroundPoints
     private readonly Quaternion s_resetRotation;
     private SafeCallBackCountDown? s_moveCoro;
 
-    #pragma warning disable IDE1006 // the design's name for this field
-    /// <summary>Read by <see cref="ResetPos"/>; nothing sets it.</summary>
-    public bool isReset;
-    #pragma warning restore IDE1006
-
     public CameraAroundPoints(Vector3 resetPosition, Quaternion resetRotation, PositionAndRotation[] points)
     {
         s_resetPosition = resetPosition;
@@ -38,7 +33,7 @@ public sealed class CameraAroundPoints
 
     public int PointCount => s_pointArray.Length;
 
-    /// <summary>The flight under way, or null.</summary>
+    /// <summary>The last flight started, or null; it is under way while the camera channel holds its timer.</summary>
     public TimerClass? RunningMove => s_moveCoro;
 
     public void CreatMove(Transform target, int index, float time)
@@ -65,13 +60,6 @@ public sealed class CameraAroundPoints
     public void Stop()
     {
         if (s_moveCoro is not null) TimerSystemManager.Instance.RemoveTimer(TimerChannel, s_moveCoro);
-    }
-
-    public void ResetPos(Transform target)
-    {
-        if (!isReset) return;
-        target.SetLocalPositionAndRotation(s_resetPosition, s_resetRotation);
-        isReset = false;
     }
 
     private static void Glide(Transform target, Vector3 endP, Quaternion endR, SafeCallBackCountDown move)

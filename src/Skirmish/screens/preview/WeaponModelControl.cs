@@ -134,8 +134,6 @@ public sealed class WeaponModelControl : Component, ILateUpdate
     /// <summary>The screen no longer shows the stage in this area; call it before the screen may dispose the area.</summary>
     public void RemoveModelArea(GObject area) => s_picture?.RemoveArea(area);
 
-    public bool HasModelArea(GObject area) => s_picture?.HasArea(area) ?? false;
-
     public void LateUpdate()
     {
         if (s_picture is null) return;

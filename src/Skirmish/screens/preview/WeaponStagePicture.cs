@@ -69,8 +69,6 @@ internal sealed class WeaponStagePicture : IDisposable
         if (Area == area || (area.Parent is { } parent && s_view.Parent == parent)) Detach();
     }
 
-    public bool HasArea(GObject area) => s_areas.Contains(area);
-
     /// <summary>Lays the picture over the top-most area on screen; false when there is none.</summary>
     public bool Place(bool overPopups, GComponent? popupLayer)
     {
