@@ -154,7 +154,7 @@ public sealed class PreviewWindowTests
         var (stage, _) = ShowOnHub(world, 1005);
         world.Step(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(60);
+        world.Step(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(stage.StageCamera!.Enabled);
         Assert.Equal(0, allocated);
