@@ -228,6 +228,17 @@ public sealed class RewardPopupTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_header_position_the_currency_is_still_announced_and_no_icons_fly()
+    {
+        DataCentre.Instance.itemPositions!.Clear();
+        Flow.ShowItemGetUI(Type_Reward.PopUpDiamond, 5, true);
+        Click(Popup.View.m_ButWeapon4);
+        Assert.Equal(new[] { Type_Currency.Diamond }, _announced);
+        Assert.False(_world.IsShown(Tag.ItemGetTween));
+        Assert.Contains("Diamond", Assert.Single(_world.Game.Warnings));
+    }
+
+    [Fact]
     public void A_reward_with_a_weapon_that_has_no_model_shows_the_marker_and_still_closes()
     {
         _world.Game.ErrorsExpected = true;

@@ -55,6 +55,8 @@ public sealed class ItemGetTween_Control : Component_NoDispose_SubController
     {
         base.Init(root, uITag);
         s_root = (ItemGetTween)root;
+        // The marker only says where bursts start.
+        s_root.m_startPos.Visible = false;
     }
 
     public override void OnEnter()
