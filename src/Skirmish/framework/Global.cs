@@ -69,7 +69,7 @@ public sealed class Global : Component
     {
         if (pauseStatus) return;
         DataLogTool.EventUpdate();
-        DailyReset.Check();
+        if (localData is not null) DailyReset.Check();
     }
 
     /// <summary>The UI stage draws with its own fixed projection, so there is no camera to reset.</summary>

@@ -160,6 +160,7 @@ public sealed class DailySign_Control : Component_SubController
         FPSGameControl.Instance.TryShowAd(AdType.Reward, LogAdType.DoubleSignReward, rewarded => OnDoubleAdResult(track, rewarded), true);
     }
 
+    /// <summary>The advertisement pays the track it was watched for, also when the screen has closed meanwhile.</summary>
     private void OnDoubleAdResult(int track, bool rewarded)
     {
         if (!rewarded)
@@ -167,9 +168,15 @@ public sealed class DailySign_Control : Component_SubController
             FPSGameControl.Instance.ShowTipsUI(LanguageData.GetLanguage(LanguageConst.PlayDailyFreeADFailed));
             return;
         }
-        if (track != dailySignList.signIndex) ShowPage(track);
+        if (track != dailySignList.signIndex)
+        {
+            if (IsShown) ShowPage(track);
+            else dailySignList.signIndex = track;
+        }
         ReceivedReward(true);
     }
+
+    private bool IsShown => viewState == ViewState.Play;
 
     public void ReceivedReward(bool isAD) => GetReward(DayIndex(), isAD);
 
@@ -199,8 +206,11 @@ public sealed class DailySign_Control : Component_SubController
             player.canReceiveDiamondReward = false;
         }
         save.SavePlayerState();
-        dailySignList.ResetListSelectIndex(index);
-        UpdateDoubleButton();
+        if (IsShown)
+        {
+            dailySignList.ResetListSelectIndex(index);
+            UpdateDoubleButton();
+        }
         FPSGameControl.Instance.ShowItemGetUI(gold ? Type_Reward.PopUpGold : Type_Reward.PopUpDiamond, amount, true);
     }
 }
