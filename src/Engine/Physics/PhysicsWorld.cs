@@ -68,6 +68,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies the physics library holds, parked ones of disabled rigid bodies included.</summary>
+    internal int LibraryBodyCount => _jitter.RigidBodies.Count;
+
     public void Dispose()
     {
         if (_jitter.IsDisposed) return;
@@ -210,7 +213,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Owner = this;
         var velocity = rb.Velocity;
         var angular = rb.AngularVelocity;
-        var body = _jitter.CreateRigidBody();
+        var parked = TakeParked(rb);
+        var body = parked ?? _jitter.CreateRigidBody();
         body.Tag = rb;
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
@@ -218,6 +222,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Colliders.Clear();
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
+        if (parked is not null) body.SetActivationState(true);
         rb.SyncedPosition = rb.Transform.Position;
         rb.SyncedRotation = rb.Transform.Rotation;
         rb.Depth = 0;
@@ -248,7 +253,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _scratchColliders.Clear();
         _scratchColliders.AddRange(rb.Colliders);
         foreach (var c in _scratchColliders) Detach(c);
-        if (rb.Body is { } body && body.IsValid) _jitter.Remove(body);
+        if (rb.Body is { } body && body.IsValid) Park(rb, body);
         rb.Body = null;
         rb.Owner = null;
         _bodies.Remove(rb);
@@ -258,6 +263,34 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             if (ReferenceEquals(c.Owner, this)) Attach(c);
         }
         _scratchColliders.Clear();
+    }
+
+    /// <summary>
+    /// Keeps a disabled body's physics body, static, asleep and with no shapes, for when it is enabled again:
+    /// pooled objects (bullets, shells) come and go every frame, and a new body each time is garbage.
+    /// </summary>
+    private static void Park(Rigidbody rb, JBody body)
+    {
+        body.MotionType = MotionType.Static;
+        body.AffectedByGravity = false;
+        body.Tag = null;
+        rb.ParkedBody = body;
+    }
+
+    private JBody? TakeParked(Rigidbody rb)
+    {
+        var body = rb.ParkedBody;
+        rb.ParkedBody = null;
+        if (body is null || !body.IsValid || !ReferenceEquals(body.World, _jitter)) return null;
+        return body;
+    }
+
+    /// <summary>A destroyed body gives up the physics body it kept while disabled.</summary>
+    internal static void DropParked(Rigidbody rb)
+    {
+        var body = rb.ParkedBody;
+        rb.ParkedBody = null;
+        if (body is not null && body.IsValid && !body.World.IsDisposed) body.World.Remove(body);
     }
 
     internal void UpdateMass(Rigidbody rb)

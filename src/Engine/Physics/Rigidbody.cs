@@ -18,6 +18,9 @@ public sealed class Rigidbody : Component
     private Vector3 _angularVelocity;
 
     internal JBody? Body;
+
+    /// <summary>The physics body kept while the component is disabled, taken up again when it is enabled.</summary>
+    internal JBody? ParkedBody;
     internal PhysicsWorld? Owner;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
@@ -145,9 +148,12 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDisable() => Owner?.RemoveBody(this);
 
+    protected internal override void OnDestroy() => PhysicsWorld.DropParked(this);
+
     protected internal override void OnCloned()
     {
         Body = null;
+        ParkedBody = null;
         Owner = null;
         Colliders = new List<Collider>();
     }

@@ -131,4 +131,72 @@ public sealed class BodyTests
         Assert.InRange(maxSwing, 20f, 34f);
         Assert.InRange(maxTwist, 5f, 24f);
     }
+
+    [Fact]
+    public void A_body_switched_off_and_on_again_takes_up_its_old_physics_body_and_falls_and_lands_as_before()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), 0, "Floor");
+        var ball = PhysicsScene.Body(PhysicsScene.Sphere(new Vector3(0, 3, 0), 0.5f));
+        scene.Step(10);
+        int held = scene.World.LibraryBodyCount;
+
+        ball.GameObject.SetActive(false);
+        Assert.Equal(held, scene.World.LibraryBodyCount);
+        scene.Step(10);
+        ball.Transform.Position = new Vector3(4, 6, 0);
+        ball.Velocity = new Vector3(2, 0, 0);
+        ball.GameObject.SetActive(true);
+        scene.Step(100);
+
+        Assert.Equal(held, scene.World.LibraryBodyCount);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 0.05f);
+        Assert.True(ball.Transform.Position.X > 5f, $"ball at {ball.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pooled_shapeless_body_launched_again_and_again_allocates_nothing(bool kinematic)
+    {
+        using var scene = new PhysicsScene();
+        var go = new GameObject("Round");
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.IsKinematic = kinematic;
+        void Launch()
+        {
+            // As a pool's release does: stopped, then switched off.
+            body.Velocity = Vector3.Zero;
+            go.SetActive(false);
+            go.Transform.Position = Vector3.Zero;
+            go.SetActive(true);
+            body.AddForce(new Vector3(0, 0, 50), ForceMode.VelocityChange);
+            scene.Step();
+        }
+        for (int i = 0; i < 20; i++) Launch();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Launch();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(kinematic ? 0f : 1f, go.Transform.Position.Z, 1e-3f);
+    }
+
+    [Fact]
+    public void A_body_destroyed_while_switched_off_gives_its_physics_body_back()
+    {
+        using var scene = new PhysicsScene();
+        var ball = PhysicsScene.Body(PhysicsScene.Sphere(new Vector3(0, 3, 0), 0.5f));
+        scene.Step();
+        int held = scene.World.LibraryBodyCount;
+        ball.GameObject.SetActive(false);
+
+        EngineObject.Destroy(ball.GameObject);
+        scene.Step();
+
+        // The sphere's own static body goes too, with the object.
+        Assert.Equal(held - 1, scene.World.LibraryBodyCount);
+    }
 }
