@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Storage;
+using Skirmish.AI.Weapons;
 using Skirmish.Battle;
 using Engine.UI;
 using Skirmish.Data;
@@ -26,6 +27,7 @@ public static class Boot
         SaveRefusedNotice.Watch(SaveStore.Default);
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
         PlayerTemplate.Register();
+        AIGunTemplates.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
         SceneLibrary.Register();
