@@ -2,7 +2,10 @@ using Engine.Behaviour;
 
 namespace Skirmish.AI.Nodes;
 
-/// <summary>"Check FSM State": the behaviour is in its state number <see cref="stateIndex"/>, counted from 0 in file order.</summary>
+/// <summary>
+/// "Check FSM State": the behaviour is in its state number <see cref="stateIndex"/>, counted from 0 in file order
+/// after the asset's Entry and AnyState (so 0 is the state at index 2).
+/// </summary>
 public sealed class AICheckState : BehaviourDecision
 {
     public int stateIndex;
