@@ -90,6 +90,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         BuildPendingJoints();
         SyncTransformsToBodies();
+        HandOverSleep();
         int steps = Math.Clamp((int)MathF.Ceiling(seconds / MaxSubStep - 1e-4f), 1, MaxStepsPerCall);
         float dt = seconds / steps;
         for (int i = 0; i < steps; i++) _jitter.Step(dt, false);
@@ -215,6 +216,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         var angular = rb.AngularVelocity;
         var parked = TakeParked(rb);
         var body = parked ?? _jitter.CreateRigidBody();
+        if (parked is not null) body.DeactivationTime = rb.ParkedDeactivationTime;
         body.Tag = rb;
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
@@ -266,13 +268,19 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     }
 
     /// <summary>
-    /// Keeps a disabled body's physics body, static, asleep and with no shapes, for when it is enabled again:
-    /// pooled objects (bullets, shells) come and go every frame, and a new body each time is garbage.
+    /// Keeps a disabled body's physics body, still and with no shapes, for when it is enabled again: pooled
+    /// objects (bullets, shells) come and go every frame, and a new body each time is garbage. A parked body
+    /// is never put to sleep: the library loses a wake-up that comes one step after a body went to sleep, and
+    /// a pooled body is often handed out again that soon.
     /// </summary>
     private static void Park(Rigidbody rb, JBody body)
     {
-        body.MotionType = MotionType.Static;
+        rb.SleepRequested = false;
+        body.Velocity = default;
+        body.AngularVelocity = default;
         body.AffectedByGravity = false;
+        rb.ParkedDeactivationTime = body.DeactivationTime;
+        body.DeactivationTime = TimeSpan.MaxValue;
         body.Tag = null;
         rb.ParkedBody = body;
     }
@@ -368,12 +376,23 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             {
                 body.Position = pos.ToJ();
                 body.Orientation = rot.ToJ();
-                body.SetActivationState(true);
+                if (!rb.SleepRequested) body.SetActivationState(true);
                 rb.SyncedPosition = pos;
                 rb.SyncedRotation = rot;
             }
         }
         _syncedFrame = Time.FrameCount;
+    }
+
+    /// <summary>Bodies put to sleep since the last step, and not woken since, go to sleep in this one.</summary>
+    private void HandOverSleep()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (!rb.SleepRequested) continue;
+            rb.SleepRequested = false;
+            rb.Body?.SetActivationState(false);
+        }
     }
 
     internal static void SyncPose(JBody body, Transform t)

@@ -21,6 +21,16 @@ public sealed class Rigidbody : Component
 
     /// <summary>The physics body kept while the component is disabled, taken up again when it is enabled.</summary>
     internal JBody? ParkedBody;
+
+    /// <summary>How long the parked body had to rest before it slept, given back when it is taken up.</summary>
+    internal TimeSpan ParkedDeactivationTime;
+
+    /// <summary>
+    /// <see cref="Sleep"/> was asked for since the last step. The library would act on it at its next step
+    /// whatever came after, so it is handed over only then, and a wake-up, a push or a switch-off meanwhile
+    /// cancels it.
+    /// </summary>
+    internal bool SleepRequested;
     internal PhysicsWorld? Owner;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
@@ -73,7 +83,7 @@ public sealed class Rigidbody : Component
             if (Body is { } b && !_isKinematic)
             {
                 b.Velocity = value.ToJ();
-                if (value != Vector3.Zero) b.SetActivationState(true);
+                if (value != Vector3.Zero) Wake(b);
             }
         }
     }
@@ -88,7 +98,7 @@ public sealed class Rigidbody : Component
             if (Body is { } b && !_isKinematic)
             {
                 b.AngularVelocity = value.ToJ();
-                if (value != Vector3.Zero) b.SetActivationState(true);
+                if (value != Vector3.Zero) Wake(b);
             }
         }
     }
@@ -97,9 +107,19 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping => Body is { } b && !b.IsActive;
 
-    public void Sleep() => Body?.SetActivationState(false);
+    /// <summary>Puts the body to sleep at the next step, unless it is woken or pushed before then.</summary>
+    public void Sleep() => SleepRequested = Body is not null;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body is { } b) Wake(b);
+    }
+
+    private void Wake(JBody body)
+    {
+        SleepRequested = false;
+        body.SetActivationState(true);
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

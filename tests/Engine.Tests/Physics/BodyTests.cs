@@ -157,22 +157,27 @@ public sealed class BodyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_pooled_shapeless_body_launched_again_and_again_allocates_nothing(bool kinematic)
+    public void A_pooled_shapeless_body_launched_again_and_again_moves_every_time_and_allocates_nothing(bool kinematic)
     {
         using var scene = new PhysicsScene();
         var go = new GameObject("Round");
         var body = go.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.IsKinematic = kinematic;
+        int launches = 0, stuck = 0;
         void Launch()
         {
-            // As a pool's release does: stopped, then switched off.
+            // As a pool's release does: stopped, put to sleep and switched off; then left in the pool for none,
+            // one or two steps before it is handed out again.
             body.Velocity = Vector3.Zero;
+            body.Sleep();
             go.SetActive(false);
+            scene.Step(launches++ % 3);
             go.Transform.Position = Vector3.Zero;
             go.SetActive(true);
             body.AddForce(new Vector3(0, 0, 50), ForceMode.VelocityChange);
             scene.Step();
+            if (kinematic ? go.Transform.Position.Z != 0f : go.Transform.Position.Z < 0.9f) stuck++;
         }
         for (int i = 0; i < 20; i++) Launch();
 
@@ -181,7 +186,8 @@ public sealed class BodyTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(kinematic ? 0f : 1f, go.Transform.Position.Z, 1e-3f);
+        Assert.Equal(0, stuck);
+        Assert.False(body.IsSleeping);
     }
 
     [Fact]
@@ -198,5 +204,25 @@ public sealed class BodyTests
 
         // The sphere's own static body goes too, with the object.
         Assert.Equal(held - 1, scene.World.LibraryBodyCount);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_body_put_to_sleep_sleeps_at_the_next_step_unless_pushed_first(bool pushAfter, bool sleeps)
+    {
+        using var scene = new PhysicsScene();
+        var body = PhysicsScene.Body(PhysicsScene.Sphere(Vector3.Zero, 0.5f));
+        body.UseGravity = false;
+        body.Velocity = new Vector3(3, 0, 0);
+        scene.Step();
+
+        body.Velocity = Vector3.Zero;
+        body.Sleep();
+        if (pushAfter) body.Velocity = new Vector3(0, 0, 3);
+        scene.Step(2);
+
+        Assert.Equal(sleeps, body.IsSleeping);
+        if (!sleeps) Assert.True(body.Transform.Position.Z > 0.05f);
     }
 }
