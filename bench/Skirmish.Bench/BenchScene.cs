@@ -73,6 +73,121 @@ internal static class BenchScene
         }
     }
 
+    /// <summary>
+    /// Soldiers built from parts (boxes for the hips, chest, head, arms and legs) walking on the spot
+    /// round <paramref name="centre"/>, each with its blob shadow.
+    /// </summary>
+    public static void Figures(int count, Vector3 centre, float spread)
+    {
+        var walk = new AnimationClip("Walk", 0.8f, true,
+        [
+            Swing("Hips/LegL", 30f), Swing("Hips/LegR", -30f), Swing("Hips/Chest/ArmL", -25f), Swing("Hips/Chest/ArmR", 25f),
+        ]);
+        var controller = new AnimatorController("Soldier");
+        controller.AddState("Walk", walk);
+        var uniform = new Material("Uniform", Colour.FromRgb(0x6B7A48), SurfaceTextures.Camo, 0.9f);
+        var skin = new Material("Skin", Colour.FromRgb(0xC89A78)) { Roughness = 0.8f };
+        var gear = new Material("Gear", Colour.FromRgb(0x3A3F46), SurfaceTextures.MetalPlate, 0.4f);
+        for (int i = 0; i < count; i++)
+        {
+            float angle = MathF.Tau * i / count;
+            var root = new GameObject("Figure " + i);
+            root.Transform.Position = centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * spread * (0.5f + i % 3 * 0.25f);
+            root.Transform.Rotation = MathUtil.FromEuler(0, i * 37f, 0);
+            var hips = Part(root.Transform, "Hips", new Vector3(0, 0.95f, 0), new Vector3(0.34f, 0.2f, 0.22f), uniform);
+            Part(hips, "LegL", new Vector3(-0.1f, -0.45f, 0), new Vector3(0.14f, 0.8f, 0.16f), uniform);
+            Part(hips, "LegR", new Vector3(0.1f, -0.45f, 0), new Vector3(0.14f, 0.8f, 0.16f), uniform);
+            var chest = Part(hips, "Chest", new Vector3(0, 0.35f, 0), new Vector3(0.42f, 0.5f, 0.26f), uniform);
+            Part(chest, "Vest", new Vector3(0, 0, 0.02f), new Vector3(0.44f, 0.4f, 0.28f), gear);
+            Part(chest, "Head", new Vector3(0, 0.4f, 0), new Vector3(0.22f, 0.24f, 0.22f), skin);
+            Part(chest, "ArmL", new Vector3(-0.28f, -0.05f, 0), new Vector3(0.12f, 0.6f, 0.12f), uniform);
+            Part(chest, "ArmR", new Vector3(0.28f, -0.05f, 0), new Vector3(0.12f, 0.6f, 0.12f), uniform);
+            Part(chest, "Gun", new Vector3(0.15f, 0.05f, 0.4f), new Vector3(0.08f, 0.12f, 0.7f), gear);
+            var animator = root.AddComponent<Animator>();
+            animator.Controller = controller;
+            root.AddComponent<BlobShadow>().Radius = 0.45f;
+        }
+    }
+
+    /// <summary>What a fight leaves about: bullet holes, smoke and sparks, tracers with trails.</summary>
+    public static void Effects(Vector3 centre)
+    {
+        var hole = Texture.Spot(32, Colour.FromRgb(0x1A1A1A), 0.5f);
+        for (int i = 0; i < 24; i++)
+        {
+            var decal = new GameObject("Bullet Hole").AddComponent<Decal>();
+            decal.Transform.Position = centre + new Vector3(-6 + i % 8 * 1.5f, 0.01f, -3 + i / 8 * 1.5f);
+            decal.Transform.Forward = Vector3.UnitY;
+            decal.Texture = hole;
+            decal.Size = new Vector2(0.25f, 0.25f);
+        }
+        var puff = Texture.Spot(32, Colour.White, 0.2f);
+        for (int i = 0; i < 3; i++)
+        {
+            var smoke = new GameObject("Smoke").AddComponent<ParticleSystem>();
+            smoke.Transform.Position = centre + new Vector3(-4 + i * 4, 0.2f, 4);
+            smoke.Transform.Rotation = MathUtil.FromEuler(-90, 0, 0);
+            smoke.EmissionRate = 20f;
+            smoke.StartLifetime = 2f;
+            smoke.StartSpeed = 1.2f;
+            smoke.StartSize = 0.8f;
+            smoke.Texture = puff;
+            smoke.StartColour = Colour.FromRgb(0x9A9A94).WithAlpha(0.6f);
+            smoke.EndColour = Colour.FromRgb(0x7A7A74).WithAlpha(0f);
+        }
+        var sparks = new GameObject("Sparks").AddComponent<ParticleSystem>();
+        sparks.Transform.Position = centre + new Vector3(2, 1, 2);
+        sparks.EmissionRate = 40f;
+        sparks.StartLifetime = 0.5f;
+        sparks.StartSpeed = 5f;
+        sparks.StartSize = 0.08f;
+        sparks.ConeAngle = 60f;
+        sparks.GravityModifier = 1f;
+        sparks.StartColour = Colour.FromRgb(0xF2C94C);
+        sparks.EndColour = Colour.FromRgb(0xD7263D).WithAlpha(0f);
+        for (int i = 0; i < 4; i++)
+        {
+            var tracer = new GameObject("Tracer");
+            tracer.AddComponent<Orbit>().Set(centre + new Vector3(0, 1.4f + i * 0.3f, 0), 3f + i, 1.5f + i * 0.4f);
+            var trail = tracer.AddComponent<TrailRenderer>();
+            trail.Time = 0.4f;
+            trail.StartWidth = 0.06f;
+            trail.StartColour = Colour.FromRgb(0xF2C94C);
+            trail.EndColour = Colour.FromRgb(0xF29F05).WithAlpha(0f);
+        }
+    }
+
+    /// <summary>Circles a point, so trails have somewhere to go.</summary>
+    private sealed class Orbit : Component, IUpdate
+    {
+        private Vector3 _centre;
+        private float _radius, _speed, _angle;
+
+        public void Set(Vector3 centre, float radius, float speed)
+        {
+            _centre = centre;
+            _radius = radius;
+            _speed = speed;
+        }
+
+        public void Update()
+        {
+            _angle += _speed * Time.DeltaTime;
+            Transform.Position = _centre + new Vector3(MathF.Cos(_angle) * _radius, 0f, MathF.Sin(_angle) * _radius);
+        }
+    }
+
+    private static Transform Part(Transform parent, string name, Vector3 at, Vector3 size, Material material)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Box(size);
+        r.Material = material;
+        return go.Transform;
+    }
+
     public static Camera Camera()
     {
         var go = new GameObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };

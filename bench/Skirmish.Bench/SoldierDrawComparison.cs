@@ -84,7 +84,7 @@ public static class SoldierDrawComparison
             _camera = camera;
             _material = Raylib.LoadMaterialDefault();
             _defaultShader = _material.Shader;
-            _lit = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+            _lit = Raylib.LoadShaderFromMemory(ShaderSources.Build(ShaderSources.LitVertex), ShaderSources.Build(ShaderSources.LitFragment));
             _material.Shader = _lit;
             var dir = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
             var light = new Vector3(1f, 0.96f, 0.9f);
@@ -93,7 +93,8 @@ public static class SoldierDrawComparison
             var scale = Vector2.One;
             Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "lightDir"), &dir, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "lightColour"), &light, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "ambient"), &ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "ambientSky"), &ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "ambientGround"), &ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "uvOffset"), &offset, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "uvScale"), &scale, ShaderUniformDataType.Vec2);
             var chunks = new Dictionary<Engine.Rendering.Mesh, Raylib_cs.Mesh[]>(ReferenceEqualityComparer.Instance);

@@ -4,6 +4,7 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Storage;
 using Skirmish.AI.Weapons;
+using Skirmish.AI.Tanks.WeaponKit;
 using Skirmish.Battle;
 using Engine.UI;
 using Skirmish.Data;
@@ -28,6 +29,8 @@ public static class Boot
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
         PlayerTemplate.Register();
         AIGunTemplates.Register();
+        WeaponTemplates.Register();
+        WeaponKitTemplates.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
         SceneLibrary.Register();

@@ -24,6 +24,8 @@ public sealed class TestGame : IDisposable
         Skirmish.Battle.FPSInputData.ResetForTests();
         // A boot in an earlier test draws the A/B group at random; the control group reads other levels.
         GameData.IsControlGrounp = false;
+        // The battle records live for the process; a settlement left open by an earlier test drops every hit.
+        if (Skirmish.Battle.BattleData.Settlement is { } settlement) settlement.IsActive = false;
         _log = new LogCapture();
         // Nothing a test saves may reach the player's real save folder.
         SaveFolder = Directory.CreateTempSubdirectory("skirmish-save-").FullName;

@@ -192,6 +192,23 @@ public sealed class AnimatorLayer
     public AnimatorState? FindState(int nameHash) => _states.FirstOrDefault(s => s.NameHash == nameHash);
 
     public AnimatorState? FindState(string name) => FindState(Animator.StringToHash(name));
+
+    /// <summary>
+    /// Whether something besides the state's own time can lead out of it: a transition without an exit
+    /// time to another state, from the state or from any state of the layer.
+    /// </summary>
+    public bool HasWayOut(AnimatorState state)
+    {
+        foreach (var t in state.Transitions)
+        {
+            if (!t.HasExitTime && !ReferenceEquals(t.Destination, state)) return true;
+        }
+        foreach (var t in _anyState)
+        {
+            if (!ReferenceEquals(t.Destination, state)) return true;
+        }
+        return false;
+    }
 }
 
 /// <summary>
@@ -256,4 +273,21 @@ public sealed class AnimatorController
     public AnimatorState? FindState(int nameHash) => BaseLayer.FindState(nameHash);
 
     public int GetLayerIndex(string name) => _layers.FindIndex(l => l.Name == name);
+
+    /// <summary>
+    /// The first state that can play at speed 0 (a speed of 0, or one a parameter sets) with no way out
+    /// but its own time, or null. An animator that reaches such a state at speed 0 never leaves it.
+    /// </summary>
+    public (AnimatorLayer Layer, AnimatorState State)? FindStateWithoutWayOut()
+    {
+        foreach (var layer in _layers)
+        {
+            foreach (var state in layer.States)
+            {
+                if (state.Speed != 0f && state.SpeedParameter is null) continue;
+                if (!layer.HasWayOut(state)) return (layer, state);
+            }
+        }
+        return null;
+    }
 }

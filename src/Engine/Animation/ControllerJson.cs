@@ -85,6 +85,11 @@ public static class ControllerJson
             f.Done();
         }
         root.Done();
+        if (controller.FindStateWithoutWayOut() is var (stuckLayer, stuck))
+        {
+            throw root.Fail($"layer '{stuckLayer.Name}': state '{stuck.Name}' can play at speed 0 and only its own time leads out of it; " +
+                "give it a transition without an exit time");
+        }
         return controller;
     }
 

@@ -83,7 +83,7 @@ internal static class Cloner
             case EngineObject obj:
                 return map.TryGetValue(obj, out var mapped) ? mapped : obj;
             case ICopiedOnClone own:
-                return own.CopyForClone();
+                return own.CopyForClone(o => map.TryGetValue(o, out var m) ? m : o);
             case Array array when !array.GetType().GetElementType()!.IsValueType || array.Rank == 1:
             {
                 var copy = (Array)array.Clone();

@@ -61,6 +61,13 @@ public abstract class Component : EngineObject
     /// <summary>Starts a frame-driven task owned by this component; it runs up to its first wait at once.</summary>
     public TaskHandle StartCoroutine(IEnumerator routine) => World.Current.Tasks.Start(this, routine);
 
+    /// <summary>
+    /// Starts the task on a handle from an earlier run of this component's (stopping that run if it is still
+    /// going), or on a new handle when <paramref name="reuse"/> is null. A timer that repeats in steady play
+    /// restarts its one handle and allocates nothing.
+    /// </summary>
+    public TaskHandle StartCoroutine(IEnumerator routine, TaskHandle? reuse) => World.Current.Tasks.Start(this, routine, reuse);
+
     public void StopCoroutine(TaskHandle? handle) => World.Current.Tasks.Stop(handle);
 
     public void StopAllCoroutines() => World.Current.Tasks.StopAll(this);

@@ -42,7 +42,7 @@ public sealed class EngineEvent<T> : ICopiedOnClone
     }
 
     /// <summary>A copied component's event starts with the listeners its original had, and goes its own way after.</summary>
-    object ICopiedOnClone.CopyForClone()
+    object ICopiedOnClone.CopyForClone(Func<EngineObject, EngineObject> remap)
     {
         var copy = new EngineEvent<T>();
         copy._listeners.AddRange(_listeners);

@@ -169,6 +169,19 @@ public sealed class GameObject : EngineObject
     /// <summary>The first active object with the tag, or null.</summary>
     public static GameObject? FindWithTag(string tag) => World.Current.FindByTag(tag);
 
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every active object carrying the tag, for searches
+    /// that run every frame without allocating.
+    /// </summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) =>
+        TaggedObjects.Collect(World.Current, tag, results);
+
+    /// <summary>
+    /// Calls the void method named <paramref name="methodName"/> that takes one argument of the value's type on
+    /// every component of this object that has one; components without it are passed over.
+    /// </summary>
+    public void SendMessage<T>(string methodName, T value) => ComponentMessages.Send(this, methodName, value);
+
     /// <summary>Sets the layer of this object and all its children.</summary>
     public void SetLayerRecursively(int layer)
     {

@@ -14,6 +14,9 @@ public sealed class TaskHandle : YieldInstruction
     internal AsyncOperation? WaitOperation;
     internal bool Running;
 
+    /// <summary>In the scheduler's list, which drops finished tasks at the end of each frame pass.</summary>
+    internal bool Listed;
+
     internal TaskHandle(Component owner, IEnumerator routine)
     {
         Owner = owner;
@@ -27,6 +30,19 @@ public sealed class TaskHandle : YieldInstruction
     public bool IsDone { get; internal set; }
 
     public bool IsStopped { get; internal set; }
+
+    /// <summary>Starts a new run of the task on this handle; a task that waited on the last run has seen it end.</summary>
+    internal void Restart(IEnumerator routine)
+    {
+        Stack.Clear();
+        Stack.Push(routine);
+        IsDone = false;
+        IsStopped = false;
+        Wait = WaitKind.NextFrame;
+        WaitCustom = null;
+        WaitTask = null;
+        WaitOperation = null;
+    }
 }
 
 internal enum WaitKind

@@ -10,13 +10,36 @@ public sealed class TaskScheduler
 
     public int Count => _tasks.Count;
 
-    internal TaskHandle Start(Component owner, IEnumerator routine)
+    internal TaskHandle Start(Component owner, IEnumerator routine, TaskHandle? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (!owner.IsActiveAndEnabled && !owner.GameObject.ActiveInHierarchy)
             throw new InvalidOperationException($"Cannot start a task on {owner.Name}: its object is inactive");
-        var handle = new TaskHandle(owner, routine);
-        _tasks.Add(handle);
+        TaskHandle handle;
+        if (reuse is null)
+        {
+            handle = new TaskHandle(owner, routine);
+        }
+        else
+        {
+            if (!ReferenceEquals(reuse.Owner, owner)) throw new ArgumentException($"The task handle belongs to {reuse.Owner.Name}, not {owner.Name}", nameof(reuse));
+            Stop(reuse);
+            // A run that starts its task again from inside itself ends, and the new run gets a handle of its own.
+            if (reuse.Running)
+            {
+                handle = new TaskHandle(owner, routine);
+            }
+            else
+            {
+                reuse.Restart(routine);
+                handle = reuse;
+            }
+        }
+        if (!handle.Listed)
+        {
+            _tasks.Add(handle);
+            handle.Listed = true;
+        }
         Advance(handle);
         return handle;
     }
@@ -55,7 +78,12 @@ public sealed class TaskScheduler
             if (t.WaitFrame >= frame) continue;
             if (IsWaitOver(t)) Advance(t);
         }
-        _tasks.RemoveAll(static t => t.IsDone);
+        _tasks.RemoveAll(static t =>
+        {
+            if (!t.IsDone) return false;
+            t.Listed = false;
+            return true;
+        });
     }
 
     internal void RunFixedPass()
@@ -79,7 +107,11 @@ public sealed class TaskScheduler
         _endOfFrame.Clear();
     }
 
-    internal void Clear() => _tasks.Clear();
+    internal void Clear()
+    {
+        foreach (var t in _tasks) t.Listed = false;
+        _tasks.Clear();
+    }
 
     private static bool IsWaitOver(TaskHandle t) => t.Wait switch
     {

@@ -98,7 +98,9 @@ public sealed class WindowHost : GameHost
     {
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Backdrop.ToRaylib());
-        foreach (var pass in Passes) pass.Draw();
+        // By index: enumerating the passes through their interface would allocate each frame.
+        var passes = Passes;
+        for (int i = 0; i < passes.Count; i++) passes[i].Draw();
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

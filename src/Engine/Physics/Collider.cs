@@ -22,6 +22,11 @@ public abstract class Collider : Component
     internal bool OwnsBody;
     internal Rigidbody? Attached;
     internal PhysicsWorld? Owner;
+    private RigidBodyShape? _localShape;
+    private Vector3 _localScale;
+    private TransformedShape? _placedShape;
+    private Vector3 _placedOffset;
+    private Quaternion _placedRotation;
 
     /// <summary>Offset of the volume in the collider's local space.</summary>
     public Vector3 Center
@@ -82,16 +87,21 @@ public abstract class Collider : Component
         OwnsBody = false;
         Attached = null;
         Owner = null;
+        _localShape = null;
+        _placedShape = null;
     }
 
     /// <summary>The volume at the origin of this collider, already scaled.</summary>
     internal abstract RigidBodyShape CreateLocalShape(Vector3 scale);
 
-    /// <summary>The shape placed in the frame of <see cref="BodyTransform"/>.</summary>
+    /// <summary>
+    /// The shape placed in the frame of <see cref="BodyTransform"/>. The volume and its placing are kept and given again
+    /// while the scale and the place in the body are the same, so an object that is switched off and on (a pooled one)
+    /// makes no new shapes.
+    /// </summary>
     internal RigidBodyShape CreateShape()
     {
         var scale = Vector3.Abs(Transform.LossyScale);
-        var local = CreateLocalShape(scale);
         var offset = _center * scale;
         var rotation = Quaternion.Identity;
         if (Attached is { } rb && !ReferenceEquals(rb.Transform, Transform))
@@ -100,12 +110,26 @@ public abstract class Collider : Component
             rotation = Quaternion.Normalize(inv * Transform.Rotation);
             offset = Vector3.Transform(Transform.Position - rb.Transform.Position, inv) + Vector3.Transform(offset, rotation);
         }
-        if (offset == Vector3.Zero && rotation == Quaternion.Identity) return local;
-        var m = JMatrix.CreateFromQuaternion(rotation.ToJ());
-        var t = offset.ToJ();
-        return new TransformedShape(local, t, m);
+        if (_localShape is null || _localShape.RigidBody is not null || scale != _localScale)
+        {
+            _localShape = CreateLocalShape(scale);
+            _localScale = scale;
+            _placedShape = null;
+        }
+        if (offset == Vector3.Zero && rotation == Quaternion.Identity) return _localShape;
+        if (_placedShape is null || _placedShape.RigidBody is not null || offset != _placedOffset || rotation != _placedRotation)
+        {
+            _placedShape = new TransformedShape(_localShape, offset.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+            _placedOffset = offset;
+            _placedRotation = rotation;
+        }
+        return _placedShape;
     }
 
     /// <summary>Rebuilds the volume after a change of size or centre.</summary>
-    protected void Rebuild() => Owner?.RebuildCollider(this);
+    protected void Rebuild()
+    {
+        _localShape = null;
+        Owner?.RebuildCollider(this);
+    }
 }

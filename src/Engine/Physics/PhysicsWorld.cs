@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private readonly HashSet<(ulong, ulong)> _ignoredBodies = new();
     private readonly List<Collider> _scratchColliders = new();
     private int _nextColliderId;
+    private int _forgettingId;
+    private readonly Predicate<(int, int)> _pairOfForgotten;
     private int _syncedFrame = -1;
 
     private PhysicsWorld(World world)
@@ -39,6 +41,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _world = world;
         _jitter = new JWorld { SubstepCount = 2, BroadPhaseFilter = new PairFilter(this) };
         _jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        _pairOfForgotten = pair => pair.Item1 == _forgettingId || pair.Item2 == _forgettingId;
         InitQueries();
     }
 
@@ -68,8 +71,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Bodies the physics library holds, parked ones of disabled rigid bodies included.</summary>
+    /// <summary>Bodies the physics library holds, the spares among them.</summary>
     internal int LibraryBodyCount => _jitter.RigidBodies.Count;
+
+    internal int IgnoredPairCount => _ignoredColliders.Count;
 
     public void Dispose()
     {
@@ -116,6 +121,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         SendExitsFor(c);
         Detach(c);
         _colliders.Remove(c);
+        ForgetIgnoredPairs(c);
         c.Owner = null;
     }
 
@@ -169,8 +175,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         }
         else
         {
-            var body = _jitter.CreateRigidBody();
-            body.Tag = c;
+            var body = TakeBody(c);
             body.Position = c.Transform.Position.ToJ();
             body.Orientation = c.Transform.Rotation.ToJ();
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -188,8 +193,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             _byShape.Remove(shape);
             if (c.Body is { } body && body.IsValid)
             {
-                if (c.OwnsBody) _jitter.Remove(body);
-                else body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                if (c.OwnsBody) ParkBody(body);
             }
         }
         if (c.Attached is { } rb)
@@ -214,17 +219,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Owner = this;
         var velocity = rb.Velocity;
         var angular = rb.AngularVelocity;
-        var parked = TakeParked(rb);
-        var body = parked ?? _jitter.CreateRigidBody();
-        if (parked is not null) body.DeactivationTime = rb.ParkedDeactivationTime;
-        body.Tag = rb;
+        var body = TakeBody(rb);
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
         rb.Body = body;
         rb.Colliders.Clear();
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
-        if (parked is not null) body.SetActivationState(true);
         rb.SyncedPosition = rb.Transform.Position;
         rb.SyncedRotation = rb.Transform.Rotation;
         rb.Depth = 0;
@@ -255,7 +256,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _scratchColliders.Clear();
         _scratchColliders.AddRange(rb.Colliders);
         foreach (var c in _scratchColliders) Detach(c);
-        if (rb.Body is { } body && body.IsValid) Park(rb, body);
+        rb.SleepRequested = false;
+        if (rb.Body is { } body) ParkBody(body);
         rb.Body = null;
         rb.Owner = null;
         _bodies.Remove(rb);
@@ -265,40 +267,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             if (ReferenceEquals(c.Owner, this)) Attach(c);
         }
         _scratchColliders.Clear();
-    }
-
-    /// <summary>
-    /// Keeps a disabled body's physics body, still and with no shapes, for when it is enabled again: pooled
-    /// objects (bullets, shells) come and go every frame, and a new body each time is garbage. A parked body
-    /// is never put to sleep: the library loses a wake-up that comes one step after a body went to sleep, and
-    /// a pooled body is often handed out again that soon.
-    /// </summary>
-    private static void Park(Rigidbody rb, JBody body)
-    {
-        rb.SleepRequested = false;
-        body.Velocity = default;
-        body.AngularVelocity = default;
-        body.AffectedByGravity = false;
-        rb.ParkedDeactivationTime = body.DeactivationTime;
-        body.DeactivationTime = TimeSpan.MaxValue;
-        body.Tag = null;
-        rb.ParkedBody = body;
-    }
-
-    private JBody? TakeParked(Rigidbody rb)
-    {
-        var body = rb.ParkedBody;
-        rb.ParkedBody = null;
-        if (body is null || !body.IsValid || !ReferenceEquals(body.World, _jitter)) return null;
-        return body;
-    }
-
-    /// <summary>A destroyed body gives up the physics body it kept while disabled.</summary>
-    internal static void DropParked(Rigidbody rb)
-    {
-        var body = rb.ParkedBody;
-        rb.ParkedBody = null;
-        if (body is not null && body.IsValid && !body.World.IsDisposed) body.World.Remove(body);
     }
 
     internal void UpdateMass(Rigidbody rb)
@@ -343,6 +311,15 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         else _ignoredColliders.Remove(key);
         a.Body?.SetActivationState(true);
         b.Body?.SetActivationState(true);
+    }
+
+    // A collider's id is not given again, so its ignored pairs can never apply once it is unregistered;
+    // dropping them keeps the set from growing with every pooled projectile that ignored its shooter.
+    private void ForgetIgnoredPairs(Collider c)
+    {
+        if (_ignoredColliders.Count == 0) return;
+        _forgettingId = c.Id;
+        _ignoredColliders.RemoveWhere(_pairOfForgotten);
     }
 
     internal bool IsIgnored(Collider a, Collider b)

@@ -19,12 +19,6 @@ public sealed class Rigidbody : Component
 
     internal JBody? Body;
 
-    /// <summary>The physics body kept while the component is disabled, taken up again when it is enabled.</summary>
-    internal JBody? ParkedBody;
-
-    /// <summary>How long the parked body had to rest before it slept, given back when it is taken up.</summary>
-    internal TimeSpan ParkedDeactivationTime;
-
     /// <summary>
     /// <see cref="Sleep"/> was asked for since the last step. The library would act on it at its next step
     /// whatever came after, so it is handed over only then, and a wake-up, a push or a switch-off meanwhile
@@ -168,12 +162,9 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDisable() => Owner?.RemoveBody(this);
 
-    protected internal override void OnDestroy() => PhysicsWorld.DropParked(this);
-
     protected internal override void OnCloned()
     {
         Body = null;
-        ParkedBody = null;
         Owner = null;
         Colliders = new List<Collider>();
     }

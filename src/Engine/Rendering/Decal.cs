@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Physics;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -25,5 +26,13 @@ public sealed class Decal : Renderer
         var centre = Transform.Position + Transform.Forward * Lift;
         context.DrawQuad(centre, Transform.Right * (Size.X * 0.5f * scale.X), Transform.Up * (Size.Y * 0.5f * scale.Y), Colour,
             Texture);
+    }
+
+    internal override bool TryGetWorldBounds(out Bounds bounds)
+    {
+        var scale = Transform.LossyScale;
+        float r = MathF.Max(Size.X * scale.X, Size.Y * scale.Y) * 0.5f;
+        bounds = Bounds.FromCenterSize(Transform.Position, new Vector3(r * 2f));
+        return true;
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Physics;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -60,5 +61,17 @@ public sealed class LineRenderer : Renderer
             points = _world.AsSpan(0, _count);
         }
         context.DrawRibbon(points, StartWidth, EndWidth, StartColour, EndColour);
+    }
+
+    internal override bool TryGetWorldBounds(out Bounds bounds)
+    {
+        if (_count == 0)
+        {
+            bounds = default;
+            return false;
+        }
+        var local = Around(_positions.AsSpan(0, _count), MathF.Max(StartWidth, EndWidth) * 0.5f);
+        bounds = UseWorldSpace ? local : WorldBox(local, Transform.LocalToWorldMatrix);
+        return true;
     }
 }

@@ -10,6 +10,8 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    private static int _nextId;
+
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
     {
         if (normals.Length != vertices.Length || uvs.Length != vertices.Length)
@@ -28,6 +30,9 @@ public sealed class Mesh
     }
 
     public string Name { get; }
+
+    /// <summary>Tells meshes apart cheaply when draws are sorted.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref _nextId);
 
     public Vector3[] Vertices { get; }
 

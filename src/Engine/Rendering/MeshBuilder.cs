@@ -28,16 +28,20 @@ internal sealed class MeshBuilder
         _indices.Add(start); _indices.Add(start + 1); _indices.Add(start + 2);
     }
 
+    /// <summary>A flat triangle, its texture laid flat on it in metres.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
     {
         var n = Vector3.Cross(b - a, c - a);
         if (n.LengthSquared() < 1e-14f) return;
         n = Vector3.Normalize(n);
         if (Vector3.Dot(n, outward) < 0f) n = -n;
-        Triangle(a, b, c, n, Vector2.Zero, Vector2.UnitX, Vector2.One);
+        Triangle(a, b, c, n, Planar(a, n), Planar(b, n), Planar(c, n));
     }
 
-    /// <summary>A quad a-b-c-d in order round its edge.</summary>
+    /// <summary>
+    /// A flat quad a-b-c-d in order round its edge, its texture laid flat on it in metres. Quads
+    /// larger than <see cref="MaxCell"/> are cut into a grid, because fog is worked out per vertex.
+    /// </summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
     {
         var n = Vector3.Cross(b - a, c - a);
@@ -45,8 +49,39 @@ internal sealed class MeshBuilder
         if (n.LengthSquared() < 1e-14f) return;
         n = Vector3.Normalize(n);
         if (Vector3.Dot(n, outward) < 0f) n = -n;
-        Triangle(a, b, c, n, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0));
-        Triangle(a, c, d, n, new Vector2(0, 1), new Vector2(1, 0), new Vector2(0, 0));
+        int across = Cells(MathF.Max((b - a).Length(), (c - d).Length()));
+        int down = Cells(MathF.Max((d - a).Length(), (c - b).Length()));
+        Vector3 At(int i, int j)
+        {
+            float u = (float)i / across, v = (float)j / down;
+            return Vector3.Lerp(Vector3.Lerp(a, b, u), Vector3.Lerp(d, c, u), v);
+        }
+        for (int j = 0; j < down; j++)
+        for (int i = 0; i < across; i++)
+        {
+            Vector3 p00 = At(i, j), p10 = At(i + 1, j), p11 = At(i + 1, j + 1), p01 = At(i, j + 1);
+            Triangle(p00, p10, p11, n, Planar(p00, n), Planar(p10, n), Planar(p11, n));
+            Triangle(p00, p11, p01, n, Planar(p00, n), Planar(p11, n), Planar(p01, n));
+        }
+    }
+
+    /// <summary>Metres a quad's cell spans at most.</summary>
+    public const float MaxCell = 16f;
+
+    private static int Cells(float length) => Math.Max(1, (int)MathF.Ceiling(length / MaxCell - 1e-4f));
+
+    /// <summary>
+    /// Texture coordinates in metres across a face: u runs level along it and v down it, so rows of
+    /// bricks or boards stay level on walls and slopes; faces that look up or down use x and z.
+    /// </summary>
+    public static Vector2 Planar(Vector3 p, Vector3 normal)
+    {
+        var across = Vector3.Cross(Vector3.UnitY, normal);
+        if (across.LengthSquared() < 1e-4f) return new Vector2(p.X, p.Z);
+        across = Vector3.Normalize(across);
+        var down = Vector3.Cross(normal, across);
+        if (down.Y > 0f) down = -down;
+        return new Vector2(Vector3.Dot(p, across), Vector3.Dot(p, down));
     }
 
     /// <summary>A triangle with smooth normals (spheres and caps).</summary>

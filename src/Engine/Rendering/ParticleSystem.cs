@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 
 namespace Engine.Rendering;
 
@@ -164,6 +165,25 @@ public sealed class ParticleSystem : Renderer, IUpdate
             ref var p = ref _particles[i];
             context.DrawQuad(p.Position, right, up, Colour.Lerp(StartColour, EndColour, p.Age / p.Lifetime), Texture);
         }
+    }
+
+    internal override bool TryGetWorldBounds(out Bounds bounds)
+    {
+        if (_count == 0)
+        {
+            bounds = default;
+            return false;
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < _count; i++)
+        {
+            min = Vector3.Min(min, _particles[i].Position);
+            max = Vector3.Max(max, _particles[i].Position);
+        }
+        var pad = new Vector3(StartSize * 0.5f);
+        bounds = new Bounds(min - pad, max + pad);
+        return true;
     }
 
     protected internal override void OnCloned()

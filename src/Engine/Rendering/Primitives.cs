@@ -2,10 +2,28 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>Procedural meshes, each centred on the origin with y up; flat-shaded except the round ones.</summary>
+/// <summary>
+/// Procedural meshes, each centred on the origin with y up; flat-shaded except the round ones, with
+/// texture coordinates in metres. One mesh is made per shape and size and shared by every caller:
+/// copy it (<see cref="MeshCombiner"/>) before changing its arrays.
+/// </summary>
 public static class Primitives
 {
-    public static Mesh Box(Vector3 size)
+    private static readonly object Gate = new();
+    private static readonly Dictionary<(string Kind, Vector4 Size), Mesh> Made = new();
+
+    private static Mesh Shared(string kind, Vector4 size, Func<Mesh> make)
+    {
+        lock (Gate)
+        {
+            if (!Made.TryGetValue((kind, size), out var mesh)) Made[(kind, size)] = mesh = make();
+            return mesh;
+        }
+    }
+
+    public static Mesh Box(Vector3 size) => Shared("Box", new Vector4(size, 0f), () => MakeBox(size));
+
+    private static Mesh MakeBox(Vector3 size)
     {
         var b = new MeshBuilder();
         var h = size * 0.5f;
@@ -20,7 +38,9 @@ public static class Primitives
     }
 
     /// <summary>A wedge: the full height at +z, nothing at -z.</summary>
-    public static Mesh Ramp(Vector3 size)
+    public static Mesh Ramp(Vector3 size) => Shared("Ramp", new Vector4(size, 0f), () => MakeRamp(size));
+
+    private static Mesh MakeRamp(Vector3 size)
     {
         var b = new MeshBuilder();
         var h = size * 0.5f;
@@ -129,12 +149,14 @@ public static class Primitives
 
     /// <summary>A cylinder whose top radius differs from its bottom one (a cone when the top is 0).</summary>
     public static Mesh Frustum(float bottomRadius, float topRadius, float height, int segments = 16) =>
-        Frustum("Frustum", bottomRadius, topRadius, height, segments);
+        Shared("Frustum", new Vector4(bottomRadius, topRadius, height, segments), () => Frustum("Frustum", bottomRadius, topRadius, height, segments));
 
-    public static Mesh Cylinder(float radius, float height, int segments = 16) => Frustum("Cylinder", radius, radius, height, segments);
+    public static Mesh Cylinder(float radius, float height, int segments = 16) =>
+        Shared("Cylinder", new Vector4(radius, height, segments, 0f), () => Frustum("Cylinder", radius, radius, height, segments));
 
     /// <summary>A cone with its point at +y.</summary>
-    public static Mesh Cone(float radius, float height, int segments = 16) => Frustum("Cone", radius, 0f, height, segments);
+    public static Mesh Cone(float radius, float height, int segments = 16) =>
+        Shared("Cone", new Vector4(radius, height, segments, 0f), () => Frustum("Cone", radius, 0f, height, segments));
 
     private static Mesh Frustum(string name, float bottom, float top, float height, int segments)
     {
@@ -160,11 +182,12 @@ public static class Primitives
         return b.Build(name);
     }
 
-    public static Mesh Sphere(float radius, int rings = 10, int segments = 16) => Capsule(radius, 2f * radius, rings, segments, "Sphere");
+    public static Mesh Sphere(float radius, int rings = 10, int segments = 16) =>
+        Shared("Sphere", new Vector4(radius, rings, segments, 0f), () => Capsule(radius, 2f * radius, rings, segments, "Sphere"));
 
     /// <summary>A capsule along y; <paramref name="height"/> includes both caps.</summary>
     public static Mesh Capsule(float radius, float height, int rings = 8, int segments = 16) =>
-        Capsule(radius, height, rings, segments, "Capsule");
+        Shared("Capsule", new Vector4(radius, height, rings, segments), () => Capsule(radius, height, rings, segments, "Capsule"));
 
     private static Mesh Capsule(float radius, float height, int rings, int segments, string name)
     {
@@ -185,6 +208,8 @@ public static class Primitives
             var n = Normal(row, seg);
             return n * radius + Vector3.UnitY * (upperHalf ? half : -half);
         }
+        // Metres round the middle and down the side.
+        Vector2 Around(int seg, Vector3 p) => new(MathF.Tau * radius * seg / segments, -p.Y);
         for (int row = 0; row < rows - 1; row++)
         {
             bool upperA = row >= rings / 2, upperB = row + 1 > rings / 2;
@@ -194,10 +219,10 @@ public static class Primitives
                 var n10 = Normal(row + 1, s); var n11 = Normal(row + 1, s + 1);
                 var p00 = Point(row, s, upperA); var p01 = Point(row, s + 1, upperA);
                 var p10 = Point(row + 1, s, upperB); var p11 = Point(row + 1, s + 1, upperB);
-                var u00 = new Vector2((float)s / segments, 1f - (float)row / rings);
-                var u01 = new Vector2((float)(s + 1) / segments, u00.Y);
-                var u10 = new Vector2(u00.X, 1f - (float)(row + 1) / rings);
-                var u11 = new Vector2(u01.X, u10.Y);
+                var u00 = Around(s, p00);
+                var u01 = Around(s + 1, p01);
+                var u10 = Around(s, p10);
+                var u11 = Around(s + 1, p11);
                 if (row > 0) b.SmoothTriangle(p00, p01, p11, n00, n01, n11, u00, u01, u11);
                 if (row < rows - 2) b.SmoothTriangle(p00, p11, p10, n00, n11, n10, u00, u11, u10);
             }
@@ -209,9 +234,8 @@ public static class Primitives
                     var n0 = Normal(rings / 2, s); var n1 = Normal(rings / 2, s + 1);
                     var a = n0 * radius - Vector3.UnitY * half; var c = n1 * radius - Vector3.UnitY * half;
                     var d = n0 * radius + Vector3.UnitY * half; var e = n1 * radius + Vector3.UnitY * half;
-                    var u0 = new Vector2((float)s / segments, 0.5f); var u1 = new Vector2((float)(s + 1) / segments, 0.5f);
-                    b.SmoothTriangle(a, c, e, n0, n1, n1, u0, u1, u1);
-                    b.SmoothTriangle(a, e, d, n0, n1, n0, u0, u1, u0);
+                    b.SmoothTriangle(a, c, e, n0, n1, n1, Around(s, a), Around(s + 1, c), Around(s + 1, e));
+                    b.SmoothTriangle(a, e, d, n0, n1, n0, Around(s, a), Around(s + 1, e), Around(s, d));
                 }
             }
         }
@@ -219,11 +243,15 @@ public static class Primitives
     }
 
     /// <summary>A flat quad in the xy plane facing -z (toward a camera looking along +z).</summary>
-    public static Mesh Quad(float width, float height)
+    /// <remarks>Its texture coordinates run from 0 to 1 across it, so a picture fills it once.</remarks>
+    public static Mesh Quad(float width, float height) => Shared("Quad", new Vector4(width, height, 0f, 0f), () =>
     {
         var b = new MeshBuilder();
         float w = width / 2f, h = height / 2f;
-        b.Quad(new Vector3(-w, -h, 0), new Vector3(w, -h, 0), new Vector3(w, h, 0), new Vector3(-w, h, 0), -Vector3.UnitZ);
+        var n = -Vector3.UnitZ;
+        Vector3 p0 = new(-w, -h, 0), p1 = new(w, -h, 0), p2 = new(w, h, 0), p3 = new(-w, h, 0);
+        b.Triangle(p0, p1, p2, n, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0));
+        b.Triangle(p0, p2, p3, n, new Vector2(0, 1), new Vector2(1, 0), new Vector2(0, 0));
         return b.Build("Quad");
-    }
+    });
 }

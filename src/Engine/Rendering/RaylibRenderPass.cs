@@ -1,41 +1,65 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Platform;
 using Raylib_cs;
 
 namespace Engine.Rendering;
 
 /// <summary>
-/// Draws the render system's cameras into the window's target. Each base camera draws its layers,
-/// then its stack of overlays, each overlay in a thin slice at the front of the depth range so it
-/// lands on top of everything drawn before it.
+/// Draws the render system's cameras into the window's target. For each base camera: the sun's
+/// shadow map (at the quality levels that have one), the solid renderers in view, the sky where
+/// nothing solid is, then the transparent ones; then its stack of overlays, each in a thin slice
+/// at the front of the depth range so it lands on top of everything drawn before it.
 /// </summary>
 internal sealed class RaylibRenderPass : IDrawPass, IDisposable
 {
     private const float OverlayDepthSpan = 0.01f;
 
+    /// <summary>Copies of one mesh and material from this many up go in one instanced call.</summary>
+    private const int MinInstances = 4;
+
+    /// <summary>Off, copies draw one by one (the benchmark compares the two).</summary>
+    internal static bool Instancing = true;
+
+    /// <summary>Off, no shadow map is drawn or sampled at any level (the benchmark measures what shadows cost).</summary>
+    internal static bool ShadowMaps = true;
+
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+
     private readonly RenderSystem _system;
     private readonly List<Camera> _baseCameras = new();
+    private readonly DrawList _drawList = new();
+    private Matrix4x4[] _worlds = new Matrix4x4[64];
     private RenderContext? _context;
+    private ShadowMap? _shadowMap;
 
     public RaylibRenderPass(RenderSystem system) => _system = system;
 
     public int Order => -100;
 
+    /// <summary>What the last frame cost, for benchmarks and tests.</summary>
+    public FrameStats Stats;
+
+    internal RenderContext Context => _context ??= new RenderContext();
+
+    /// <summary>The shadow map of the last frame, when one was drawn.</summary>
+    internal ShadowMap? ShadowMapInUse => _shadowMap;
+
     public void Draw()
     {
-        _context ??= new RenderContext();
+        var context = Context;
+        context.MeshDrawCount = 0;
+        Stats = default;
         _baseCameras.Clear();
         foreach (var c in _system.Cameras)
         {
-            if (!c.IsOverlay) _baseCameras.Add(c);
+            if (!c.IsOverlay) Insert(c);
         }
-        _baseCameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         foreach (var camera in _baseCameras)
         {
+            int shadows = DrawShadows(camera);
             ClearFor(camera);
-            DrawCamera(camera, -1f + OverlayDepthSpan, 1f, debugLines: true);
+            DrawCamera(camera, -1f + OverlayDepthSpan, 1f, shadows, camera.Clear == CameraClear.Sky, debugLines: true);
             int n = camera.Stack.Count;
             for (int k = 0; k < n; k++)
             {
@@ -44,9 +68,69 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
                 // Later overlays take nearer slices, so they draw over earlier ones.
                 float lo = -1f + OverlayDepthSpan * (n - 1 - k) / n;
                 float hi = -1f + OverlayDepthSpan * (n - k) / n;
-                DrawCamera(overlay, lo, hi, debugLines: false);
+                DrawCamera(overlay, lo, hi, shadows, false, debugLines: false);
             }
         }
+        Stats.MeshDraws = context.MeshDrawCount;
+    }
+
+    /// <summary>Base cameras by depth; a sort with a comparison would allocate each frame.</summary>
+    private void Insert(Camera c)
+    {
+        int i = _baseCameras.Count;
+        while (i > 0 && _baseCameras[i - 1].Depth > c.Depth) i--;
+        _baseCameras.Insert(i, c);
+    }
+
+    private (Vector3 Direction, Vector3 Colour) Sun()
+    {
+        var light = _system.MainLight;
+        if (light is null) return (DefaultSunDirection, Vector3.One);
+        var c = light.Colour;
+        return (Vector3.Normalize(light.Transform.Forward), new Vector3(c.R, c.G, c.B) * light.Intensity);
+    }
+
+    /// <summary>Renders the shadow map for this camera; gives the lit shader's shadow variant to use (0 for none).</summary>
+    private int DrawShadows(Camera camera)
+    {
+        var quality = RenderQuality.Current;
+        if (quality.ShadowMapSize <= 0 || _system.MainLight is null || !ShadowMaps)
+        {
+            _shadowMap?.Dispose();
+            _shadowMap = null;
+            return 0;
+        }
+        _shadowMap ??= new ShadowMap();
+        if (!_shadowMap.Ensure(quality.ShadowMapSize)) return 0;
+        var (direction, _) = Sun();
+        _shadowMap.Fit(camera, direction, quality.ShadowDistance);
+        _drawList.CollectCasters(_system.Renderers, camera.CullingMask, _shadowMap.Volume);
+        uint target = Rlgl.GetActiveFramebuffer();
+        int width = Rlgl.GetFramebufferWidth(), height = Rlgl.GetFramebufferHeight();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        _shadowMap.Begin();
+        var context = Context;
+        for (int i = 0; i < _drawList.OpaqueCount;)
+        {
+            var r = (MeshRenderer)_drawList.Opaque(i);
+            int run = Instancing && context.CanInstanceDepth ? CopiesFrom(i, sameMaterial: false) : 1;
+            if (run >= MinInstances)
+            {
+                context.DrawDepthInstanced(r.Mesh!, Worlds(i, run));
+                i += run;
+            }
+            else
+            {
+                context.DrawDepth(r.Mesh!, r.Transform.LocalToWorldMatrix);
+                i++;
+            }
+        }
+        _shadowMap.End(target, width, height);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+        Stats.ShadowCasters += _drawList.OpaqueCount;
+        return quality.SoftShadows ? 2 : 1;
     }
 
     private void ClearFor(Camera camera)
@@ -54,9 +138,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         switch (camera.Clear)
         {
             case CameraClear.Sky:
-                Raylib.ClearBackground(_system.SkyBottom.ToRaylib());
-                Raylib.DrawRectangleGradientV(0, 0, Screen.DesignWidth, Screen.DesignHeight, _system.SkyTop.ToRaylib(),
-                    _system.SkyBottom.ToRaylib());
+                Raylib.ClearBackground(_system.Atmosphere.Horizon.ToRaylib());
                 break;
             case CameraClear.SolidColour:
                 Raylib.ClearBackground(camera.Background.ToRaylib());
@@ -64,9 +146,9 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         }
     }
 
-    private void DrawCamera(Camera camera, float depthLow, float depthHigh, bool debugLines)
+    private void DrawCamera(Camera camera, float depthLow, float depthHigh, int shadows, bool sky, bool debugLines)
     {
-        var context = _context!;
+        var context = Context;
         var t = camera.Transform;
         var pos = t.Position;
         var forward = t.Forward;
@@ -80,28 +162,41 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         Rlgl.SetMatrixProjection(DepthSlice(projection, depthLow, depthHigh));
         Rlgl.SetMatrixModelView(view);
 
-        var light = _system.MainLight;
-        var lightDir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
-        var lightColour = light is null ? Colour.White : light.Colour * new Colour(light.Intensity, light.Intensity, light.Intensity);
-        context.BeginCamera(camera, lightDir, lightColour, _system.Ambient);
+        var air = _system.Atmosphere;
+        var (sunDirection, sunColour) = Sun();
+        var lighting = new FrameLighting(sunDirection, sunColour, RenderContext.Rgb(air.AmbientSky), RenderContext.Rgb(air.AmbientGround), pos,
+            RenderContext.Rgb(air.Horizon), air.FogDensity, shadows > 0 ? _shadowMap!.ViewProjection : Matrix4x4.Identity,
+            shadows > 0 ? _shadowMap!.TexelMetres * 1.5f : 0f, shadows > 0 ? 1f / _shadowMap!.Size : 0f);
+        context.BeginCamera(camera, lighting, shadows, RenderQuality.Current.Highlights, shadows > 0 ? _shadowMap!.DepthTexture : 0,
+            _shadowMap?.Size ?? 0);
 
-        int mask = camera.CullingMask;
-        var renderers = _system.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        _drawList.Collect(_system.Renderers, camera.CullingMask, Frustum.FromCamera(camera), pos);
+        Stats.Culled += _drawList.CulledCount;
+        Stats.Opaque += _drawList.OpaqueCount;
+        Stats.Transparent += _drawList.TransparentCount;
+        for (int i = 0; i < _drawList.OpaqueCount;)
         {
-            var r = renderers[i];
-            if (!r.IsTransparent && Visible(r, mask)) r.Draw(context);
+            var r = _drawList.Opaque(i);
+            int run = Instancing && r is MeshRenderer { Material: { } m } && context.CanInstance(m) ? CopiesFrom(i, sameMaterial: true) : 1;
+            if (run >= MinInstances)
+            {
+                var first = (MeshRenderer)r;
+                context.DrawMeshInstanced(first.Mesh!, first.Material!, Worlds(i, run));
+                i += run;
+            }
+            else
+            {
+                r.Draw(context);
+                i++;
+            }
         }
         if (debugLines) context.DrawDebugLines(depthTested: true);
         Rlgl.DrawRenderBatchActive();
+        if (sky) context.DrawSky(camera, air, sunDirection, sunColour);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.IsTransparent && Visible(r, mask)) r.Draw(context);
-        }
+        for (int i = 0; i < _drawList.TransparentCount; i++) _drawList.Transparent(i).Draw(context);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
@@ -116,7 +211,23 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         Raylib.EndMode3D();
     }
 
-    private static bool Visible(Renderer r, int mask) => (mask & (1 << (r.GameObject.Layer & 31))) != 0;
+    /// <summary>How many draws from <paramref name="start"/> on show the same mesh (and material) as it.</summary>
+    private int CopiesFrom(int start, bool sameMaterial)
+    {
+        if (_drawList.Opaque(start) is not MeshRenderer { Mesh: { } mesh } first) return 1;
+        int n = 1;
+        while (start + n < _drawList.OpaqueCount && _drawList.Opaque(start + n) is MeshRenderer next && ReferenceEquals(next.Mesh, mesh) &&
+               (!sameMaterial || ReferenceEquals(next.Material, first.Material)))
+            n++;
+        return n;
+    }
+
+    private ReadOnlySpan<Matrix4x4> Worlds(int start, int count)
+    {
+        if (_worlds.Length < count) _worlds = new Matrix4x4[Math.Max(count, _worlds.Length * 2)];
+        for (int i = 0; i < count; i++) _worlds[i] = _drawList.Opaque(start + i).Transform.LocalToWorldMatrix;
+        return _worlds.AsSpan(0, count);
+    }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
@@ -134,7 +245,19 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
 
     public void Dispose()
     {
+        _shadowMap?.Dispose();
+        _shadowMap = null;
         _context?.Dispose();
         _context = null;
     }
+}
+
+/// <summary>Counts of one drawn frame.</summary>
+internal struct FrameStats
+{
+    public int Opaque;
+    public int Transparent;
+    public int Culled;
+    public int ShadowCasters;
+    public int MeshDraws;
 }

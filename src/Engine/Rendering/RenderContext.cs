@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Engine.Rendering;
 
 /// <summary>
-/// What renderers draw through while a camera is being drawn. World coordinates go in as they are:
-/// the view matrix holds the z mirror that turns the game's left-handed world into Raylib's.
+/// What renderers draw through while a camera is being drawn: the shaders, the meshes and textures
+/// uploaded on first use, and the frame's light and air. World coordinates go in as they are: the
+/// view matrix holds the z mirror that turns the game's left-handed world into Raylib's.
 /// </summary>
 internal sealed unsafe class RenderContext : IDisposable
 {
@@ -15,24 +16,29 @@ internal sealed unsafe class RenderContext : IDisposable
 
     private readonly Dictionary<Mesh, (int Version, Raylib_cs.Mesh[] Chunks)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, (int Version, Texture2D Gpu)> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Shader _lit;
-    private readonly Shader _unlit;
-    private readonly int _locLightDir, _locLightColour, _locAmbient, _locUvOffset, _locUvScale;
+    private readonly List<ShaderProgram> _programs = new();
+    private readonly ShaderProgram _default;
+    private readonly ShaderProgram _unlit;
+    private readonly Dictionary<(int Shadows, bool Highlights, bool Instanced), ShaderProgram?> _lit = new();
+    private readonly ShaderProgram _depth;
+    private readonly ShaderProgram? _depthInstanced;
     private readonly Texture2D _white;
     private Raylib_cs.Material _material;
+    private ShaderProgram _litNow;
+    private ShaderProgram? _litInstancedNow;
+    private Matrix4x4[] _instances = new Matrix4x4[64];
+    private Texture2D _shadowTexture;
+    private bool _immediatePending;
 
     public RenderContext()
     {
         _material = Raylib.LoadMaterialDefault();
-        _unlit = _material.Shader;
         _white = _material.Maps[0].Texture;
-        _lit = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib.IsShaderValid(_lit)) throw new InvalidOperationException("The lit shader did not compile");
-        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-        _locLightColour = Raylib.GetShaderLocation(_lit, "lightColour");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locUvOffset = Raylib.GetShaderLocation(_lit, "uvOffset");
-        _locUvScale = Raylib.GetShaderLocation(_lit, "uvScale");
+        _default = new ShaderProgram("default", _material.Shader, ownsShader: false, shadows: false);
+        _unlit = Compile("Unlit", ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, 0, _default);
+        _litNow = Lit(0, false, false)!;
+        _depth = Compile("Depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, 0, _default);
+        _depthInstanced = CompileInstanced("Depth instanced", ShaderSources.DepthVertex, ShaderSources.DepthFragment, 0);
     }
 
     public Vector3 CameraPosition { get; private set; }
@@ -43,41 +49,156 @@ internal sealed unsafe class RenderContext : IDisposable
 
     public int UploadedMeshCount => _meshes.Count;
 
-    public void BeginCamera(Camera camera, Vector3 lightDirection, Colour light, Colour ambient)
+    /// <summary>Mesh draws issued since the counter was last cleared (each upload chunk counts).</summary>
+    public int MeshDrawCount { get; set; }
+
+    /// <summary>
+    /// Compiles a program of ours, unloaded with the context. <paramref name="shadows"/> picks the
+    /// variant of the lit shader; one that does not compile logs a line and draws as <paramref name="fallback"/>.
+    /// </summary>
+    public ShaderProgram Compile(string name, string vertex, string fragment, int shadows, ShaderProgram fallback, bool highlights = false)
+    {
+        var program = ShaderProgram.Compile(name, ShaderSources.Build(vertex, shadows, highlights: highlights),
+            ShaderSources.Build(fragment, shadows, highlights: highlights), shadows > 0, fallback)!;
+        if (!ReferenceEquals(program, fallback)) _programs.Add(program);
+        return program;
+    }
+
+    /// <summary>
+    /// The instanced variant of a program, or null when it does not compile (the copies are then
+    /// drawn one by one). Raylib feeds the instance matrices to the attribute in the model-matrix slot.
+    /// </summary>
+    private ShaderProgram? CompileInstanced(string name, string vertex, string fragment, int shadows, bool highlights = false)
+    {
+        var program = ShaderProgram.Compile(name, ShaderSources.Build(vertex, shadows, true, highlights),
+            ShaderSources.Build(fragment, shadows, true, highlights), shadows > 0, fallback: null);
+        if (program is null) return null;
+        program.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceSlot;
+        _programs.Add(program);
+        return program;
+    }
+
+    public ShaderProgram Unlit => _unlit;
+
+    /// <summary>The lit shader with these parts, compiled the first time it is asked for.</summary>
+    private ShaderProgram? Lit(int shadows, bool highlights, bool instanced)
+    {
+        var key = (shadows, highlights, instanced);
+        if (_lit.TryGetValue(key, out var program)) return program;
+        string name = $"Lit{(shadows > 0 ? $" with shadows {shadows}" : "")}{(highlights ? " and highlights" : "")}{(instanced ? ", instanced" : "")}";
+        program = instanced
+            ? CompileInstanced(name, ShaderSources.LitVertex, ShaderSources.LitFragment, shadows, highlights)
+            : Compile(name, ShaderSources.LitVertex, ShaderSources.LitFragment, shadows, _unlit, highlights);
+        _lit[key] = program;
+        return program;
+    }
+
+    /// <summary>Copies of a lit mesh can be drawn in one call.</summary>
+    public bool CanInstance(Material material) => material.Lit && _litInstancedNow is not null;
+
+    public bool CanInstanceDepth => _depthInstanced is not null;
+
+    /// <summary>
+    /// Sets up one camera's draws: the sun, the air, the shadow map when <paramref name="shadows"/> is
+    /// above 0, and the highlights of polished surfaces when <paramref name="highlights"/>.
+    /// </summary>
+    public void BeginCamera(Camera camera, in FrameLighting lighting, int shadows, bool highlights, uint shadowTexture, int shadowSize)
     {
         CameraPosition = camera.Transform.Position;
         CameraRight = camera.Transform.Right;
         CameraUp = camera.Transform.Up;
-        SetVector(_locLightDir, Vector3.Normalize(lightDirection));
-        SetVector(_locLightColour, new Vector3(light.R, light.G, light.B));
-        SetVector(_locAmbient, new Vector3(ambient.R, ambient.G, ambient.B));
-    }
-
-    private void SetVector(int loc, Vector3 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec3);
+        shadows = Math.Clamp(shadows, 0, 2);
+        _litNow = Lit(shadows, highlights, false)!;
+        _litInstancedNow = Lit(shadows, highlights, true);
+        _shadowTexture = _litNow.Shadows
+            ? new Texture2D { Id = shadowTexture, Width = shadowSize, Height = shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale }
+            : default;
+        _litNow.SetFrame(lighting);
+        _litInstancedNow?.SetFrame(lighting);
+        _unlit.SetFrame(lighting);
     }
 
     public void DrawMesh(Mesh mesh, Material material, Matrix4x4 world)
     {
+        FlushImmediate();
         var chunks = Upload(mesh);
-        _material.Shader = material.Lit ? _lit : _unlit;
+        var program = material.Lit ? _litNow : _unlit;
+        program.SetMaterial(material);
+        _material.Shader = program.Shader;
         _material.Maps[0].Color = material.Colour.ToRaylib();
-        _material.Maps[0].Texture = material.Texture is { } t ? Upload(t) : _white;
-        if (material.Lit)
-        {
-            var offset = material.TextureOffset;
-            var scale = material.TextureScale;
-            if (_locUvOffset >= 0) Raylib.SetShaderValue(_lit, _locUvOffset, &offset, ShaderUniformDataType.Vec2);
-            if (_locUvScale >= 0) Raylib.SetShaderValue(_lit, _locUvScale, &scale, ShaderUniformDataType.Vec2);
-        }
+        _material.Maps[0].Texture = material.DrawnTexture is { } t ? Upload(t) : _white;
+        _material.Maps[1].Texture = program.Shadows ? _shadowTexture : default;
         var m = Matrix4x4.Transpose(world);
         foreach (var chunk in chunks) Raylib.DrawMesh(chunk, _material, m);
+        MeshDrawCount += chunks.Length;
     }
+
+    /// <summary>Copies of one lit mesh in one material, one per world matrix, in one call (see <see cref="CanInstance"/>).</summary>
+    public void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds)
+    {
+        FlushImmediate();
+        var chunks = Upload(mesh);
+        var program = _litInstancedNow!;
+        program.SetMaterial(material);
+        _material.Shader = program.Shader;
+        _material.Maps[0].Color = material.Colour.ToRaylib();
+        _material.Maps[0].Texture = material.DrawnTexture is { } t ? Upload(t) : _white;
+        _material.Maps[1].Texture = program.Shadows ? _shadowTexture : default;
+        DrawInstances(chunks, worlds);
+    }
+
+    public void DrawDepthInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> worlds)
+    {
+        var chunks = Upload(mesh);
+        _material.Shader = _depthInstanced!.Shader;
+        _material.Maps[0].Texture = _white;
+        _material.Maps[1].Texture = default;
+        DrawInstances(chunks, worlds);
+    }
+
+    private void DrawInstances(Raylib_cs.Mesh[] chunks, ReadOnlySpan<Matrix4x4> worlds)
+    {
+        if (_instances.Length < worlds.Length) _instances = new Matrix4x4[Math.Max(worlds.Length, _instances.Length * 2)];
+        for (int i = 0; i < worlds.Length; i++) _instances[i] = Matrix4x4.Transpose(worlds[i]);
+        fixed (Matrix4x4* p = _instances)
+        {
+            foreach (var chunk in chunks)
+            {
+                Raylib.DrawMeshInstanced(chunk, _material, p, worlds.Length);
+                // Raylib leaves the matrix slots switched on in the mesh, reading a buffer it has deleted.
+                Rlgl.EnableVertexArray(chunk.VaoId);
+                for (uint slot = 0; slot < 4; slot++) Rlgl.DisableVertexAttribute(ShaderSources.InstanceSlot + slot);
+                Rlgl.DisableVertexArray();
+            }
+        }
+        MeshDrawCount += chunks.Length;
+    }
+
+    /// <summary>A mesh into the shadow map: depth only.</summary>
+    public void DrawDepth(Mesh mesh, Matrix4x4 world)
+    {
+        var chunks = Upload(mesh);
+        _material.Shader = _depth.Shader;
+        _material.Maps[0].Texture = _white;
+        _material.Maps[1].Texture = default;
+        var m = Matrix4x4.Transpose(world);
+        foreach (var chunk in chunks) Raylib.DrawMesh(chunk, _material, m);
+        MeshDrawCount += chunks.Length;
+    }
+
+    /// <summary>The sky behind everything drawn so far: only where nothing solid is, and without writing depth.</summary>
+    public void DrawSky(Camera camera, Atmosphere air, Vector3 sunDirection, Vector3 sunColour)
+    {
+        FlushImmediate();
+        SkyQuad.Draw(camera, air, sunDirection, sunColour);
+    }
+
+    public static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);
 
     /// <summary>A quad round <paramref name="centre"/> spanned by two half-axes.</summary>
     public void DrawQuad(Vector3 centre, Vector3 halfRight, Vector3 halfUp, Colour colour, Texture? texture)
     {
+        _immediatePending = true;
         var c = colour.ToRaylib();
         Rlgl.SetTexture(texture is null ? _white.Id : Upload(texture).Id);
         Rlgl.Begin(Quads);
@@ -95,6 +216,7 @@ internal sealed unsafe class RenderContext : IDisposable
     {
         int n = points.Length;
         if (n < 2) return;
+        _immediatePending = true;
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin(Quads);
         var prevA = Vector3.Zero;
@@ -144,6 +266,15 @@ internal sealed unsafe class RenderContext : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        _immediatePending = true;
+    }
+
+    /// <summary>Quads and ribbons wait in Raylib's batch; a mesh drawn after them must not jump the queue.</summary>
+    private void FlushImmediate()
+    {
+        if (!_immediatePending) return;
+        Rlgl.DrawRenderBatchActive();
+        _immediatePending = false;
     }
 
     private static void Vertex(Vector3 p, float u, float v)
@@ -167,7 +298,7 @@ internal sealed unsafe class RenderContext : IDisposable
     private Texture2D Upload(Texture texture)
     {
         if (_textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Gpu;
-        if (entry.Gpu.Id != 0) Raylib.UnloadTexture(entry.Gpu);
+        if (entry.Gpu.Id != 0 && entry.Gpu.Id != _white.Id) Raylib.UnloadTexture(entry.Gpu);
         var image = new Image
         {
             Width = texture.Width,
@@ -189,8 +320,14 @@ internal sealed unsafe class RenderContext : IDisposable
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(gpu))
         {
-            Engine.Core.Log.Error($"Texture {texture.Name} could not be uploaded; drawing it white");
+            Log.Error($"Texture {texture.Name} could not be uploaded; drawing it white");
             gpu = _white;
+        }
+        else if (texture.Tiled)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         }
         _textures[texture] = (texture.Version, gpu);
         return gpu;
@@ -208,10 +345,15 @@ internal sealed unsafe class RenderContext : IDisposable
             if (entry.Gpu.Id != _white.Id) Raylib.UnloadTexture(entry.Gpu);
         }
         _textures.Clear();
-        Raylib.UnloadShader(_lit);
+        foreach (var program in _programs)
+        {
+            if (program.OwnsShader) Raylib.UnloadShader(program.Shader);
+        }
+        _programs.Clear();
         // The default material owns only the default shader and texture, which it leaves alone.
-        _material.Shader = _unlit;
+        _material.Shader = _default.Shader;
         _material.Maps[0].Texture = _white;
+        _material.Maps[1].Texture = default;
         Raylib.UnloadMaterial(_material);
     }
 }

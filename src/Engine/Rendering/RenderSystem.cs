@@ -45,12 +45,37 @@ public sealed class RenderSystem : IWorldSystem
 
     internal List<Light> Lights { get; } = new();
 
-    /// <summary>Light that reaches every surface, whichever way it faces.</summary>
-    public Colour Ambient { get; set; } = new(0.38f, 0.4f, 0.46f);
+    /// <summary>The sky, the ambient light and the fog.</summary>
+    public Atmosphere Atmosphere { get; set; } = Atmosphere.For(SkyKind.Day);
 
-    public Colour SkyTop { get; set; } = Colour.FromRgb(0x5B7FA6);
+    /// <summary>Light that reaches every surface, whichever way it faces: setting it sets both halves of the ambient light.</summary>
+    public Colour Ambient
+    {
+        get => Atmosphere.AmbientSky;
+        set
+        {
+            Atmosphere.AmbientSky = value;
+            Atmosphere.AmbientGround = value;
+        }
+    }
 
-    public Colour SkyBottom { get; set; } = Colour.FromRgb(0xC9D6E3);
+    public Colour SkyTop
+    {
+        get => Atmosphere.SkyTop;
+        set => Atmosphere.SkyTop = value;
+    }
+
+    /// <summary>The sky at the horizon, which is also the colour of the fog.</summary>
+    public Colour SkyBottom
+    {
+        get => Atmosphere.Horizon;
+        set => Atmosphere.Horizon = value;
+    }
+
+    /// <summary>Counts of the last drawn frame; zero headless.</summary>
+    internal FrameStats LastFrame => _pass?.Stats ?? default;
+
+    internal RaylibRenderPass? Pass => _pass;
 
     public int RendererCount => Renderers.Count;
 

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Physics;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -24,5 +25,13 @@ public sealed class SpriteRenderer : Renderer
         var right = Billboard ? context.CameraRight : Transform.Right;
         var up = Billboard ? context.CameraUp : Transform.Up;
         context.DrawQuad(centre, right * w, up * h, Colour, Texture);
+    }
+
+    internal override bool TryGetWorldBounds(out Bounds bounds)
+    {
+        var scale = Transform.LossyScale;
+        float r = MathF.Max(Size.X * scale.X, Size.Y * scale.Y) * 0.5f;
+        bounds = Bounds.FromCenterSize(Transform.Position, new Vector3(r * 2f));
+        return true;
     }
 }

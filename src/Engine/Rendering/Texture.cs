@@ -24,6 +24,9 @@ public sealed class Texture
 
     public int Version { get; private set; }
 
+    /// <summary>Repeats across surfaces and is drawn with mipmaps (the surface textures).</summary>
+    internal bool Tiled { get; init; }
+
     public void MarkChanged() => Version++;
 
     public static Texture Checker(int size, int cells, Colour a, Colour b)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 
 namespace Engine.Rendering;
 
@@ -67,5 +68,14 @@ public sealed class TrailRenderer : Renderer, ILateUpdate
         if (Emitting) _ordered[k++] = Transform.Position;
         for (int i = _count - 1; i >= 0; i--) _ordered[k++] = _points[i];
         context.DrawRibbon(_ordered.AsSpan(0, n), StartWidth, EndWidth, StartColour, EndColour);
+    }
+
+    internal override bool TryGetWorldBounds(out Bounds bounds)
+    {
+        float pad = MathF.Max(StartWidth, EndWidth) * 0.5f;
+        var here = Transform.Position;
+        bounds = _count == 0 ? new Bounds(here, here) : Around(_points.AsSpan(0, _count), 0f);
+        bounds = new Bounds(Vector3.Min(bounds.Min, here) - new Vector3(pad), Vector3.Max(bounds.Max, here) + new Vector3(pad));
+        return true;
     }
 }

@@ -20,6 +20,13 @@ public class GComponent : GObject
     /// <summary>Children outside the component's box are cut off.</summary>
     public bool Clip { get; set; }
 
+    /// <summary>
+    /// An object whose box lets touches through this component: a touch inside it skips the
+    /// component and everything it holds and reaches what lies below, as through a window cut in
+    /// a dimmed cover. The object need not be a child; while it is not shown it cuts nothing.
+    /// </summary>
+    public GObject? TouchWindow { get; set; }
+
     /// <summary>Kept for the designer's batching switch; drawing needs nothing from it.</summary>
     public bool FairyBatching { get; set; }
 
@@ -290,6 +297,7 @@ public class GComponent : GObject
         var p = ParentToLocal(parentPoint);
         bool inside = p.X >= 0f && p.Y >= 0f && p.X < Width && p.Y < Height;
         if (Clip && !inside) return null;
+        if (InTouchWindow(p)) return null;
         var content = p + ScrollOffset;
         for (int i = _children.Count - 1; i >= 0; i--)
         {
@@ -297,6 +305,14 @@ public class GComponent : GObject
             if (hit is not null) return hit;
         }
         return Opaque && inside ? this : null;
+    }
+
+    private bool InTouchWindow(Vector2 local)
+    {
+        var window = TouchWindow;
+        if (window is null || !window.VisibleOnStage) return false;
+        var w = window.GlobalToLocal(LocalToGlobal(local));
+        return w.X >= 0f && w.Y >= 0f && w.X < window.Width && w.Y < window.Height;
     }
 
     protected internal override void Draw(UIPainter painter)

@@ -1,11 +1,12 @@
 using Engine.Core;
 using Skirmish.Framework;
+using Skirmish.Player;
 
 namespace Skirmish.Battle;
 
 /// <summary>
 /// The battle controller, alive for the whole process. For now it only holds what the player's
-/// neighbours read: the player's body and camera, set when the soldier is spawned.
+/// neighbours read: the player's body, camera and weapon manager, set when the soldier is spawned.
 /// </summary>
 public sealed class FPSBattleControl : PersistentSingleton<FPSBattleControl>
 {
@@ -13,4 +14,7 @@ public sealed class FPSBattleControl : PersistentSingleton<FPSBattleControl>
 
     /// <summary>The soldier's world camera; the aim-assist markers test themselves against it.</summary>
     public Transform? playerCameraTrans;
+
+    /// <summary>The soldier's weapon manager; its guns take the world camera from it.</summary>
+    public FPSWeaponManager? playerWeaponMgr;
 }

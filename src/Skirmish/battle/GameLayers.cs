@@ -16,6 +16,8 @@ public static class GameLayers
     public const int Cover = 12;
     /// <summary>The player's arms, weapon and crosshair: only the arms camera draws this layer, over the world.</summary>
     public const int FirstPerson = 13;
+    /// <summary>Shells, fragments and other thrown kit objects: shot masks leave it out so a shell never strikes another.</summary>
+    public const int Projectile = 14;
     public const int BodyPart = 15;
 
     public static int Mask(int layer) => 1 << layer;
@@ -31,6 +33,7 @@ public static class GameLayers
         "DeadAI" => DeadAI,
         "Cover" => Cover,
         "FirstPerson" => FirstPerson,
+        "Projectile" => Projectile,
         "BodyPart" => BodyPart,
         _ => -1,
     };

@@ -39,6 +39,9 @@ public static class LevelObjectTemplates
         ("CarWreck", SceneShapeKind.Box, new Vector3(4f, 1.4f, 2f), 0x8C4A2F, false),
     ];
 
+    /// <summary>One mesh per obstacle, shared by every copy spawned.</summary>
+    private static readonly Dictionary<string, Mesh> s_meshes = new();
+
     public static IEnumerable<string> ObstacleNames => s_obstacles.Select(o => o.Name);
 
     public static string ObstaclePath(string obstacleName) => ObstacleFolder + obstacleName;
@@ -69,7 +72,7 @@ public static class LevelObjectTemplates
         var body = new Vector3(0f, size.Y / 2f, 0f);
         if (kind == SceneShapeKind.Cylinder)
         {
-            renderer.Mesh = Offset(Primitives.Cylinder(size.X / 2f, size.Y, 16), body);
+            renderer.Mesh = Offset(name, Primitives.Cylinder(size.X / 2f, size.Y, 16), body);
             var capsule = go.AddComponent<CapsuleCollider>();
             capsule.Radius = size.X / 2f;
             capsule.Height = MathF.Max(size.Y, size.X);
@@ -77,7 +80,7 @@ public static class LevelObjectTemplates
         }
         else
         {
-            renderer.Mesh = Offset(Primitives.Box(size), body);
+            renderer.Mesh = Offset(name, Primitives.Box(size), body);
             var box = go.AddComponent<BoxCollider>();
             box.Size = size;
             box.Center = body;
@@ -87,7 +90,15 @@ public static class LevelObjectTemplates
         return go;
     }
 
-    private static Mesh Offset(Mesh mesh, Vector3 by) => MeshCombiner.Combine(mesh.Name, [(mesh, Matrix4x4.CreateTranslation(by))]);
+    private static Mesh Offset(string name, Mesh mesh, Vector3 by)
+    {
+        lock (s_meshes)
+        {
+            if (!s_meshes.TryGetValue(name, out var offset))
+                s_meshes[name] = offset = MeshCombiner.Combine(mesh.Name, [(mesh, Matrix4x4.CreateTranslation(by))]);
+            return offset;
+        }
+    }
 
     private static GameObject BuildTrigger()
     {

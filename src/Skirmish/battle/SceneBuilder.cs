@@ -5,7 +5,10 @@ using Engine.Rendering;
 
 namespace Skirmish.Battle;
 
-/// <summary>Builds a battle scene's objects from its description: one lit object per shape and the sun.</summary>
+/// <summary>
+/// Builds a battle scene's objects from its description: the sky and air, the sun, and one object
+/// per shape (with its collider), whose renderers are then merged into a few static batches.
+/// </summary>
 public static class SceneBuilder
 {
     public const string EnvironmentRoot = "Environment";
@@ -15,24 +18,43 @@ public static class SceneBuilder
 
     public static void Build(SceneDescription scene)
     {
-        var render = RenderSystem.Current;
-        render.SkyTop = scene.skyTop;
-        render.SkyBottom = scene.skyBottom;
-        render.Ambient = scene.ambient;
+        RenderSystem.Current.Atmosphere = new Atmosphere
+        {
+            SkyTop = scene.skyTop,
+            Horizon = scene.skyBottom,
+            Ground = scene.ground,
+            AmbientSky = scene.ambient,
+            AmbientGround = scene.ambientGround,
+            FogDensity = scene.fogDensity,
+            SunGlow = scene.sunGlow,
+        };
 
         var sun = new GameObject(SunName);
         var dir = new Vector3(scene.info.lightDir.X, scene.info.lightDir.Y, scene.info.lightDir.Z);
         sun.Transform.Forward = dir == Vector3.Zero ? new Vector3(0.3f, -1f, 0.4f) : dir;
-        sun.AddComponent<Light>();
+        var light = sun.AddComponent<Light>();
+        light.Colour = scene.sunColour;
+        light.Intensity = scene.sunIntensity;
 
         var root = new GameObject(EnvironmentRoot);
-        var materials = new Dictionary<Colour, Material>();
+        var materials = new Dictionary<(Colour, string, float, string), Material>();
         foreach (var shape in scene.shapes)
         {
-            if (!materials.TryGetValue(shape.colour, out var material))
-                materials[shape.colour] = material = new Material(scene.info.sceneName + " " + materials.Count, shape.colour);
+            var key = (shape.colour, shape.texture, shape.roughness, shape.shader);
+            if (!materials.TryGetValue(key, out var material))
+            {
+                string name = $"{scene.info.sceneName} {(shape.texture.Length > 0 ? shape.texture : "plain")} {materials.Count}";
+                material = new Material(name, shape.colour) { Roughness = shape.roughness };
+                if (shape.texture.Length > 0) material.TextureName = shape.texture;
+                if (shape.shader.Length > 0) material.ShaderName = shape.shader;
+                materials[key] = material;
+            }
             Add(root.Transform, shape, material);
         }
+        // Patches about as big as the scene's half: a few merged draws per material, still culled behind the camera.
+        float extent = 0f;
+        foreach (var shape in scene.shapes) extent = MathF.Max(extent, MathF.Max(MathF.Abs(shape.position.X), MathF.Abs(shape.position.Z)));
+        StaticBatcher.Combine(root, MathF.Max(extent, 24f));
     }
 
     private static void Add(Transform root, SceneShape shape, Material material)
@@ -49,8 +71,8 @@ public static class SceneBuilder
                 renderer.Mesh = Primitives.Ramp(size);
                 if (shape.solid) AddSlope(go.Transform, size);
                 break;
-            case SceneShapeKind.Cylinder:
-                renderer.Mesh = Primitives.Cylinder(size.X / 2f, size.Y, 20);
+            case SceneShapeKind.Cylinder or SceneShapeKind.Cone:
+                renderer.Mesh = shape.kind == SceneShapeKind.Cone ? Primitives.Cone(size.X / 2f, size.Y, 10) : Primitives.Cylinder(size.X / 2f, size.Y, 20);
                 if (shape.solid)
                 {
                     var capsule = go.AddComponent<CapsuleCollider>();

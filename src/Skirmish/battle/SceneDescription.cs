@@ -4,13 +4,24 @@ using Engine.Rendering;
 
 namespace Skirmish.Battle;
 
-/// <summary>A battle scene as design data: its scene row, its sky and simple solid shapes.</summary>
+/// <summary>A battle scene as design data: its scene row, its sky and air, its sun, and simple solid shapes.</summary>
 public sealed class SceneDescription
 {
     public SceneItemData info = new();
-    public Colour skyTop = Colour.FromRgb(0x5B7FA6);
-    public Colour skyBottom = Colour.FromRgb(0xC9D6E3);
-    public Colour ambient = new(0.38f, 0.4f, 0.46f);
+    public Colour skyTop = Colour.FromRgb(0x4F83C2);
+    /// <summary>The sky at the horizon, and the colour distant surfaces fade into.</summary>
+    public Colour skyBottom = Colour.FromRgb(0xC4D8EA);
+    /// <summary>Below the horizon, past the edge of the world.</summary>
+    public Colour ground = Colour.FromRgb(0x7D8478);
+    /// <summary>Ambient light from the sky, on surfaces facing up.</summary>
+    public Colour ambient = Colour.FromRgb(0x7C90AC);
+    /// <summary>Ambient light bounced from the ground, on surfaces facing down.</summary>
+    public Colour ambientGround = Colour.FromRgb(0x6A6458);
+    public float fogDensity = 0.006f;
+    public Colour sunColour = Colour.FromRgb(0xFFF5E6);
+    public float sunIntensity = 1f;
+    /// <summary>How much the sun glows in the sky, 0 to 1.</summary>
+    public float sunGlow = 0.6f;
     public List<SceneShape> shapes = new();
 }
 
@@ -21,6 +32,8 @@ public enum SceneShapeKind
     Ramp = 1,
     /// <summary>Upright; size x is the diameter, y the height.</summary>
     Cylinder = 2,
+    /// <summary>Upright, its point at the top; size x is the diameter of the base, y the height.</summary>
+    Cone = 3,
 }
 
 /// <summary>One piece of scene geometry.</summary>
@@ -32,7 +45,14 @@ public sealed class SceneShape
     /// <summary>Euler angles in degrees.</summary>
     public Vector3 rotate;
     public Vector3 size = Vector3.One;
+    /// <summary>The tint of the surface.</summary>
     public Colour colour = Colour.White;
+    /// <summary>One of the engine's surface textures by name; empty for a plain surface.</summary>
+    public string texture = "";
+    /// <summary>0 polished, 1 matte.</summary>
+    public float roughness = 1f;
+    /// <summary>The shader by name ("Unlit" for lamps and lit windows, which glow as they are); empty for the lit one.</summary>
+    public string shader = "";
     /// <summary>Blocks movement and shots; decoration that should not can say false.</summary>
     public bool solid = true;
 }

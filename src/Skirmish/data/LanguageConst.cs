@@ -180,4 +180,9 @@ public static class LanguageConst
 
     /// <summary>The desktop's own: progress cannot be saved, with the folder it would go to as {0}.</summary>
     public static readonly int SaveRefused = 10950;
+
+    /// <summary>The desktop's own: why a new player name was refused (the limit as {0} for the length).</summary>
+    public static readonly int NameEmpty = 10951;
+    public static readonly int NameTooLong = 10952;
+    public static readonly int NameHasControl = 10953;
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Skirmish.Battle;
 using Skirmish.Data;
+using Skirmish.Player;
 using Skirmish.Services;
 
 namespace Skirmish.Framework;
@@ -107,6 +108,9 @@ public sealed class Global : Component
     /// </summary>
     public static LevelSingleData GetLevelInfo(LevelType mode, ChapterType chapter, int level) =>
         LevelAssets.Shipped.GetLevelData(mode, chapter, level, GameData.IsControlGrounp, tableData.Chapter);
+
+    /// <summary>The definition of a weapon type, or null; a caller that needs one kind treats another kind as none.</summary>
+    public static WeaponBaseItem? GetWeaponConfig(KillWeaponType type) => WeaponInfo.Shipped.GetData(type);
 
     public static SceneItemData? GetSceneConfig(SceneType type) => SceneLibrary.Info.GetSceneData(type);
 

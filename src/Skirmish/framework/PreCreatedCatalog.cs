@@ -39,7 +39,8 @@ public static class PreCreatedCatalog
         GameStartSounds.Concat(GameOverSounds).Concat(ZombieGameOverSounds).Concat(PlayerDeadSounds)
             .Concat(PlayerDamageSounds).Concat(CounterSounds)
             .Concat([HeadshotSound, ZombieReviveSound, ZombieDeadSound, BtnSound, BtnTapSound, BtnUpgradeSound,
-                BtnEquipSound, UIBgmSound, UICloseSound, UIPopupSound, UIRewardSound, UIGetCoinSound]);
+                BtnEquipSound, UIBgmSound, UICloseSound, UIPopupSound, UIRewardSound, UIGetCoinSound])
+            .Concat(Skirmish.AI.Tanks.WeaponKit.WeaponKitSounds.All);
 
     /// <summary>Registers the mixers and the placeholder templates in the current world.</summary>
     public static void Register()

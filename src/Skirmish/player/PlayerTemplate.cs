@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
@@ -35,7 +36,7 @@ public static class PlayerTemplate
 
     public const float BodyRadius = 0.4f;
     public const float WorldFieldOfView = 60f;
-    public const float ArmFieldOfView = 55f;
+    public const float ArmFieldOfView = 60f;
 
     public static readonly string[] StepSounds = ["player_step_1", "player_step_2", "player_step_3", "player_step_4"];
     public const string JumpSound = "player_jump";
@@ -76,6 +77,14 @@ public static class PlayerTemplate
         if (!Inside(controller.weaponCamera)) return "arms camera (weaponCamera)";
         if (template.GetComponent<CharacterController>() is null) return nameof(CharacterController);
         if (template.GetComponent<CapsuleCollider>() is null) return "hit capsule (CapsuleCollider)";
+        var weapons = template.GetComponent<FPSWeaponManager>();
+        if (weapons is null) return nameof(FPSWeaponManager);
+        if (!Inside(weapons.worldCamera) || !Inside(weapons.armCamera)) return "weapon cameras (worldCamera, armCamera)";
+        if (!Inside(weapons.sight)) return "crosshair (sight)";
+        if (!Inside(weapons.armSwaying)) return "arm sway (armSwaying)";
+        if (weapons.playerArm is null || !weapons.playerArm.Transform.IsChildOf(root)) return "human arms (playerArm)";
+        if (weapons.offsetRoot is null || !weapons.offsetRoot.IsChildOf(root)) return "offset root (offsetRoot)";
+        if (weapons.weaponContainer is null || !weapons.weaponContainer.IsChildOf(weapons.offsetRoot)) return "weapon container under the offset root (weaponContainer)";
         return null;
     }
 
@@ -116,10 +125,11 @@ public static class PlayerTemplate
 
         var swayRoot = Child(armCameraObject, ArmSwayingName, Vector3.Zero);
         var offsetRoot = Child(swayRoot, OffsetRootName, Vector3.Zero);
-        var arms = BuildStandInArms();
+        // The kit's arms hang from the camera they are seen from.
+        var arms = ModelKit.Build(ModelKit.HumanArms, offsetRoot);
         arms.Name = PlayerArmName;
-        arms.Transform.SetParent(offsetRoot, false);
-        Child(offsetRoot, WeaponContainerName, Vector3.Zero);
+        var armAnimator = arms.AddComponent<Animator>();
+        var container = Child(offsetRoot, WeaponContainerName, Vector3.Zero);
 
         var controller = root.AddComponent<FPSController>();
         controller.worldCamera = worldCamera;
@@ -136,45 +146,30 @@ public static class PlayerTemplate
         var swaying = swayRoot.GameObject.AddComponent<FPSArmSwaying>();
         swaying.fpsController = controller;
         swaying.Controller = mover;
+        var bob = arms.AddComponent<FPSArmsBob>();
+        bob.animator = armAnimator;
+        bob.fpsController = controller;
 
-        BuildSight(armCameraObject);
+        var sight = BuildSight(armCameraObject);
+
+        var weapons = root.AddComponent<FPSWeaponManager>();
+        weapons.worldCamera = worldCamera;
+        weapons.armCamera = armCamera;
+        weapons.sight = sight;
+        weapons.armSwaying = swaying;
+        weapons.playerArm = arms;
+        weapons.armAnimator = armAnimator;
+        weapons.offsetRoot = offsetRoot;
+        weapons.weaponContainer = container;
+        // The scene's geometry hides what stands behind it from the aiming ray.
+        weapons.obstacleHitLayer = GameLayers.Mask(GameLayers.Default);
+
         root.SetLayerRecursively(GameLayers.Player);
         armCameraObject.GameObject.SetLayerRecursively(GameLayers.FirstPerson);
         return root;
     }
 
-    /// <summary>
-    /// Stand-in first-person arms until the model kit's arms are wired here: two sleeved forearms
-    /// reaching forward to the hands, with the kit's hand sockets.
-    /// </summary>
-    public static GameObject BuildStandInArms()
-    {
-        var arms = new GameObject(PlayerArmName);
-        var sleeve = new Material("Sleeve", Colour.FromRgb(0x4E6478));
-        var glove = new Material("Glove", Colour.FromRgb(0x2B2F36));
-        Forearm(arms.Transform, "Arm_R", new Vector3(0.3f, -0.34f, 0.05f), new Vector3(0.15f, -0.2f, 0.42f), "Hand_R", sleeve, glove);
-        Forearm(arms.Transform, "Arm_L", new Vector3(-0.26f, -0.36f, 0.12f), new Vector3(-0.07f, -0.19f, 0.52f), "Hand_L", sleeve, glove);
-        return arms;
-    }
-
-    private static void Forearm(Transform parent, string name, Vector3 elbow, Vector3 wrist, string socket, Material sleeve, Material glove)
-    {
-        var along = wrist - elbow;
-        var direction = Vector3.Normalize(along);
-        var facing = MathUtil.LookRotation(along, Vector3.UnitY);
-        var arm = Child(parent, name, (elbow + wrist) / 2f);
-        // The capsule lies along y; tip it forward onto the line from elbow to wrist.
-        arm.LocalRotation = facing * MathUtil.FromEuler(90f, 0f, 0f);
-        Shape(arm, Primitives.Capsule(0.045f, along.Length()), sleeve);
-        var cuff = Child(parent, name + "Cuff", wrist - direction * 0.02f);
-        cuff.LocalRotation = arm.LocalRotation;
-        Shape(cuff, Primitives.Cylinder(0.05f, 0.04f, 12), glove);
-        var hand = Child(parent, socket, wrist + direction * 0.05f);
-        hand.LocalRotation = facing;
-        Shape(hand, Primitives.Box(new Vector3(0.075f, 0.055f, 0.1f)), glove);
-    }
-
-    private static void BuildSight(Transform armCamera)
+    private static FPSWeaponSight BuildSight(Transform armCamera)
     {
         var sightObject = Child(armCamera, WeaponSightName, Vector3.Zero);
         var sightRoot = Child(sightObject, "Root", new Vector3(0f, 0f, 1f));
@@ -189,6 +184,7 @@ public static class PlayerTemplate
         (sight.top, sight.topRender) = Bar(sightRoot, "Top", 90f);
         (sight.bottom, sight.bottomRender) = Bar(sightRoot, "Bottom", 90f);
         sightRoot.GameObject.SetActive(false);
+        return sight;
     }
 
     private static (Transform, SpriteRenderer) Bar(Transform parent, string name, float roll)
@@ -208,12 +204,5 @@ public static class PlayerTemplate
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = localPosition;
         return go.Transform;
-    }
-
-    private static void Shape(Transform at, Mesh mesh, Material material)
-    {
-        var renderer = at.GameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
     }
 }

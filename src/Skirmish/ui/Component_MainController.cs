@@ -59,10 +59,23 @@ public class Component_MainController : UIBaseController<GComponent>
         }
     }
 
-    /// <summary>A shown pop-up takes every touch: nothing under the pop-up layer (the HUD under the pause menu) is touched.</summary>
+    /// <summary>
+    /// A shown pop-up takes every touch: nothing under the pop-up layer (the HUD under the pause
+    /// menu) is touched. The exception is a pop-up with a touch window, the tutorial's button
+    /// guide: it catches touches itself, and those inside its window must reach the screen below.
+    /// </summary>
     protected override void OnScreensChanged()
     {
         var popups = p_layerPointArray[(int)UILayer.Popup];
-        popups.Opaque = popups.NumChildren > 0;
+        popups.Opaque = popups.NumChildren > 0 && !HasTouchWindow(popups);
+    }
+
+    private static bool HasTouchWindow(GComponent layer)
+    {
+        for (int i = 0; i < layer.NumChildren; i++)
+        {
+            if (layer.GetChildAt(i) is GComponent { TouchWindow: not null }) return true;
+        }
+        return false;
     }
 }

@@ -19,6 +19,9 @@ public static class ScreenTable
         s_classes[uITag] = static () => new TScreen();
 
     /// <summary>Registers a screen class unless the tag already has one (a test's stand-in keeps its place).</summary>
+    public static void RegisterIfAbsent(GlobalConstans.UITag uITag, Func<UISubController<GComponent>> create) => s_classes.TryAdd(uITag, create);
+
+    /// <summary>The same with a screen class made by its constructor.</summary>
     public static void RegisterIfAbsent<TScreen>(GlobalConstans.UITag uITag) where TScreen : UISubController<GComponent>, new() =>
         s_classes.TryAdd(uITag, static () => new TScreen());
 
@@ -63,9 +66,12 @@ public static class ScreenTable
     };
 
     /// <summary>A new screen controller for the tag, or null when the tag has no screen.</summary>
-    public static UISubController<GComponent>? Create(GlobalConstans.UITag uITag)
+    public static UISubController<GComponent>? Create(GlobalConstans.UITag uITag) =>
+        s_classes.TryGetValue(uITag, out var create) ? create() : CreatePlain(uITag);
+
+    /// <summary>A screen that only shows the tag's designed component on its layer; null when the tag has no screen.</summary>
+    public static UISubController<GComponent>? CreatePlain(GlobalConstans.UITag uITag)
     {
-        if (s_classes.TryGetValue(uITag, out var create)) return create();
         if (RowOf(uITag) is not { } row) return null;
         // The header bar keeps its designed size; every other screen fills the stage.
         bool fullScreen = uITag != GlobalConstans.UITag.Main_Title;

@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.UI;
 using Skirmish.Framework;
+using Skirmish.Screens.Menu;
+using Skirmish.Screens.Tutorial;
 
 namespace Skirmish.UI;
 
@@ -15,6 +17,13 @@ public static partial class UITool
         StartLoadData?.Invoke();
         ScreenTable.RegisterIfAbsent<CommonLoading_Control>(GlobalConstans.UITag.Loading);
         ScreenTable.RegisterIfAbsent<CommonTips_Control>(GlobalConstans.UITag.CommonTips);
+        ScreenTable.RegisterIfAbsent<MainUI_Control>(GlobalConstans.UITag.MainUI);
+        ScreenTable.RegisterIfAbsent<MainTitle_Control>(GlobalConstans.UITag.Main_Title);
+        ScreenTable.RegisterIfAbsent<Options_Control>(GlobalConstans.UITag.Options);
+        ScreenTable.RegisterIfAbsent<UserSetting_Control>(GlobalConstans.UITag.UserSetting);
+        ScreenTable.RegisterIfAbsent<EvaluationGmae_Control>(GlobalConstans.UITag.EvaluationGmae);
+        ScreenTable.RegisterIfAbsent<GuidePerson_Control>(GlobalConstans.UITag.GuidePerson);
+        ScreenTable.RegisterIfAbsent<GuideButton_Control>(GlobalConstans.UITag.GuideButton);
         if (UIBaseController<GComponent>.Instance != null) return;
         var go = new GameObject("MainController");
         go.AddComponent<Component_MainController>();

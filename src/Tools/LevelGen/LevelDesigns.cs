@@ -90,9 +90,11 @@ public static class LevelDesigns
         return info;
     }
 
-    private static LevelSingleData Kill(int n)
+    private static LevelSingleData Kill(int n) => Kill(n, KillScenes[(n - 1) % KillScenes.Length]);
+
+    private static LevelSingleData Kill(int n, SceneType scene)
     {
-        var level = Common(LevelType.Kill, KillScenes[(n - 1) % KillScenes.Length]);
+        var level = Common(LevelType.Kill, scene);
         level.killCount = 4 + n;
         level.tCountMax = 2 + n / 4;
         level.tSpawnDuration = n < 6 ? 3f : 2f;
@@ -105,8 +107,8 @@ public static class LevelDesigns
     // The control group's kill levels: fewer kills to win, spawns in a fixed turn instead of by weight.
     private static LevelSingleData KillControlGroup(int n)
     {
-        var level = Kill(n);
-        level.scene = KillScenes[(n + 2) % KillScenes.Length];
+        // Built for its own scene, so its objects are where that scene has room for them.
+        var level = Kill(n, KillScenes[(n + 2) % KillScenes.Length]);
         level.killCount = 3 + n;
         level.tSpawnDuration = 2.5f;
         level.isApplyWeightRandom = false;

@@ -5,211 +5,161 @@ using Skirmish.Battle;
 
 namespace LevelGen;
 
-/// <summary>The battle scenes: walled arenas, two fields of raised sniper posts, a tank field and a zombie yard.</summary>
-public static class SceneDesigns
+/// <summary>
+/// The battle scenes, each with its own ground, landmarks, sky and light: a blood-red arena, a
+/// desert town, a snow base, a city block, a forest outpost, a night rail yard, a ranch at dusk,
+/// bombed-out ruins, a harbour with a ship, a misty mountain village, a tank field with hills, a
+/// chemical plant and a night training ground. Built from boxes, wedges and cylinders.
+/// </summary>
+public static partial class SceneDesigns
 {
-    private sealed record Palette(uint Floor, uint Wall, uint Accent, uint Prop, uint SkyTop, uint SkyBottom);
+    /// <summary>How a shape looks: one of the engine's surface textures (or none), its tint and roughness.</summary>
+    private readonly record struct Surface(string Texture, uint Tint, float Roughness = 1f, bool Unlit = false)
+    {
+        public static Surface Plain(uint tint, float roughness = 1f) => new("", tint, roughness);
+
+        /// <summary>Shows its colour as is, day or night: lamps and lit windows.</summary>
+        public static Surface Glow(uint tint) => new("", tint, 1f, true);
+    }
 
     public static Layout LayoutOf(SceneType type) => type switch
     {
-        SceneType.YunShuChuan or SceneType.JiJingling => Layout.Sniper,
+        SceneType.Blood => Layout.Blood,
+        SceneType.Dust2 => Layout.Dust2,
+        SceneType.IceWrold => Layout.IceWorld,
+        SceneType.Arena1 => Layout.UrbanBlock,
+        SceneType.Arena2 => Layout.ForestOutpost,
+        SceneType.Arena3 => Layout.RailYard,
+        SceneType.Arena4 => Layout.Ranch,
+        SceneType.Arena5 => Layout.Ruins,
+        SceneType.YunShuChuan => Layout.Harbour,
+        SceneType.JiJingling => Layout.MountainVillage,
         SceneType.TankScene => Layout.Tank,
-        SceneType.Arena6 => Layout.Yard,
-        _ => Layout.Arena,
+        SceneType.Arena6 => Layout.ChemicalPlant,
+        SceneType.Bake_Challenge01 => Layout.Killhouse,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "not a battle scene"),
     };
 
     public static IReadOnlyList<SceneDescription> All() =>
     [
-        Arena(SceneType.Blood, "Bake_Blood", new(0x5A4440, 0x7D4A3E, 0x9C3B2F, 0x6B5A4E, 0x4E3B3B, 0xB98A74), 0, new(0.35f, -1f, 0.45f)),
-        Arena(SceneType.Dust2, "Bake_Dust2", new(0xC2A878, 0xD8C29A, 0x9C7A48, 0xA88E5E, 0x6FA3D0, 0xE8DCC0), 1, new(-0.4f, -1f, 0.3f)),
-        Arena(SceneType.IceWrold, "Bake_IceWorld", new(0xDDE8F0, 0xAFC6D8, 0x7FA7C4, 0x9FB8CC, 0x8FB6D8, 0xF2F6FA), 2, new(0.25f, -0.8f, 0.6f)),
-        Arena(SceneType.Arena1, "Bake_Arena01", new(0x6F7C8C, 0x8E9AAB, 0x4F6D8A, 0x7D8794, 0x5B7FA6, 0xC9D6E3), 0, new(0.5f, -1f, -0.3f)),
-        Arena(SceneType.Arena2, "Bake_Arena02", new(0x6B7560, 0x8A9476, 0x5C7048, 0x7A8450, 0x6C8FA8, 0xD0DAC8), 1, new(-0.3f, -1f, -0.5f)),
-        Arena(SceneType.Arena3, "Bake_Arena03", new(0x4A5260, 0x6A7385, 0x3B4A66, 0x5E6B7A, 0x3E4E6A, 0xA8B4C8), 2, new(0.6f, -0.9f, 0.2f)),
-        Arena(SceneType.Arena4, "Bake_Arena04", new(0x9A6A4E, 0xB88A6A, 0x8C4A2F, 0xA0704F, 0x7A9CC0, 0xF0D8C0), 0, new(-0.5f, -1f, 0.4f)),
-        SniperField(SceneType.YunShuChuan, "Bake_YunShuChuan", new(0x6E5A44, 0x4E5A66, 0x8C4A2F, 0x5C7A99, 0x5F8FBF, 0xD8E4EE), false),
-        Arena(SceneType.Arena5, "Bake_Arena05", new(0x4E6666, 0x6A8A88, 0x2F6F6A, 0x5A7A78, 0x4F7F8F, 0xC0D8D8), 1, new(0.3f, -1f, -0.4f)),
-        SniperField(SceneType.JiJingling, "Bake_Jijingling", new(0x7A8450, 0x8E8A70, 0x5C6640, 0x9A8E66, 0x7FA0B8, 0xE4E8D4), true),
-        TankField(),
-        Yard(),
-        Arena(SceneType.Bake_Challenge01, "Bake_Challenge01", new(0x3A3F4A, 0x555C6A, 0xF29F05, 0x4A505C, 0x2A3040, 0x8A92A4), 2, new(0.2f, -1f, 0.5f)),
+        Blood(), Dust2(), IceWorld(), UrbanBlock(), ForestOutpost(), RailYard(), Ranch(), Harbour(), Ruins(), MountainVillage(),
+        TankField(), ChemicalPlant(), Killhouse(),
     ];
 
-    private static SceneDescription Scene(SceneType type, string name, Palette p, Vector3 light) => new()
+    /// <summary>A scene under a sky of <paramref name="sky"/>, adjusted by <paramref name="air"/>, lit by a sun shining along <paramref name="sun"/>.</summary>
+    private static SceneDescription Scene(SceneType type, string name, SkyKind sky, Action<Atmosphere> air, Vector3 sun, uint sunColour,
+        float sunIntensity)
     {
-        info = new SceneItemData
+        var a = Atmosphere.For(sky);
+        air(a);
+        return new SceneDescription
         {
-            type = type,
-            sceneName = name,
-            lightDir = new Vector4(light, 0f),
-            weaponModleEulerAngles = new Vector3(50, -30, 0),
-            weaponModleColor = Colour.FromRgb(0xFFF2E0),
-            weaponModleIntensity = 1f,
-        },
-        skyTop = Colour.FromRgb(p.SkyTop),
-        skyBottom = Colour.FromRgb(p.SkyBottom),
-    };
+            info = new SceneItemData
+            {
+                type = type,
+                sceneName = name,
+                lightDir = new Vector4(Vector3.Normalize(sun), 0f),
+                weaponModleEulerAngles = new Vector3(50, -30, 0),
+                weaponModleColor = Colour.FromRgb(sunColour),
+                weaponModleIntensity = sunIntensity,
+            },
+            skyTop = a.SkyTop,
+            skyBottom = a.Horizon,
+            ground = a.Ground,
+            ambient = a.AmbientSky,
+            ambientGround = a.AmbientGround,
+            fogDensity = a.FogDensity,
+            sunGlow = a.SunGlow,
+            sunColour = Colour.FromRgb(sunColour),
+            sunIntensity = sunIntensity,
+        };
+    }
 
-    private static void Box(SceneDescription s, string name, Vector3 at, Vector3 size, uint colour, float yaw = 0) =>
-        s.shapes.Add(new SceneShape { name = name, kind = SceneShapeKind.Box, position = at, size = size, rotate = new Vector3(0, yaw, 0), colour = Colour.FromRgb(colour) });
+    private static void Add(SceneDescription s, string name, SceneShapeKind kind, Vector3 at, Vector3 size, Vector3 rotate, Surface look,
+        bool solid) =>
+        s.shapes.Add(new SceneShape
+        {
+            name = name,
+            kind = kind,
+            position = Round(at),
+            size = Round(size),
+            rotate = Round(rotate),
+            colour = Colour.FromRgb(look.Tint),
+            texture = look.Texture,
+            roughness = look.Roughness,
+            shader = look.Unlit ? Material.UnlitShader : "",
+            solid = solid,
+        });
+
+    /// <summary>Two decimals are plenty, and keep the files free of float noise.</summary>
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2), MathF.Round(v.Z, 2));
+
+    private static void Box(SceneDescription s, string name, Vector3 at, Vector3 size, Surface look, float yaw = 0, bool solid = true) =>
+        Add(s, name, SceneShapeKind.Box, at, size, new Vector3(0, yaw, 0), look, solid);
 
     /// <summary>A box standing on the ground (or on <paramref name="baseY"/>).</summary>
-    private static void Block(SceneDescription s, string name, float x, float z, Vector3 size, uint colour, float yaw = 0, float baseY = 0) =>
-        Box(s, name, new Vector3(x, baseY + size.Y / 2, z), size, colour, yaw);
+    private static void Block(SceneDescription s, string name, float x, float z, Vector3 size, Surface look, float yaw = 0, float baseY = 0,
+        bool solid = true) =>
+        Box(s, name, new Vector3(x, baseY + size.Y / 2, z), size, look, yaw, solid);
 
-    private static void Ramp(SceneDescription s, string name, float x, float z, Vector3 size, uint colour, float yaw = 0) =>
-        s.shapes.Add(new SceneShape { name = name, kind = SceneShapeKind.Ramp, position = new Vector3(x, size.Y / 2, z), size = size, rotate = new Vector3(0, yaw, 0), colour = Colour.FromRgb(colour) });
+    /// <summary>A wedge standing on <paramref name="baseY"/>, rising toward its +z (turned by <paramref name="yaw"/>).</summary>
+    private static void Ramp(SceneDescription s, string name, float x, float z, Vector3 size, Surface look, float yaw = 0, float baseY = 0,
+        bool solid = true) =>
+        Add(s, name, SceneShapeKind.Ramp, new Vector3(x, baseY + size.Y / 2, z), size, new Vector3(0, yaw, 0), look, solid);
 
-    private static void Pillar(SceneDescription s, string name, float x, float z, float diameter, float height, uint colour) =>
-        s.shapes.Add(new SceneShape { name = name, kind = SceneShapeKind.Cylinder, position = new Vector3(x, height / 2, z), size = new Vector3(diameter, height, diameter), colour = Colour.FromRgb(colour) });
+    /// <summary>An upright cylinder standing on <paramref name="baseY"/>.</summary>
+    private static void Pillar(SceneDescription s, string name, float x, float z, float diameter, float height, Surface look, float baseY = 0,
+        bool solid = true) =>
+        Add(s, name, SceneShapeKind.Cylinder, new Vector3(x, baseY + height / 2, z), new Vector3(diameter, height, diameter), Vector3.Zero, look, solid);
 
-    private static void Walls(SceneDescription s, float half, float height, uint floor, uint wall)
+    /// <summary>An upright cone standing on <paramref name="baseY"/>, its point at the top.</summary>
+    private static void Spire(SceneDescription s, string name, float x, float z, float diameter, float height, Surface look, float baseY = 0,
+        bool solid = true) =>
+        Add(s, name, SceneShapeKind.Cone, new Vector3(x, baseY + height / 2, z), new Vector3(diameter, height, diameter), Vector3.Zero, look, solid);
+
+    /// <summary>A cylinder lying level, its length along the direction <paramref name="yaw"/> points (0 is along z).</summary>
+    private static void Pipe(SceneDescription s, string name, Vector3 centre, float diameter, float length, Surface look, float yaw = 0,
+        bool solid = true) =>
+        Add(s, name, SceneShapeKind.Cylinder, centre, new Vector3(diameter, length, diameter), new Vector3(90, yaw, 0), look, solid);
+
+    /// <summary>A pitched roof of two wedges meeting along a ridge that runs along x (or along z when turned 90); a tent when solid.</summary>
+    private static void Roof(SceneDescription s, string name, float x, float z, float width, float depth, float height, float baseY, Surface look,
+        float yaw = 0, bool solid = false)
     {
-        Box(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(half * 2 + 2, 1, half * 2 + 2), floor);
-        Block(s, "Wall North", 0, half + 0.5f, new Vector3(half * 2 + 2, height, 1), wall);
-        Block(s, "Wall South", 0, -half - 0.5f, new Vector3(half * 2 + 2, height, 1), wall);
-        Block(s, "Wall East", half + 0.5f, 0, new Vector3(1, height, half * 2), wall);
-        Block(s, "Wall West", -half - 0.5f, 0, new Vector3(1, height, half * 2), wall);
+        var dir = yaw == 0 ? Vector3.UnitZ : Vector3.UnitX;
+        var size = new Vector3(yaw == 0 ? width : depth, height, (yaw == 0 ? depth : width) / 2f);
+        float half = (yaw == 0 ? depth : width) / 4f;
+        Ramp(s, name, x - dir.X * half, z - dir.Z * half, size, look, yaw, baseY, solid);
+        Ramp(s, name, x + dir.X * half, z + dir.Z * half, size, look, yaw + 180, baseY, solid);
     }
 
-    /// <summary>The two walls beside a gate spot, making a pen behind it that opens when the gate does.</summary>
-    private static void GatePen(SceneDescription s, Vector3 gate, float depth, uint colour)
+    /// <summary>The ground and four walls round a rectangle of <paramref name="halfX"/> by <paramref name="halfZ"/>.</summary>
+    private static void Walls(SceneDescription s, float halfX, float halfZ, float height, Surface ground, Surface wall, float margin = 1f)
     {
-        Block(s, "Gate Wall West", gate.X - 2.4f, gate.Z + depth / 2, new Vector3(0.4f, 3, depth), colour);
-        Block(s, "Gate Wall East", gate.X + 2.4f, gate.Z + depth / 2, new Vector3(0.4f, 3, depth), colour);
+        Box(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(halfX * 2 + margin * 2, 1, halfZ * 2 + margin * 2), ground);
+        Block(s, "Wall North", 0, halfZ + 0.5f, new Vector3(halfX * 2 + 2, height, 1), wall);
+        Block(s, "Wall South", 0, -halfZ - 0.5f, new Vector3(halfX * 2 + 2, height, 1), wall);
+        Block(s, "Wall East", halfX + 0.5f, 0, new Vector3(1, height, halfZ * 2), wall);
+        Block(s, "Wall West", -halfX - 0.5f, 0, new Vector3(1, height, halfZ * 2), wall);
     }
 
-    private static SceneDescription Arena(SceneType type, string name, Palette p, int variant, Vector3 light)
+    /// <summary>The two walls beside the gate, making a pen behind it (as deep as <paramref name="depth"/>) that opens when the gate does.</summary>
+    private static void GatePen(SceneDescription s, Layout layout, float depth, Surface look, float height = 3)
     {
-        var s = Scene(type, name, p, light);
-        Walls(s, 25, 4, p.Floor, p.Wall);
-        GatePen(s, Layout.Arena.Gate.At, 9.5f, p.Wall);
-        Block(s, "Low Wall", 0, -11, new Vector3(6, 1, 0.4f), p.Accent);
-        Block(s, "Container West", -13, -14, new Vector3(2.4f, 2.5f, 6), p.Accent);
-        Block(s, "Container East", 13, -14, new Vector3(2.4f, 2.5f, 6), p.Prop);
-        Pillar(s, "Pillar West", -6, -13, 1, 4, p.Wall);
-        Pillar(s, "Pillar East", 6, -13, 1, 4, p.Wall);
-        Block(s, "Stack North West", -21, 21, new Vector3(3, 2, 3), p.Prop, 15);
-        Block(s, "Stack North East", 21, 21, new Vector3(3, 2, 3), p.Prop, -20);
-        Block(s, "Stack South West", -21, -21, new Vector3(3, 1.5f, 3), p.Prop, 30);
-        Block(s, "Stack South East", 21, -21, new Vector3(3, 1.5f, 3), p.Prop);
-        switch (variant)
-        {
-            case 0:
-                // A tower in the middle with a ramp up its south face.
-                Block(s, "Tower", 0, 2, new Vector3(4, 3, 4), p.Wall);
-                Ramp(s, "Tower Ramp", 0, -2.5f, new Vector3(3, 3, 5), p.Accent);
-                Block(s, "Side Wall West", -19, -8, new Vector3(0.6f, 2.5f, 6), p.Accent);
-                Block(s, "Side Wall East", 19, -8, new Vector3(0.6f, 2.5f, 6), p.Accent);
-                break;
-            case 1:
-                // Four pillars around a raised plinth.
-                Block(s, "Plinth", 0, 2, new Vector3(5, 0.6f, 5), p.Accent);
-                foreach (var (x, z) in new[] { (-2.5f, -0.5f), (2.5f, -0.5f), (-2.5f, 4.5f), (2.5f, 4.5f) })
-                    Pillar(s, "Plinth Pillar", x, z, 1.2f, 4, p.Wall);
-                Block(s, "Arch", 0, 2, new Vector3(6.2f, 0.5f, 6.2f), p.Wall, 0, 4);
-                Block(s, "Half Wall West", -20, -6, new Vector3(4, 1.2f, 0.6f), p.Wall);
-                Block(s, "Half Wall East", 20, -6, new Vector3(4, 1.2f, 0.6f), p.Wall);
-                break;
-            default:
-                // Two offset walls that split the middle, and ramps onto side ledges.
-                Block(s, "Split Wall West", -1.5f, 0.5f, new Vector3(5, 3, 0.6f), p.Wall, 20);
-                Block(s, "Split Wall East", 2, 4.5f, new Vector3(5, 3, 0.6f), p.Wall, -20);
-                Block(s, "Ledge West", -22, -6, new Vector3(5, 2, 5), p.Accent);
-                Ramp(s, "Ledge Ramp West", -22, -11, new Vector3(3, 2, 5), p.Prop);
-                Block(s, "Ledge East", 22, -6, new Vector3(5, 2, 5), p.Accent);
-                Ramp(s, "Ledge Ramp East", 22, -11, new Vector3(3, 2, 5), p.Prop);
-                break;
-        }
-        return s;
+        var gate = layout.Gate.At;
+        Block(s, "Gate Wall West", gate.X - 2.4f, gate.Z + depth / 2, new Vector3(0.4f, height, depth), look);
+        Block(s, "Gate Wall East", gate.X + 2.4f, gate.Z + depth / 2, new Vector3(0.4f, height, depth), look);
     }
 
-    private static SceneDescription SniperField(SceneType type, string name, Palette p, bool towers)
-    {
-        var s = Scene(type, name, p, towers ? new Vector3(-0.3f, -1f, 0.5f) : new Vector3(0.45f, -0.9f, 0.35f));
-        var layout = Layout.Sniper;
-        Walls(s, 40, towers ? 3 : 5, p.Floor, p.Wall);
-        // The player's platform, with a ramp down to the field.
-        Block(s, "Player Platform", 0, -30, new Vector3(10, 2, 6), p.Accent);
-        Ramp(s, "Platform Ramp", 0, -25, new Vector3(4, 2, 4), p.Prop, 180);
-        for (int i = 1; i < 6; i++)
-        {
-            var a = layout.Areas[i];
-            if (towers) Pillar(s, "Sniper Tower", a.X, a.Z, 4, a.Y, p.Wall);
-            else Block(s, "Sniper Post", a.X, a.Z, new Vector3(3.5f, a.Y, 3.5f), p.Wall);
-            // A rail on the post's front edge to duck behind.
-            Block(s, "Post Rail", a.X, a.Z - 1.6f, new Vector3(3.5f, 0.8f, 0.2f), p.Accent, 0, a.Y);
-        }
-        GatePen(s, layout.Gate.At, 5, p.Wall);
-        Block(s, "Low Wall", -10, -9, new Vector3(4, 1, 0.4f), p.Accent);
-        foreach (var (x, z) in new[] { (-14f, -22f), (14f, -22f), (-28f, -20f), (28f, -20f), (-28f, 20f), (28f, 20f) })
-            Block(s, "Container", x, z, new Vector3(2.4f, 2.5f, 6), p.Prop, x * z > 0 ? 0 : 90);
-        if (!towers)
-        {
-            // The ship's superstructure in the middle of the deck.
-            Block(s, "Bridge", 0, 22, new Vector3(8, 4, 4), p.Accent);
-            Block(s, "Funnel Base", 0, 26, new Vector3(3, 2, 3), p.Wall);
-            Pillar(s, "Funnel", 0, 26, 2, 7, p.Accent);
-        }
-        else
-        {
-            Pillar(s, "Water Tank", -12, 28, 5, 3, p.Accent);
-            Pillar(s, "Water Tank", 12, 28, 5, 3, p.Accent);
-            Block(s, "Shed", 0, 24, new Vector3(6, 3, 4), p.Prop);
-        }
-        return s;
-    }
+    /// <summary>The low wall the jump spot leaps, across the jump's path.</summary>
+    private static void JumpWall(SceneDescription s, Layout layout, Surface look, float width = 5, float thickness = 0.5f) =>
+        Block(s, "Low Wall", layout.Jump.At.X, layout.JumpWallZ, new Vector3(width, 1, thickness), look);
 
-    private static SceneDescription TankField()
+    /// <summary>A tree: a trunk and a crown of two cones that shots and feet pass through.</summary>
+    private static void Tree(SceneDescription s, float x, float z, float height, Surface bark, Surface leaves)
     {
-        var p = new Palette(0x6E7A4A, 0x7A6A52, 0x5C4F3E, 0x8A8A7A, 0x7F9FBF, 0xDCE2D0);
-        var s = Scene(SceneType.TankScene, "Bake_Tanks", p, new Vector3(0.4f, -1f, 0.2f));
-        Walls(s, 60, 2, p.Floor, p.Wall);
-        // Low hills: a ramp up and a ramp down back to back.
-        foreach (var (x, z, yaw) in new[] { (-30f, 10f, 0f), (30f, 10f, 0f), (0f, 10f, 90f), (-25f, -30f, 90f), (25f, -30f, 90f) })
-        {
-            var dir = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
-            Ramp(s, "Hill Up", x - dir.X * 4, z - dir.Z * 4, new Vector3(8, 1.5f, 8), p.Floor, yaw);
-            Ramp(s, "Hill Down", x + dir.X * 4, z + dir.Z * 4, new Vector3(8, 1.5f, 8), p.Floor, yaw + 180);
-        }
-        // The compound behind the gate, where the reserve spawns.
-        var gate = Layout.Tank.Gate.At;
-        Block(s, "Compound Front West", -9, gate.Z, new Vector3(13.6f, 3, 0.8f), p.Wall);
-        Block(s, "Compound Front East", 9, gate.Z, new Vector3(13.6f, 3, 0.8f), p.Wall);
-        Block(s, "Compound West", -15.5f, gate.Z + 12, new Vector3(0.8f, 3, 24), p.Wall);
-        Block(s, "Compound East", 15.5f, gate.Z + 12, new Vector3(0.8f, 3, 24), p.Wall);
-        // Ruins to hide behind.
-        foreach (var (x, z, yaw) in new[] { (-38f, -12f, 10f), (38f, -12f, -10f), (-15f, 28f, 0f), (15f, -40f, 30f), (-45f, 22f, 80f), (45f, 22f, -80f) })
-        {
-            Block(s, "Ruin Wall", x, z, new Vector3(7, 3, 0.8f), p.Accent, yaw);
-            Block(s, "Ruin Stub", x + 2, z + 1.5f, new Vector3(0.8f, 1.5f, 3), p.Accent, yaw);
-        }
-        foreach (var (x, z) in new[] { (-50f, -50f), (50f, -50f), (-8f, -50f), (8f, -50f) })
-            Pillar(s, "Silo", x, z, 4, 6, p.Prop);
-        return s;
-    }
-
-    private static SceneDescription Yard()
-    {
-        var p = new Palette(0x55604F, 0x6A6F66, 0x8C4A2F, 0x7A7F70, 0x5E6E5A, 0xB8C4A8);
-        var s = Scene(SceneType.Arena6, "Bake_Biochemical", p, new Vector3(-0.35f, -1f, -0.45f));
-        var layout = Layout.Yard;
-        Walls(s, 25, 5, p.Floor, p.Wall);
-        GatePen(s, layout.Gate.At, 9.5f, p.Wall);
-        Block(s, "Low Wall", 0, -11, new Vector3(6, 1, 0.4f), p.Prop);
-        // The lab block in the middle, with tanks of the stuff that started it.
-        Block(s, "Lab", 0, 2, new Vector3(6, 3.5f, 4), p.Wall);
-        Pillar(s, "Chem Tank", -6.5f, -11, 2.2f, 3.5f, 0xA3E635);
-        Pillar(s, "Chem Tank", 6.5f, -11, 2.2f, 3.5f, 0xA3E635);
-        foreach (var (x, z, yaw) in new[] { (-14f, -13f, 20f), (14f, -13f, -15f), (-20f, 8f, 80f), (20f, 8f, 100f) })
-        {
-            Block(s, "Wreck Body", x, z, new Vector3(4, 1, 2), p.Accent, yaw);
-            Block(s, "Wreck Cabin", x, z, new Vector3(2.2f, 0.7f, 1.8f), p.Accent, yaw, 1);
-        }
-        Block(s, "Container", -21, -20, new Vector3(6, 2.5f, 2.4f), p.Prop);
-        Block(s, "Container", 21, -20, new Vector3(6, 2.5f, 2.4f), p.Prop);
-        Block(s, "Fence", -21, 21, new Vector3(6, 2, 0.2f), p.Wall, 45);
-        Block(s, "Fence", 21, 21, new Vector3(6, 2, 0.2f), p.Wall, -45);
-        return s;
+        Pillar(s, "Tree Trunk", x, z, 0.45f, height * 0.4f, bark);
+        Spire(s, "Tree Crown", x, z, height * 0.5f, height * 0.5f, leaves, height * 0.2f, solid: false);
+        Spire(s, "Tree Crown", x, z, height * 0.36f, height * 0.42f, leaves, height * 0.55f, solid: false);
     }
 }

@@ -61,6 +61,7 @@ internal static class ArmsClips
             yield return Reload(kind);
         }
         yield return ScopeIn();
+        yield return PullBolt();
         var grenade = WeaponModelKind.Grenade;
         yield return Draw(grenade);
         yield return Holster(grenade);
@@ -111,7 +112,7 @@ internal static class ArmsClips
 
     private static AnimationClip Draw(WeaponModelKind kind)
     {
-        var c = Clip(Name(kind, "Draw"), 0.5f, false);
+        var c = Clip(Name(kind, "Draw"), DrawLength, false);
         c.Key(0f, Posed(kind, kick: V(0.02f, -0.32f, -0.05f), kickTurn: V(45, -10, 15)));
         c.Key(0.3f, Posed(kind, kick: V(0, 0.01f, 0), kickTurn: V(-3, 0, 2)));
         c.Key(0.5f, Posed(kind));
@@ -126,15 +127,34 @@ internal static class ArmsClips
         return c.Build();
     }
 
+    /// <summary>Seconds of a kind's fire clip; the gun's own clip lasts as long, so both animators keep step.</summary>
+    public static float FireLength(WeaponModelKind kind) => kind switch
+    {
+        WeaponModelKind.RotaryGun => 0.08f,
+        WeaponModelKind.Shotgun => 0.45f,
+        WeaponModelKind.SniperRifle or WeaponModelKind.RocketLauncher => 0.5f,
+        _ => 0.15f,
+    };
+
+    /// <summary>Seconds of a kind's reload clip.</summary>
+    public static float ReloadLength(WeaponModelKind kind) => kind switch
+    {
+        WeaponModelKind.Shotgun => 1.6f,
+        WeaponModelKind.DualPistols => 1.5f,
+        WeaponModelKind.RocketLauncher => 2.2f,
+        WeaponModelKind.RotaryGun => 2.4f,
+        WeaponModelKind.SilencedPistol => 1.4f,
+        _ => 2f,
+    };
+
+    public const float DrawLength = 0.5f;
+
+    /// <summary>Seconds the sniper rifle's bolt takes to work between shots.</summary>
+    public const float PullBoltLength = 0.8f;
+
     private static AnimationClip Fire(WeaponModelKind kind)
     {
-        float length = kind switch
-        {
-            WeaponModelKind.RotaryGun => 0.08f,
-            WeaponModelKind.Shotgun => 0.45f,
-            WeaponModelKind.SniperRifle or WeaponModelKind.RocketLauncher => 0.5f,
-            _ => 0.15f,
-        };
+        float length = FireLength(kind);
         float strength = kind switch
         {
             WeaponModelKind.Shotgun or WeaponModelKind.SniperRifle or WeaponModelKind.RocketLauncher => 2.5f,
@@ -160,7 +180,7 @@ internal static class ArmsClips
         {
             case WeaponModelKind.Shotgun:
             {
-                var c = Clip(Name(kind, "Reload"), 1.6f, false);
+                var c = Clip(Name(kind, "Reload"), ReloadLength(kind), false);
                 var port = V(0, -0.05f, 0.06f);
                 c.Key(0f, Posed(kind));
                 c.Key(0.2f, Posed(kind, low, tilt));
@@ -177,7 +197,7 @@ internal static class ArmsClips
             }
             case WeaponModelKind.DualPistols:
             {
-                var c = Clip(Name(kind, "Reload"), 1.5f, false);
+                var c = Clip(Name(kind, "Reload"), ReloadLength(kind), false);
                 var dropped = hold.Grip + V(0, -0.3f, -0.05f);
                 var droppedAim = Quaternion.Concatenate(Q(60, 0, 0), hold.Aim);
                 c.Key(0f, Posed(kind));
@@ -188,7 +208,7 @@ internal static class ArmsClips
             }
             case WeaponModelKind.RocketLauncher:
             {
-                var c = Clip(Name(kind, "Reload"), 2.2f, false);
+                var c = Clip(Name(kind, "Reload"), ReloadLength(kind), false);
                 var lowered = hold.Grip + V(-0.02f, -0.12f, 0.02f);
                 var up = Quaternion.Concatenate(Q(-12, 0, -8), hold.Aim);
                 c.Key(0f, Posed(kind));
@@ -203,7 +223,7 @@ internal static class ArmsClips
             default:
             {
                 // Magazine guns: tilt, the other hand strips the magazine, fetches one from below, seats it and slaps it home.
-                float length = kind switch { WeaponModelKind.RotaryGun => 2.4f, WeaponModelKind.SilencedPistol => 1.4f, _ => 2f };
+                float length = ReloadLength(kind);
                 var magazine = kind switch
                 {
                     WeaponModelKind.SilencedPistol => V(0, -0.16f, -0.06f),
@@ -235,6 +255,20 @@ internal static class ArmsClips
         c.Key(0f, Posed(kind));
         // The scope's eyepiece comes up to the camera.
         c.Key(0.3f, Posed(kind, V(0f, -0.14f, 0.12f), Q(0, 0, 0), kick: V(0, 0, -0.02f)));
+        return c.Build();
+    }
+
+    /// <summary>Working the sniper rifle's bolt: the gun cants inwards and dips while the bolt goes back and home.</summary>
+    private static AnimationClip PullBolt()
+    {
+        var kind = WeaponModelKind.SniperRifle;
+        var hold = HoldOf(kind);
+        var canted = Quaternion.Concatenate(Q(-4, 6, -22), hold.Aim);
+        var c = Clip(Name(kind, "PullBolt"), PullBoltLength, false);
+        c.Key(0f, Posed(kind));
+        c.Key(0.2f, Posed(kind, hold.Grip + V(-0.02f, -0.03f, -0.02f), canted));
+        c.Key(0.55f, Posed(kind, hold.Grip + V(-0.02f, -0.03f, -0.05f), canted, kick: V(0, 0, -0.01f)));
+        c.Key(PullBoltLength, Posed(kind));
         return c.Build();
     }
 
@@ -297,8 +331,9 @@ internal static class ArmsClips
         melee.Key(0.15f, Claws(V(0.3f, 0.02f, 0.18f), V(-0.22f, -0.3f, 0.26f), -80f, -20f));
         melee.Key(0.3f, Claws(V(-0.1f, -0.32f, 0.5f), V(-0.2f, -0.26f, 0.3f), 30f, -20f, kickTurn: V(2, -3, 0)));
         melee.Key(0.6f, rest);
-        melee.Event(0.25f, "EnabledDamage");
-        melee.Event(0.6f, "DisabledDamage");
+        // The zombie arms' relay opens and closes the melee weapon's hit window.
+        melee.Event(0.25f, "EnableDamage");
+        melee.Event(0.6f, "DisableDamage");
         yield return melee.Build();
     }
 }

@@ -24,6 +24,7 @@ public static class ContentFiles
         foreach (var c in SoldierClips.All()) yield return c;
         foreach (var c in ZombieClips.All()) yield return c;
         foreach (var c in ArmsClips.All()) yield return c;
+        foreach (var c in GunClips.All()) yield return c;
         foreach (var c in VehicleClips.All()) yield return c;
     }
 

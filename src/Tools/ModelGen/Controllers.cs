@@ -46,6 +46,7 @@ internal static class Controllers
         yield return Humanoid("Soldier", SoldierClips.Prefix, clip, soldier: true);
         foreach (var z in ModelKit.Zombies) yield return Humanoid(ModelKit.Zombie(z), ModelKit.Zombie(z) + "_", clip, soldier: false);
         foreach (var kind in ArmsClips.Guns) yield return Gun(kind, clip);
+        foreach (var kind in ArmsClips.Guns) yield return GunModel(kind, clip);
         yield return Grenade(clip);
         yield return Melee("Arms_Knife", k => clip(ArmsClips.Name(WeaponModelKind.Knife, k)), clip);
         yield return Melee("Arms_Zombie", k => clip(ArmsClips.ZombieName(k)), clip);
@@ -137,27 +138,67 @@ internal static class Controllers
     {
         var c = Declare("Arms_" + kind, ArmParameters);
         var b = c.BaseLayer;
-        var ready = b.AddState("Ready", clip(ArmsClips.Name(kind, "Draw")));
-        ready.SpeedParameter = "ReadySpeed";
-        var aim = b.AddState("Aim", clip(ArmsClips.Name(kind, "Aim")));
-        var fire = b.AddState("Fire", clip(ArmsClips.Name(kind, "Fire")));
-        fire.SpeedParameter = "FireSpeed";
-        var reload = b.AddState("Reload", clip(ArmsClips.Name(kind, "Reload")));
-        reload.SpeedParameter = "ReloadSpeed";
+        var bolt = kind == WeaponModelKind.SniperRifle ? clip(ArmsClips.Name(kind, "PullBolt")) : null;
+        var aim = GunStates(b, clip(ArmsClips.Name(kind, "Draw")), clip(ArmsClips.Name(kind, "Aim")), clip(ArmsClips.Name(kind, "Fire")),
+            clip(ArmsClips.Name(kind, "Reload")), bolt);
         b.AddState("Holster", clip(ArmsClips.Name(kind, "Holster")));
-        ready.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
-        aim.AddTransition(fire).When("Fire", ConditionMode.If);
-        fire.AddTransition(fire).When("Fire", ConditionMode.If);
-        fire.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.03f);
-        aim.AddTransition(reload, duration: 0.1f).When("Reload", ConditionMode.If);
-        fire.AddTransition(reload, duration: 0.1f).When("Reload", ConditionMode.If);
-        reload.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
-        reload.AddTransition(aim, duration: 0.15f).When("EndReload", ConditionMode.If);
         b.AddAnyStateTransition(aim, 0.1f).When("ResetToAim", ConditionMode.If);
         if (kind == WeaponModelKind.SniperRifle) b.AddState("ScopeIn", clip(ArmsClips.Name(kind, "ScopeIn")));
         SwayLayers(c, clip);
         return c;
     }
+
+    /// <summary>The gun's own animator: the same states and timing as the arms, moving the gun's parts.</summary>
+    private static AnimatorController GunModel(WeaponModelKind kind, Func<string, AnimationClip> clip)
+    {
+        var c = Declare(GunClips.Prefix + kind, ArmParameters);
+        var bolt = kind == WeaponModelKind.SniperRifle ? clip(GunClips.Name(kind, "PullBolt")) : null;
+        GunStates(c.BaseLayer, clip(GunClips.Draw), clip(GunClips.Aim), clip(GunClips.Name(kind, "Fire")), clip(GunClips.Name(kind, "Reload")), bolt);
+        return c;
+    }
+
+    /// <summary>
+    /// Drawing, aiming, firing, the settle after a shot, reloading and working the bolt, each drawn out or
+    /// hurried by its speed parameter. A gun without a bolt clip never enters "PullBlot", and a phase
+    /// whose speed is 0 is skipped rather than held for good. Returns the aim state.
+    /// </summary>
+    private static AnimatorState GunStates(AnimatorLayer b, AnimationClip draw, AnimationClip aimClip, AnimationClip fireClip,
+        AnimationClip reloadClip, AnimationClip? boltClip)
+    {
+        var ready = b.AddState("Ready", draw);
+        ready.SpeedParameter = "ReadySpeed";
+        var aim = b.AddState("Aim", aimClip);
+        var fire = b.AddState("Fire", fireClip);
+        fire.SpeedParameter = "FireSpeed";
+        var fireEnd = b.AddState("FireEnd", aimClip);
+        var reload = b.AddState("Reload", reloadClip);
+        reload.SpeedParameter = "ReloadSpeed";
+        var bolt = b.AddState("PullBlot", boltClip ?? aimClip);
+        bolt.SpeedParameter = "PullBoltSpeed";
+
+        ready.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
+        SkipAtZeroSpeed(ready, aim, "ReadySpeed");
+        aim.AddTransition(fire).When("Fire", ConditionMode.If);
+        fire.AddTransition(fire).When("Fire", ConditionMode.If);
+        if (boltClip is not null) fire.AddTransition(bolt, hasExitTime: true, exitTime: 1f, duration: 0.03f).When("PullBoltSpeed", ConditionMode.Greater, ZeroSpeed);
+        fire.AddTransition(fireEnd, hasExitTime: true, exitTime: 1f, duration: 0.03f);
+        SkipAtZeroSpeed(fire, fireEnd, "FireSpeed");
+        fireEnd.AddTransition(fire).When("Fire", ConditionMode.If);
+        fireEnd.AddTransition(aim, hasExitTime: true, exitTime: 0.1f);
+        bolt.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
+        SkipAtZeroSpeed(bolt, aim, "PullBoltSpeed");
+        foreach (var from in new[] { aim, fire, fireEnd }) from.AddTransition(reload, duration: 0.1f).When("Reload", ConditionMode.If);
+        reload.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
+        reload.AddTransition(aim, duration: 0.15f).When("EndReload", ConditionMode.If);
+        SkipAtZeroSpeed(reload, aim, "ReloadSpeed");
+        return aim;
+    }
+
+    /// <summary>Speeds at or below this count as 0.</summary>
+    private const float ZeroSpeed = 1e-4f;
+
+    private static void SkipAtZeroSpeed(AnimatorState from, AnimatorState to, string speed) =>
+        from.AddTransition(to).When(speed, ConditionMode.Less, ZeroSpeed);
 
     private static AnimatorController Grenade(Func<string, AnimationClip> clip)
     {
@@ -167,6 +208,7 @@ internal static class Controllers
         var ready = b.AddState("Ready", clip(ArmsClips.Name(kind, "Draw")));
         ready.SpeedParameter = "ReadySpeed";
         var aim = b.AddState("Aim", clip(ArmsClips.Name(kind, "Aim")));
+        SkipAtZeroSpeed(ready, aim, "ReadySpeed");
         var attackReady = b.AddState("AttackReady", clip(ArmsClips.Name(kind, "ThrowReady")));
         var attackAim = b.AddState("AttackAim", clip(ArmsClips.Name(kind, "ThrowAim")));
         var attack = b.AddState("Attack", clip(ArmsClips.Name(kind, "Throw")));
@@ -180,6 +222,7 @@ internal static class Controllers
         attackReady.AddTransition(aim, duration: 0.15f).When("ThrowCancel", ConditionMode.If);
         attackAim.AddTransition(aim, duration: 0.15f).When("ThrowCancel", ConditionMode.If);
         attack.AddTransition(ready, hasExitTime: true, exitTime: 1f);
+        SkipAtZeroSpeed(attack, ready, "ThrowAttackSpeed");
         SwayLayers(c, clip);
         return c;
     }

@@ -48,7 +48,37 @@ public static class SoundBank
         ("player_step_4", () => Step(1.05f)),
         ("player_jump", () => new Synth(0.3f).Note(0, 0.12f, 140, 70, 0.4f, release: 0.06f).Note(0.02f, 0.26f, 1, 1, 0.12f, Wave.Noise, attack: 0.04f, release: 0.15f)
             .Decay(6f).Samples),
+        ("tank_cannon_fire", () => new Synth(0.7f).Note(0, 0.7f, 1, 1, 0.55f, Wave.Noise, release: 0.4f)
+            .Note(0, 0.6f, 95, 38, 0.5f, Wave.Saw, release: 0.3f).Decay(6f).Samples),
+        ("tank_mg_fire", () => new Synth(0.09f).Note(0, 0.09f, 1, 1, 0.5f, Wave.Noise, release: 0.04f)
+            .Note(0, 0.07f, 320, 160, 0.35f, Wave.Square, release: 0.03f).Decay(28f).Samples),
+        ("tank_reload", () => new Synth(0.5f).Note(0, 0.1f, 700, 620, 0.35f, Wave.Square, release: 0.06f)
+            .Note(0, 0.06f, 1, 1, 0.25f, Wave.Noise).Note(0.28f, 0.14f, 420, 380, 0.35f, Wave.Square, release: 0.08f)
+            .Note(0.28f, 0.05f, 1, 1, 0.2f, Wave.Noise).Samples),
+        ("tank_reloaded", () => new Synth(0.26f).Note(0, 0.06f, 1500, 1400, 0.35f, Wave.Square, release: 0.03f)
+            .Note(0.12f, 0.12f, 980, 940, 0.4f, Wave.Square, release: 0.06f).Note(0.12f, 0.04f, 1, 1, 0.2f, Wave.Noise).Samples),
+        ("tank_blast", () => new Synth(1f).Note(0, 1f, 1, 1, 0.6f, Wave.Noise, release: 0.6f)
+            .Note(0, 0.9f, 70, 28, 0.55f, Wave.Saw, release: 0.5f).Decay(3.5f).Samples),
+        ("tank_bullet_hit", () => new Synth(0.16f).Note(0, 0.16f, 2300, 1700, 0.3f, release: 0.08f)
+            .Note(0, 0.05f, 1, 1, 0.35f, Wave.Noise).Decay(18f).Samples),
+        ("shot_rifle", () => Shot(0.16f, 0.5f, 170f, 22f)),
+        ("shot_sniper", () => new Synth(0.6f).Note(0, 0.05f, 2200, 1200, 0.25f, release: 0.03f).Note(0, 0.6f, 1, 1, 0.55f, Wave.Noise, release: 0.45f)
+            .Note(0, 0.5f, 120, 40, 0.5f, Wave.Saw, release: 0.3f).Decay(6f).Samples),
+        ("shot_shotgun", () => Shot(0.45f, 0.6f, 95f, 9f)),
+        ("shot_launcher", () => new Synth(0.7f).Note(0, 0.7f, 1, 1, 0.45f, Wave.Noise, attack: 0.04f, release: 0.5f)
+            .Note(0, 0.45f, 75, 30, 0.45f, Wave.Saw, release: 0.3f).Decay(4f).Samples),
+        ("shot_silenced", () => new Synth(0.12f).Note(0, 0.12f, 1, 1, 0.25f, Wave.Noise, release: 0.08f).Note(0, 0.1f, 420, 200, 0.15f, release: 0.06f)
+            .Decay(35f).Samples),
+        ("gun_click", () => new Synth(0.05f).Note(0, 0.03f, 2600, 2200, 0.3f, Wave.Square, release: 0.02f).Note(0, 0.015f, 1, 1, 0.15f, Wave.Noise, release: 0.01f)
+            .Samples),
+        ("gun_reload", () => new Synth(0.36f).Note(0, 0.06f, 700, 600, 0.35f, Wave.Square, release: 0.04f).Note(0, 0.04f, 1, 1, 0.2f, Wave.Noise, release: 0.03f)
+            .Note(0.18f, 0.1f, 1150, 900, 0.4f, Wave.Square, release: 0.07f).Note(0.18f, 0.05f, 1, 1, 0.25f, Wave.Noise, release: 0.04f).Samples),
     ];
+
+    /// <summary>A gunshot: a burst of noise over a falling thump; the length and the thump's pitch tell the guns apart.</summary>
+    private static float[] Shot(float length, float volume, float thumpHz, float decay) =>
+        new Synth(length).Note(0, length, 1, 1, volume, Wave.Noise, release: length * 0.75f)
+            .Note(0, length * 0.8f, thumpHz, thumpHz * 0.35f, volume * 0.8f, Wave.Saw, release: length * 0.5f).Decay(decay).Samples;
 
     /// <summary>A boot on the ground: a low thud under a short scuff; the pitch tells the four apart.</summary>
     private static float[] Step(float pitch) =>

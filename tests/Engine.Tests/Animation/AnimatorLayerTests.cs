@@ -241,7 +241,8 @@ public sealed class AnimatorLayerTests
            {"name": "Base Layer", "states": [{"name": "Move", "blend": {"parameter": "Speed", "motions": [{"clip": "Idle", "threshold": 0}, {"clip": "Walk", "threshold": 1}]}}]},
            {"name": "UpperBody", "weight": 0.5, "mask": ["Chest"], "default": "Empty", "states": [
              {"name": "Empty", "transitions": [{"to": "Aim", "duration": 0.1, "conditions": [{"parameter": "Aim", "mode": "if"}]}]},
-             {"name": "Aim", "clip": "Aim", "speedParameter": "Speed", "transitions": [{"to": "Empty", "exitTime": 0.9}]}]}]}
+             {"name": "Aim", "clip": "Aim", "speedParameter": "Speed", "transitions": [{"to": "Empty", "exitTime": 0.9},
+               {"to": "Empty", "conditions": [{"parameter": "Aim", "mode": "ifNot"}]}]}]}]}
         """;
 
     private static AnimationClip? Clips(string name) => name is "Idle" or "Walk" or "Aim" ? Hold(name, 0f) : null;
@@ -268,6 +269,8 @@ public sealed class AnimatorLayerTests
     [InlineData("\"threshold\": 1}", "\"threshold\": 0}", "two motions share the threshold 0")]
     [InlineData("\"type\": \"bool\"", "\"type\": \"boolean\"", "parameters[1]: 'type' has no value 'boolean'")]
     [InlineData("\"name\": \"Base Layer\", \"states\"", "\"name\": \"Base Layer\", \"weight\": 0.5, \"states\"", "the first layer poses the whole rig")]
+    // With its speed parameter at 0 the aim would never reach its exit time, and a way back to itself is no way out.
+    [InlineData("{\"to\": \"Empty\", \"conditions\"", "{\"to\": \"Aim\", \"conditions\"", "layer 'UpperBody': state 'Aim' can play at speed 0")]
     public void A_bad_controller_file_names_the_file_and_the_place(string from, string to, string message)
     {
         Assert.Contains(from, Controller);

@@ -129,6 +129,35 @@ public sealed class SceneAndTemplateTests
         Assert.Equal(["template rang", "template counted 2", "template counted 1", "first counted 1"], heard);
     }
 
+    private sealed class Bell : Component
+    {
+        public int Rung;
+    }
+
+    [Fact]
+    public void A_listener_wired_to_a_part_of_a_template_calls_that_part_of_each_copy()
+    {
+        using var host = new HeadlessHost();
+        var outside = new GameObject("Outside").AddComponent<Bell>();
+        host.World.Templates.Register("Things/Alarm", () =>
+        {
+            var alarm = new GameObject("Alarm").AddComponent<Alarm>();
+            var bell = new GameObject("Bell").AddComponent<Bell>();
+            bell.Transform.SetParent(alarm.Transform, false);
+            alarm.Rang.AddListener(bell, static b => b.Rung++);
+            alarm.Rang.AddListener(outside, static b => b.Rung += 10);
+            return alarm.GameObject;
+        });
+        var template = host.World.Templates.Load("Things/Alarm")!;
+        var copy = host.World.Templates.Spawn("Things/Alarm")!;
+
+        copy.GetComponent<Alarm>()!.Rang.Invoke();
+
+        Assert.Equal(1, copy.GetComponentInChildren<Bell>()!.Rung);
+        Assert.Equal(0, template.GetComponentInChildren<Bell>(includeInactive: true)!.Rung);
+        Assert.Equal(10, outside.Rung);
+    }
+
     [Fact]
     public void A_missing_template_gives_none()
     {

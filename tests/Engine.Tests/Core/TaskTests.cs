@@ -150,4 +150,43 @@ public sealed class TaskTests
         Assert.Equal(4, ticks);
         Assert.Contains(log.Errors, e => e.Contains("boom"));
     }
+
+    [Fact]
+    public void A_timed_call_restarted_on_its_handle_runs_again_stops_its_last_run_and_allocates_nothing()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var h = MakeHost();
+        int calls = 0;
+        var timer = new TimedCall(() => calls++);
+        var handle = h.StartCoroutine(timer.After(0.5f), null);
+        host.Step(6);
+        Assert.Equal(1, calls);
+        Assert.True(handle.IsDone);
+
+        // Restarting a run in progress replaces it: the call comes once, counted from the restart.
+        Assert.Same(handle, h.StartCoroutine(timer.After(0.5f), handle));
+        host.Step(3);
+        Assert.Same(handle, h.StartCoroutine(timer.After(0.5f), handle));
+        host.Step(3);
+        Assert.Equal(1, calls);
+        host.Step(3);
+        Assert.Equal(2, calls);
+
+        // Stopped and restarted in one frame, before the scheduler has dropped it, the task runs once more.
+        h.StartCoroutine(timer.After(0.2f), handle);
+        h.StopCoroutine(handle);
+        h.StartCoroutine(timer.After(0.2f), handle);
+        host.Step(4);
+        Assert.Equal(3, calls);
+
+        Assert.Throws<ArgumentException>(() => MakeHost().StartCoroutine(timer.After(0.2f), handle));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            h.StartCoroutine(timer.After(0.2f), handle);
+            host.Step(3);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(23, calls);
+    }
 }

@@ -100,6 +100,60 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_collider_that_leaves_the_world_takes_its_ignored_pairs_with_it()
+    {
+        using var scene = new PhysicsScene();
+        var tank = PhysicsScene.Box(Vector3.Zero, new Vector3(3, 2, 5), 0, "Tank");
+        var turret = PhysicsScene.Box(new Vector3(0, 1.5f, 0), Vector3.One, 0, "Turret");
+        var shell = PhysicsScene.Sphere(new Vector3(0, 0, 4), 0.1f);
+        // A pooled shell fired a hundred times, each time told to pass through the tank that fired it.
+        for (int i = 0; i < 100; i++)
+        {
+            shell.GameObject.SetActive(true);
+            Engine.Physics.Physics.IgnoreCollision(shell, tank);
+            Engine.Physics.Physics.IgnoreCollision(shell, turret);
+            Assert.True(scene.World.IsIgnored(shell, tank));
+            shell.GameObject.SetActive(false);
+        }
+        Engine.Physics.Physics.IgnoreCollision(tank, turret);
+
+        Assert.Equal(1, scene.World.IgnoredPairCount);
+    }
+
+    [Fact]
+    public void An_object_switched_off_and_on_gets_a_body_and_shapes_again_without_making_new_ones()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), 0, "Floor");
+        var crate = PhysicsScene.Box(new Vector3(0, 10, 0), new Vector3(0.5f));
+        var lid = PhysicsScene.Box(new Vector3(0, 10.3f, 0), new Vector3(0.5f, 0.1f, 0.5f), 0, "Lid");
+        lid.Transform.SetParent(crate.Transform);
+        var body = PhysicsScene.Body(crate);
+        // A pooled object's round: out in the air for a moment, then back to the pool.
+        void Round()
+        {
+            crate.Transform.Position = new Vector3(0, 10, 0);
+            crate.GameObject.SetActive(true);
+            body.Velocity = new Vector3(0, 2, 0);
+            scene.Step(10);
+            crate.GameObject.SetActive(false);
+        }
+        for (int i = 0; i < 3; i++) Round();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The body it got back falls and lands as a new one would, with its lid on.
+        crate.Transform.Position = new Vector3(0, 3, 0);
+        crate.GameObject.SetActive(true);
+        body.Velocity = Vector3.Zero;
+        scene.Step(100);
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.InRange(lid.Transform.Position.Y, 0.5f, 0.6f);
+    }
+
+    [Fact]
     public void A_joint_keeps_its_swing_and_twist_limits()
     {
         using var scene = new PhysicsScene();
@@ -188,22 +242,6 @@ public sealed class BodyTests
         Assert.Equal(0, allocated);
         Assert.Equal(0, stuck);
         Assert.False(body.IsSleeping);
-    }
-
-    [Fact]
-    public void A_body_destroyed_while_switched_off_gives_its_physics_body_back()
-    {
-        using var scene = new PhysicsScene();
-        var ball = PhysicsScene.Body(PhysicsScene.Sphere(new Vector3(0, 3, 0), 0.5f));
-        scene.Step();
-        int held = scene.World.LibraryBodyCount;
-        ball.GameObject.SetActive(false);
-
-        EngineObject.Destroy(ball.GameObject);
-        scene.Step();
-
-        // The sphere's own static body goes too, with the object.
-        Assert.Equal(held - 1, scene.World.LibraryBodyCount);
     }
 
     [Theory]

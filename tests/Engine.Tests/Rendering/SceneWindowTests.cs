@@ -40,7 +40,7 @@ public sealed class SceneWindowTests
         Assert.InRange(mx, marker.X - 60f, marker.X + 60f);
         Assert.InRange(my, 720f - marker.Y - 60f, 720f - marker.Y + 60f);
         // The overlay's arms are drawn over the world block that stands in front of them.
-        var (ax, _, armPixels) = shot.Centroid(c => c.G > 110 && c.R < 90 && c.B < 110 && c.G > c.B + 20);
+        var (ax, _, armPixels) = shot.Centroid(c => c.G > 110 && c.G > c.R + 50 && c.G > c.B + 20);
         Assert.True(armPixels > 300, $"the arms are drawn on top ({armPixels} pixels)");
         Assert.True(ax > 640f);
         // Lit: the floor's top is brighter than the unlit colour times the ambient term alone.

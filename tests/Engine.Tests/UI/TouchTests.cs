@@ -181,6 +181,41 @@ public sealed class TouchTests
         Assert.Null(Stage.Inst.HitTest(at));
     }
 
+    [Fact]
+    public void A_touch_window_lets_touches_through_the_cover_only_inside_it_and_only_while_it_is_shown()
+    {
+        using var w = new UITestWorld();
+        var below = new GGraph();
+        below.SetSize(400, 400);
+        w.Root.AddChild(below);
+        var cover = new GComponent { Opaque = true };
+        cover.SetSize(400, 400);
+        w.Root.AddChild(cover);
+        var frame = new GGraph();
+        frame.SetXY(100, 120);
+        frame.SetSize(80, 40);
+        cover.AddChild(frame);
+        cover.TouchWindow = frame;
+        var inside = new Vector2(140, 140);
+        var outside = new Vector2(140, 170);
+
+        Assert.Same(below, Stage.Inst.HitTest(inside));
+        Assert.Same(cover, Stage.Inst.HitTest(outside));
+        // The window follows its object, and cuts nothing while hidden.
+        frame.SetXY(100, 150);
+        Assert.Same(cover, Stage.Inst.HitTest(inside));
+        Assert.Same(below, Stage.Inst.HitTest(outside));
+        frame.Visible = false;
+        Assert.Same(cover, Stage.Inst.HitTest(outside));
+
+        int clicks = 0;
+        below.OnClick.Add(() => clicks++);
+        frame.Visible = true;
+        w.Down(0, outside);
+        w.Up(0);
+        Assert.Equal(1, clicks);
+    }
+
     private static GObject? Ancestor(GObject? hit, GObject expected)
     {
         for (var o = hit; o is not null; o = o.Parent)

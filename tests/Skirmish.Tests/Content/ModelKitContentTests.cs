@@ -90,6 +90,10 @@ public sealed class ModelKitContentTests
         foreach (var kind in Enum.GetValues<WeaponModelKind>())
             yield return ("Arms_" + kind, ModelKit.HumanArms);
         yield return ("Arms_Zombie", ModelKit.ZombieArms);
+        foreach (var kind in Enum.GetValues<WeaponModelKind>())
+        {
+            if (kind is not (WeaponModelKind.Grenade or WeaponModelKind.Knife)) yield return ("Gun_" + kind, ModelKit.ViewModel(kind));
+        }
     }
 
     [Fact]
@@ -192,6 +196,8 @@ public sealed class ModelKitContentTests
         game.Step();
         Assert.Equal("Fire", animator.CurrentStateName);
         game.Step(10);
+        Assert.Equal("FireEnd", animator.CurrentStateName);
+        game.Step(5);
         Assert.Equal("Aim", animator.CurrentStateName);
         // Twice the reload speed finishes the two-second reload in about one.
         animator.SetFloat("ReloadSpeed", 2f);

@@ -14,7 +14,7 @@ public sealed class SoundContentTests
     public void Every_cue_has_a_small_mono_file_and_the_generator_makes_exactly_those()
     {
         var generated = SoundBank.All.Select(s => s.Name).OrderBy(n => n).ToList();
-        Assert.Equal(PreCreatedCatalog.AllSounds.Concat(PlayerTemplate.AllSounds).OrderBy(n => n).ToList(), generated);
+        Assert.Equal(PreCreatedCatalog.AllSounds.Concat(PlayerTemplate.AllSounds).Concat(WeaponTemplates.AllSounds).OrderBy(n => n).ToList(), generated);
         foreach (var name in generated)
         {
             string path = Path.Combine(Folder, name + ".wav");

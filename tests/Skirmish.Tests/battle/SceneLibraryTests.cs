@@ -42,9 +42,15 @@ public sealed class SceneLibraryTests
             var description = SceneLibrary.Scenes.First(s => s.info.type == Skirmish.Battle.SceneType.TankScene);
             World.Current.Scenes.Load(description.info.sceneName);
             var root = GameObject.Find(SceneBuilder.EnvironmentRoot)!;
-            Assert.Equal(description.shapes.Count, root.Transform.ChildCount);
-            Assert.All(root.GetComponentsInChildren<MeshRenderer>(), r => Assert.NotNull(r.Mesh));
-            Assert.Equal(description.shapes.Count, root.GetComponentsInChildren<Collider>().Length);
+            var children = Enumerable.Range(0, root.Transform.ChildCount).Select(i => root.Transform.GetChild(i).GameObject).ToList();
+            var batches = children.Where(c => c.Name.StartsWith(StaticBatcher.BatchName, StringComparison.Ordinal)).ToList();
+            Assert.Equal(description.shapes.Count, children.Count - batches.Count);
+            Assert.Equal(description.shapes.Count(s => s.solid), root.GetComponentsInChildren<Collider>().Length);
+            // The shapes draw through a few merged batches: their own renderers are off.
+            var drawn = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToList();
+            Assert.All(drawn, r => Assert.NotNull(r.Mesh));
+            Assert.True(drawn.Count < description.shapes.Count / 2, $"{drawn.Count} renderers draw {description.shapes.Count} shapes");
+            Assert.Equal(batches.Count, drawn.Count(r => batches.Contains(r.GameObject)));
             var sun = GameObject.Find(SceneBuilder.SunName)!;
             Assert.NotNull(sun.GetComponent<Light>());
             var dir = System.Numerics.Vector3.Normalize(new(description.info.lightDir.X, description.info.lightDir.Y, description.info.lightDir.Z));

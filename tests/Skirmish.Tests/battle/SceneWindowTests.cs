@@ -1,10 +1,14 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Platform;
 using Engine.Rendering;
 using Skirmish.AI;
 using Skirmish.Battle;
 using Skirmish.Tests.Data;
+using Raylib_cs;
+using Material = Engine.Rendering.Material;
+using Mesh = Engine.Rendering.Mesh;
 using Xunit;
 
 namespace Skirmish.Tests.Battle;
@@ -14,8 +18,16 @@ public sealed class SceneWindowTests
 {
     private static string Folder => Path.Combine(TableFiles.Root, "artifacts", "screenshots", "scenes");
 
+    /// <summary>The two viewpoints of every scene: where the player starts, at eye height, and the level's overview shot.</summary>
+    private static IEnumerable<(string Name, Vector3 At, Quaternion Rotation)> Viewpoints(LevelSingleData level)
+    {
+        yield return ("player", level.areas[0].position + new Vector3(0, 1.6f, 0), MathUtil.FromEuler(6f, level.rotatePlayer, 0f));
+        var sweep = level.cameras.First(c => c.animType == PreviewCameraType.Rotate);
+        yield return ("overview", sweep.animStart, MathUtil.LookRotation(sweep.animEnd - sweep.animStart, Vector3.UnitY));
+    }
+
     [Fact]
-    public void Every_scene_draws_with_the_objects_of_a_level_fought_in_it()
+    public void Every_scene_draws_from_two_viewpoints_at_the_highest_and_lowest_quality_with_the_objects_of_a_level()
     {
         Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
         using var log = new LogCapture();
@@ -32,21 +44,89 @@ public sealed class SceneWindowTests
                 var level = LevelInfo.CopyData(all.First(l => l.scene == scene.info.type));
                 World.Current.Scenes.Load(scene.info.sceneName);
                 PlaceLevel(level);
-                var shot = level.cameras.OrderBy(c => c.priority).Last();
-                var cameraObject = new GameObject("Preview Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
-                cameraObject.AddComponent<Engine.Rendering.Camera>();
-                cameraObject.AddComponent<PreviewCamera>().ResetCamera(shot.animStart, shot.forward);
-                for (int i = 0; i < 30; i++) host.RunFrame(1f / 60f);
-                string path = Path.Combine(Folder, scene.info.sceneName + ".png");
-                host.SaveScreenshot(path);
-                // A flat or empty frame compresses to almost nothing.
-                Assert.True(new FileInfo(path).Length > 30_000, $"{path} looks empty");
+                var camera = new GameObject("Camera") { Tag = Engine.Rendering.Camera.MainCameraTag }.AddComponent<Engine.Rendering.Camera>();
+                foreach (var (view, at, rotation) in Viewpoints(level))
+                {
+                    camera.Transform.SetPositionAndRotation(at, rotation);
+                    var pictures = new Dictionary<int, string>();
+                    foreach (int quality in new[] { RenderQuality.High, RenderQuality.Low })
+                    {
+                        QualitySettings.SetQualityLevel(quality);
+                        for (int i = 0; i < 4; i++) host.RunFrame(1f / 60f);
+                        string path = Path.Combine(Folder, $"{scene.info.sceneName}_{view}_{RenderQuality.Levels[quality].Name.ToLowerInvariant()}.png");
+                        host.SaveScreenshot(path);
+                        pictures[quality] = path;
+                        LooksLikeAGame(path);
+                    }
+                    // Seen from above more of the ground shows, and more of its shadows.
+                    ShadowsShow(pictures[RenderQuality.High], pictures[RenderQuality.Low], view == "overview" ? 0.005 : 0.0015);
+                }
             }
             Assert.Empty(log.Errors);
         }
         finally
         {
+            QualitySettings.Reset();
             SceneLibrary.ResetForTests();
+        }
+    }
+
+    /// <summary>Not blank, textured, and with next to nothing blown out to white or crushed to black.</summary>
+    private static void LooksLikeAGame(string path)
+    {
+        // A flat or empty frame compresses to almost nothing.
+        Assert.True(new FileInfo(path).Length > 60_000, $"{path} looks empty");
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            int white = 0, black = 0, n = 0;
+            double detail = 0;
+            for (int y = 0; y < image.Height; y += 3)
+            for (int x = 0; x < image.Width - 1; x += 3)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R > 250 && c.G > 250 && c.B > 250) white++;
+                if (c.R < 6 && c.G < 6 && c.B < 6) black++;
+                if (y > image.Height / 2)
+                {
+                    var next = Raylib.GetImageColor(image, x + 1, y);
+                    detail += Math.Abs(c.R - next.R) + Math.Abs(c.G - next.G) + Math.Abs(c.B - next.B);
+                }
+                n++;
+            }
+            Assert.True(white < n / 500, $"{path}: {white} of {n} samples are white");
+            Assert.True(black < n / 500, $"{path}: {black} of {n} samples are black");
+            // Neighbouring pixels of the lower half differ: textures, edges and shading, not flat fills.
+            Assert.True(detail / (n / 2) > 1.0, $"{path}: the ground shows no detail ({detail / (n / 2):F2})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The shadow map darkens part of the picture that the blob-shadow level leaves lit.</summary>
+    private static void ShadowsShow(string high, string low, double share)
+    {
+        var a = Raylib.LoadImage(high);
+        var b = Raylib.LoadImage(low);
+        try
+        {
+            int darker = 0, n = 0;
+            for (int y = 0; y < a.Height; y += 3)
+            for (int x = 0; x < a.Width; x += 3)
+            {
+                var ca = Raylib.GetImageColor(a, x, y);
+                var cb = Raylib.GetImageColor(b, x, y);
+                if (ca.R + ca.G + ca.B + 30 < cb.R + cb.G + cb.B) darker++;
+                n++;
+            }
+            Assert.True(darker > n * share, $"{high}: only {darker} of {n} samples lie in shadow");
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
         }
     }
 

@@ -62,6 +62,20 @@ public sealed class GuideControlTests
     }
 
     [Fact]
+    public void A_due_step_stays_due_through_further_progress_in_the_same_run_until_it_ends()
+    {
+        using var w = World(5, 0, Guide(GuideType.RifleStage, 0, 5));
+        var guide = w.Centre.guideControl;
+        w.Local.SaveLevelMax(LevelType.Kill, ChapterType.Chapter1, 8);
+        guide.UpdateGuideTypes();
+        Assert.True(guide.IsContainsGuideType(GuideType.RifleStage));
+        Assert.True(guide.IsHasAnyGuide());
+
+        guide.SetGuideEnd(GuideType.RifleStage);
+        Assert.False(guide.IsHasAnyGuide());
+    }
+
+    [Fact]
     public void Ending_a_step_that_is_not_due_does_nothing_and_saves_nothing()
     {
         using var w = World(0, 0, Guide(GuideType.RifleStage, 0, 5));

@@ -22,6 +22,7 @@ public sealed class BootSequenceTests : IDisposable
     public BootSequenceTests()
     {
         ScreenTable.ClearForTests();
+        ScreenTestPackages.UsePlainScreens();
         AssetsData.ResetForTests();
         Messenger.AddListener<float, float, float>(MessageName.LoadingProgressChange,
             (p, s, e) => _progress.Add((Time.FrameCount, p, s, e)));

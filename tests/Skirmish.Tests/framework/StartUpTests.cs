@@ -36,6 +36,7 @@ public sealed class StartUpTests : IDisposable
         try
         {
             ScreenTable.ClearForTests();
+            ScreenTestPackages.UsePlainScreens();
             AssetsData.ResetForTests();
             SaveStore.Default = new SaveStore(saveRoot);
             LocalSdk.Instance.Settings.SaveFolder = game.SaveFolder;

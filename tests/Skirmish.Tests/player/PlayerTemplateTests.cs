@@ -106,7 +106,7 @@ public sealed class PlayerTemplateTests
     }
 
     [Fact]
-    public void A_camera_outside_its_pivot_or_outside_the_template_is_refused_too()
+    public void A_camera_outside_its_pivot_or_the_template_or_weapons_outside_the_offset_root_are_refused_too()
     {
         using var game = new TestGame { ErrorsExpected = true };
         Assert.False(PlayerTemplate.Register(() =>
@@ -122,6 +122,14 @@ public sealed class PlayerTemplateTests
             go.GetComponent<FPSController>()!.shootPoint = new GameObject("Elsewhere").Transform;
             return go;
         }));
-        Assert.Equal(2, game.Errors.Count());
+        // The weapons must sit under the offset root that takes each weapon's placement.
+        Assert.False(PlayerTemplate.Register(() =>
+        {
+            var go = PlayerTemplate.Build();
+            go.GetComponent<FPSWeaponManager>()!.weaponContainer = go.Transform;
+            return go;
+        }));
+        Assert.Equal(3, game.Errors.Count());
+        Assert.Contains("weaponContainer", game.Errors.Last());
     }
 }

@@ -83,7 +83,7 @@ public sealed class BindingContractTests
 
     [Theory]
     [InlineData("Common_Qx", 106, 77, 18, 5, 1)]
-    [InlineData("Main_Qx", 40, 1, 1, 0, 0)]
+    [InlineData("Main_Qx", 41, 1, 1, 0, 0)]
     public void Each_package_has_its_classes_of_each_kind(string package, int components, int buttons, int bars, int sliders, int combos)
     {
         var bases = BindingContract.Rows.Where(r => r.Package == package).GroupBy(r => r.Base).ToDictionary(g => g.Key, g => g.Count());

@@ -63,8 +63,8 @@ public sealed class BindingSpotCheckTests
         using var ui = new GameUIPackages();
         var boot = UIPackage.CreateObject("Common_Qx", "BootInterface") as BootInterface;
         Assert.NotNull(boot);
-        Assert.Same(boot.GetChildAt(7), boot.m_GuideArrow7);
-        Assert.Same(boot.GetChildAt(8), boot.m_GuideArrow6);
+        Assert.Same(boot.GetChildAt(11), boot.m_GuideArrow7);
+        Assert.Same(boot.GetChildAt(12), boot.m_GuideArrow6);
         Assert.Equal(8, boot.m_c1.PageCount);
         var play = UIPackage.CreateObject("Common_Qx", "UI_ButtonPlay") as UI_ButtonPlay;
         Assert.Equal(new GObject[] { play!.m_n0, play.m_n11, play.m_n12, play.m_n2, play.m_n3 }, Enumerable.Range(0, 5).Select(play.GetChildAt));

@@ -25,6 +25,7 @@ public sealed class RootControllerTests : IDisposable
         Register<PopupP2>(Tag.BattlePause);
         Register<OverlayO>(Tag.BattleUI);
         Register<TipT>(Tag.CommonTips);
+        ScreenTestPackages.UsePlainScreens();
         UITool.InitUI();
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.UI;
+using Skirmish.UI;
 
 namespace Skirmish.Tests.UI;
 
@@ -30,6 +31,20 @@ public sealed class ScreenTestPackages : IDisposable
     }
 
     public string Folder { get; }
+
+    /// <summary>
+    /// Registers plain screens for every tag still without a class, so the start-up's own screen
+    /// classes, which need the real designs, stay out of tests on these stand-ins.
+    /// </summary>
+    public static void UsePlainScreens()
+    {
+        foreach (var tag in Enum.GetValues<GlobalConstans.UITag>())
+        {
+            if (ScreenTable.RowOf(tag) is null) continue;
+            var kept = tag;
+            ScreenTable.RegisterIfAbsent(kept, () => ScreenTable.CreatePlain(kept)!);
+        }
+    }
 
     public void Dispose()
     {

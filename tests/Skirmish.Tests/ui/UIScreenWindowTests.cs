@@ -75,6 +75,8 @@ public sealed class UIScreenWindowTests
         var path = Path.Combine(ArtifactPaths.Screenshots, "toast.png");
         using (var ui = new Screens("Skirmish toast"))
         {
+            // The menu's design alone: its screen class needs the data models, which this window has not built.
+            ScreenTable.Register(Tag.MainUI, () => ScreenTable.CreatePlain(Tag.MainUI)!);
             ui.Root.OpenController(Tag.MainUI, false);
             ui.Root.OpenController(Tag.CommonTips, false);
             Messenger.Broadcast(MessageName.CommonTipEvent, "Not enough gold: finish chapter 3 to unlock");

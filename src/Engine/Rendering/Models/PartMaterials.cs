@@ -15,10 +15,20 @@ public static class PartMaterials
     {
         if (Cache.TryGetValue(look, out var material)) return material;
         var c = look.Colour;
-        // Until the renderer draws surface patterns, the texture key and roughness only name the material.
-        material = new Material(string.Create(CultureInfo.InvariantCulture,
-            $"{look.Texture ?? "plain"} #{c.R8:X2}{c.G8:X2}{c.B8:X2} r{look.Roughness:0.##}"), c);
+        var name = string.Create(CultureInfo.InvariantCulture, $"{look.Texture ?? "plain"} #{c.R8:X2}{c.G8:X2}{c.B8:X2} r{look.Roughness:0.##}");
+        var surface = SurfaceFor(look.Texture);
+        material = surface is null ? new Material(name, c) { Roughness = look.Roughness } : new Material(name, c, surface, look.Roughness);
         Cache[look] = material;
         return material;
     }
+
+    /// <summary>The surface pattern a part's texture key is drawn with; cloth, skin, rubber and canvas stay plain.</summary>
+    private static string? SurfaceFor(string? key) => key switch
+    {
+        "camo" => SurfaceTextures.Camo,
+        "metal_plate" or "gunmetal" => SurfaceTextures.MetalPlate,
+        "wood" => SurfaceTextures.WoodPlanks,
+        "concrete" => SurfaceTextures.Concrete,
+        _ => null,
+    };
 }

@@ -130,7 +130,7 @@ public class AIShooterBullet : ProjectileControl
     {
         onCastCollider.Invoke(hitInfo);
         damage.damageValue = damageByDistance
-            ? DamageDropOff.Damage(dist + bulletCastDist, minDamage, maxDamage, DropOffStart, DropOffEnd)
+            ? DamageDropOff.DamageAt(dist + bulletCastDist, maxDamage, minDamage, DropOffStart, DropOffEnd)
             : maxDamage;
         damage.damageForward = forward;
         damage.hitPosition = hitInfo.Point;

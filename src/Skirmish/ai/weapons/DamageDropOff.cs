@@ -1,29 +1,26 @@
 namespace Skirmish.AI.Weapons;
 
 /// <summary>
-/// How a shot's damage falls off with the distance it flew: the full damage up to the drop-off start, then
-/// down in whole percent steps to the least damage at the drop-off end, and the least from there on. Bullets
-/// and shells share this one rule.
+/// How a bullet's or shell's damage falls with the distance it has flown: <c>maxDamage</c> up to the drop-off
+/// start, then down in whole percent steps to <c>minDamage</c> at the drop-off end, and <c>minDamage</c> beyond.
 /// </summary>
 public static class DamageDropOff
 {
     /// <summary>
-    /// The damage after <paramref name="distance"/> metres. The percent of the way from start to end is rounded
-    /// to the nearest whole percent, a tie to the even one; that share of the range between the two damages is
-    /// taken off the full damage, its fraction dropped. A range whose end is not beyond its start deals the full
-    /// damage before the start and the least from the start on.
+    /// The damage at <paramref name="distance"/> metres. The fraction is worked out in single precision and divided
+    /// in double, then rounded to whole percent with halves to the even one, so every gun of the game steps alike.
+    /// A drop-off end at or before its start has no slope: <paramref name="maxDamage"/> closer than the start,
+    /// <paramref name="minDamage"/> from it on.
     /// </summary>
-    public static int Damage(float distance, int minDamage, int maxDamage, float dropOffStart, float dropOffEnd)
+    public static int DamageAt(float distance, int maxDamage, int minDamage, float dropOffStart, float dropOffEnd)
     {
-        float t = distance - dropOffStart;
-        if (!(t >= 0f)) return maxDamage;
+        float past = distance - dropOffStart;
+        if (!(past >= 0f)) return maxDamage;
         float span = dropOffEnd - dropOffStart;
         if (!(span > 0f)) return minDamage;
-        // Both operands in single precision, the quotient in double, as the percent steps are defined.
-        float scaled = t * 100f;
-        double percent = Math.Round((double)scaled / span, MidpointRounding.ToEven);
-        long p = (long)Math.Clamp(percent, 0.0, 100.0);
-        // Whole percents of the range in integers, so 70 % of 10 is 7 and not 6.9999.
-        return maxDamage - (int)(p * ((long)maxDamage - minDamage) / 100);
+        float scaled = past * 100f;
+        double percent = Math.Round(scaled / (double)span, MidpointRounding.ToEven);
+        float fraction = Math.Clamp((float)percent * 0.01f, 0f, 1f);
+        return maxDamage - (int)(fraction * (maxDamage - minDamage));
     }
 }

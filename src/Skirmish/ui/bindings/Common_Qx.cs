@@ -3356,6 +3356,10 @@ public partial class SwitchBut1 : GButton
 public partial class BootInterface : GButton
 {
     public Controller m_c1 = null!;
+    public GImage m_DimTop = null!;
+    public GImage m_DimBottom = null!;
+    public GImage m_DimLeft = null!;
+    public GImage m_DimRight = null!;
     public GImage m_Guide = null!;
     public Component5 m_GuideArrow0 = null!;
     public Component5 m_GuideArrow1 = null!;
@@ -3374,15 +3378,19 @@ public partial class BootInterface : GButton
     {
         base.ConstructFromXML(xml);
         m_c1 = GetControllerAt(0);
-        m_Guide = (GImage)GetChildAt(0);
-        m_GuideArrow0 = (Component5)GetChildAt(1);
-        m_GuideArrow1 = (Component5)GetChildAt(2);
-        m_GuideArrow2 = (Component5)GetChildAt(3);
-        m_GuideArrow3 = (Component5)GetChildAt(4);
-        m_GuideArrow4 = (Component5)GetChildAt(5);
-        m_GuideArrow5 = (Component5)GetChildAt(6);
-        m_GuideArrow7 = (Component5)GetChildAt(7);
-        m_GuideArrow6 = (Component5)GetChildAt(8);
+        m_DimTop = (GImage)GetChildAt(0);
+        m_DimBottom = (GImage)GetChildAt(1);
+        m_DimLeft = (GImage)GetChildAt(2);
+        m_DimRight = (GImage)GetChildAt(3);
+        m_Guide = (GImage)GetChildAt(4);
+        m_GuideArrow0 = (Component5)GetChildAt(5);
+        m_GuideArrow1 = (Component5)GetChildAt(6);
+        m_GuideArrow2 = (Component5)GetChildAt(7);
+        m_GuideArrow3 = (Component5)GetChildAt(8);
+        m_GuideArrow4 = (Component5)GetChildAt(9);
+        m_GuideArrow5 = (Component5)GetChildAt(10);
+        m_GuideArrow7 = (Component5)GetChildAt(11);
+        m_GuideArrow6 = (Component5)GetChildAt(12);
         m_GuideAnim = GetTransitionAt(0);
     }
 }
@@ -3860,7 +3868,6 @@ public partial class UI_Stamina : GButton
     public TitleDownPlus m_down = null!;
     public GTextField m_Text26 = null!;
     public GTextField m_Text2 = null!;
-    public GTextField m_Text26_2 = null!;
     public const string URL = "ui://kbi96yi2sbx117";
 
     public static UI_Stamina? CreateInstance() => (UI_Stamina?)UIPackage.CreateObject("Common_Qx", "UI_Stamina");
@@ -3875,7 +3882,6 @@ public partial class UI_Stamina : GButton
         m_down = (TitleDownPlus)GetChildAt(3);
         m_Text26 = (GTextField)GetChildAt(4);
         m_Text2 = (GTextField)GetChildAt(5);
-        m_Text26_2 = (GTextField)GetChildAt(6);
     }
 }
 
@@ -4385,12 +4391,12 @@ public partial class PopupsPlayer : GComponent
     public ButtGrade m_BuyGoldBg = null!;
     public ButtNorse m_AvatarName = null!;
     public GTextField m_Lv = null!;
-    public GTextField m_400 = null!;
+    public GTextField m_n19 = null!;
     public GLoader m_Flag = null!;
     public GTextField m_Play = null!;
     public ClosureButt m_ClosureButt = null!;
     public ProgressBar3 m_ProgressBar3 = null!;
-    public GTextField m_n19 = null!;
+    public GTextField m_Hint = null!;
     public const string URL = "ui://kbi96yi2yl78ft";
 
     public static PopupsPlayer? CreateInstance() => (PopupsPlayer?)UIPackage.CreateObject("Common_Qx", "PopupsPlayer");
@@ -4402,12 +4408,12 @@ public partial class PopupsPlayer : GComponent
         m_BuyGoldBg = (ButtGrade)GetChildAt(1);
         m_AvatarName = (ButtNorse)GetChildAt(2);
         m_Lv = (GTextField)GetChildAt(3);
-        m_400 = (GTextField)GetChildAt(4);
+        m_n19 = (GTextField)GetChildAt(4);
         m_Flag = (GLoader)GetChildAt(5);
         m_Play = (GTextField)GetChildAt(6);
         m_ClosureButt = (ClosureButt)GetChildAt(7);
         m_ProgressBar3 = (ProgressBar3)GetChildAt(8);
-        m_n19 = (GTextField)GetChildAt(9);
+        m_Hint = (GTextField)GetChildAt(9);
     }
 }
 

@@ -547,6 +547,34 @@ public partial class MainWeaponUpgrade : GComponent
     }
 }
 
+public partial class MainRifle : GComponent
+{
+    public GImage m_bg = null!;
+    public GGraph m_Model = null!;
+    public GLoader m_icon = null!;
+    public GImage m_line = null!;
+    public GTextField m_name = null!;
+    public GTextField m_level = null!;
+    public GTextField m_nextTitle = null!;
+    public GTextField m_next = null!;
+    public const string URL = "ui://tlzkjet5mrifle";
+
+    public static MainRifle? CreateInstance() => (MainRifle?)UIPackage.CreateObject("Main_Qx", "MainRifle");
+
+    public override void ConstructFromXML(ComponentData xml)
+    {
+        base.ConstructFromXML(xml);
+        m_bg = (GImage)GetChildAt(0);
+        m_Model = (GGraph)GetChildAt(1);
+        m_icon = (GLoader)GetChildAt(2);
+        m_line = (GImage)GetChildAt(3);
+        m_name = (GTextField)GetChildAt(4);
+        m_level = (GTextField)GetChildAt(5);
+        m_nextTitle = (GTextField)GetChildAt(6);
+        m_next = (GTextField)GetChildAt(7);
+    }
+}
+
 public partial class BattleFrame : GComponent
 {
     public Controller m_play = null!;
@@ -1238,6 +1266,7 @@ public sealed class Main_QxBinder
         UIObjectFactory.SetPackageItemExtension(Load.URL, () => new Load());
         UIObjectFactory.SetPackageItemExtension(DailyFrameBg.URL, () => new DailyFrameBg());
         UIObjectFactory.SetPackageItemExtension(MainWeaponUpgrade.URL, () => new MainWeaponUpgrade());
+        UIObjectFactory.SetPackageItemExtension(MainRifle.URL, () => new MainRifle());
         UIObjectFactory.SetPackageItemExtension(BattleFrame.URL, () => new BattleFrame());
         UIObjectFactory.SetPackageItemExtension(BattleInvincibleBar.URL, () => new BattleInvincibleBar());
         UIObjectFactory.SetPackageItemExtension(PointerFrameAni.URL, () => new PointerFrameAni());

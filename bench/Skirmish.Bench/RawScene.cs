@@ -1,0 +1,199 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
+using Raylib_cs;
+using Material = Engine.Rendering.Material;
+using Mesh = Engine.Rendering.Mesh;
+using Transform = Engine.Core.Transform;
+
+namespace Skirmish.Bench;
+
+/// <summary>
+/// The yardstick: the meshes the engine draws for a scene, uploaded again and drawn with plain
+/// Raylib calls and the engine's own shaders, every one every frame, into a target of the design
+/// size that is then shown in the window, as the window host does. No culling, sorting or
+/// bookkeeping: what the engine adds on top of this is what the comparison measures.
+/// </summary>
+internal sealed unsafe class RawScene : IDisposable
+{
+    private readonly List<Item> _items = new();
+    private readonly Dictionary<Mesh, Raylib_cs.Mesh[]> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Shader _lit, _depth;
+    private readonly int _uvScale, _uvOffset, _specular;
+    private readonly int _shadows;
+    private readonly RenderTexture2D _target;
+    private readonly uint _framebuffer, _depthTexture;
+    private readonly int _shadowSize;
+    private readonly Matrix4x4 _lightView, _lightProjection;
+    private readonly Camera _camera;
+    private readonly Atmosphere _air;
+    private readonly Vector3 _sunDirection, _sunColour;
+    private Raylib_cs.Material _material;
+
+    private readonly record struct Item(Raylib_cs.Mesh[] Chunks, Matrix4x4 Transform, Texture2D Texture, Color Colour, Vector2 UvScale,
+        Vector2 UvOffset, Vector2 Specular, bool CastShadows);
+
+    public RawScene(Camera camera, int shadows, int shadowSize)
+    {
+        _camera = camera;
+        _shadows = shadows;
+        _shadowSize = shadowSize;
+        var system = RenderSystem.Current;
+        _air = system.Atmosphere;
+        var light = system.MainLight!;
+        _sunDirection = Vector3.Normalize(light.Transform.Forward);
+        _sunColour = new Vector3(light.Colour.R, light.Colour.G, light.Colour.B) * light.Intensity;
+        _material = Raylib.LoadMaterialDefault();
+        bool highlights = RenderQuality.Current.Highlights;
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.Build(ShaderSources.LitVertex, shadows, highlights: highlights),
+            ShaderSources.Build(ShaderSources.LitFragment, shadows, highlights: highlights));
+        _depth = Raylib.LoadShaderFromMemory(ShaderSources.Build(ShaderSources.DepthVertex), ShaderSources.Build(ShaderSources.DepthFragment));
+        _uvScale = Raylib.GetShaderLocation(_lit, "uvScale");
+        _uvOffset = Raylib.GetShaderLocation(_lit, "uvOffset");
+        _specular = Raylib.GetShaderLocation(_lit, "specular");
+        _target = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
+        foreach (var r in system.Renderers)
+        {
+            if (r is not MeshRenderer { Mesh: { } mesh, Material: { } material } m || !r.IsActiveAndEnabled) continue;
+            float polish = (1f - material.Roughness) * (1f - material.Roughness);
+            _items.Add(new Item(Upload(mesh), Matrix4x4.Transpose(m.Transform.LocalToWorldMatrix), Upload(material), material.Colour.ToRaylib(),
+                material.DrawnTextureScale, material.TextureOffset, new Vector2(polish * 0.6f, 8f + 88f * polish), m.CastShadows));
+        }
+        if (shadows > 0)
+        {
+            _framebuffer = Rlgl.LoadFramebuffer();
+            _depthTexture = Rlgl.LoadTextureDepth(shadowSize, shadowSize, false);
+            Rlgl.FramebufferAttach(_framebuffer, _depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            var map = system.Pass!.ShadowMapInUse!;
+            _lightView = map.View;
+            _lightProjection = map.Projection;
+            SetMatrix(_lit, "lightVP", map.ViewProjection);
+            Set(_lit, "shadowBias", map.TexelMetres * 1.5f);
+            Set(_lit, "shadowTexel", 1f / shadowSize);
+        }
+    }
+
+    public int DrawCount => _items.Count;
+
+    public void Frame()
+    {
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(new Color(0x12, 0x15, 0x1C, 0xFF));
+        if (_shadows > 0) DrawShadowMap();
+        Raylib.ClearBackground(_air.Horizon.ToRaylib());
+        var t = _camera.Transform;
+        var eye = Mirror(t.Position);
+        Raylib.BeginMode3D(new Camera3D(eye, Mirror(t.Position + t.Forward), Mirror(t.Up), _camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(_camera.FieldOfView * MathUtil.Deg2Rad, Camera.Aspect, _camera.NearClip, _camera.FarClip));
+        Rlgl.SetMatrixModelView(Raymath.MatrixMultiply(Raymath.MatrixScale(1f, 1f, -1f), Raymath.MatrixLookAt(eye, Mirror(t.Position + t.Forward), Mirror(t.Up))));
+        Set(_lit, "lightDir", _sunDirection);
+        Set(_lit, "lightColour", _sunColour);
+        Set(_lit, "ambientSky", Rgb(_air.AmbientSky));
+        Set(_lit, "ambientGround", Rgb(_air.AmbientGround));
+        Set(_lit, "eyePos", t.Position);
+        Set(_lit, "fogColour", Rgb(_air.Horizon));
+        Set(_lit, "fogDensity", _air.FogDensity);
+        _material.Shader = _lit;
+        _material.Maps[1].Texture = _shadows > 0
+            ? new Texture2D { Id = _depthTexture, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale }
+            : default;
+        foreach (var item in _items)
+        {
+            var scale = item.UvScale;
+            var offset = item.UvOffset;
+            var specular = item.Specular;
+            Raylib.SetShaderValue(_lit, _uvScale, &scale, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_lit, _uvOffset, &offset, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_lit, _specular, &specular, ShaderUniformDataType.Vec2);
+            _material.Maps[0].Texture = item.Texture;
+            _material.Maps[0].Color = item.Colour;
+            foreach (var chunk in item.Chunks) Raylib.DrawMesh(chunk, _material, item.Transform);
+        }
+        SkyQuad.Draw(_camera, _air, _sunDirection, _sunColour);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight),
+            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawShadowMap()
+    {
+        Rlgl.DrawRenderBatchActive();
+        uint target = Rlgl.GetActiveFramebuffer();
+        Rlgl.EnableFramebuffer(_framebuffer);
+        Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+        Rlgl.SetMatrixProjection(_lightProjection);
+        Rlgl.SetMatrixModelView(_lightView);
+        _material.Shader = _depth;
+        _material.Maps[1].Texture = default;
+        foreach (var item in _items)
+        {
+            if (!item.CastShadows) continue;
+            foreach (var chunk in item.Chunks) Raylib.DrawMesh(chunk, _material, item.Transform);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableFramebuffer(target);
+        Rlgl.Viewport(0, 0, Screen.DesignWidth, Screen.DesignHeight);
+    }
+
+    private Raylib_cs.Mesh[] Upload(Mesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var chunks)) _meshes[mesh] = chunks = MeshChunks.Build(mesh);
+        return chunks;
+    }
+
+    private Texture2D Upload(Material material)
+    {
+        if (material.DrawnTexture is not { } texture) return _material.Maps[0].Texture;
+        if (_textures.TryGetValue(texture, out var gpu)) return gpu;
+        var image = Raylib.GenImageColor(texture.Width, texture.Height, Color.White);
+        for (int i = 0; i < texture.Pixels.Length; i++)
+            Raylib.ImageDrawPixel(ref image, i % texture.Width, i / texture.Width, texture.Pixels[i].ToRaylib());
+        gpu = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+        _textures[texture] = gpu;
+        return gpu;
+    }
+
+    private static void Set(Shader shader, string name, Vector3 v) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), &v, ShaderUniformDataType.Vec3);
+
+    private static void Set(Shader shader, string name, float v) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), &v, ShaderUniformDataType.Float);
+
+    private static void SetMatrix(Shader shader, string name, Matrix4x4 m) =>
+        Raylib.SetShaderValueMatrix(shader, Raylib.GetShaderLocation(shader, name), m);
+
+    private static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    public void Dispose()
+    {
+        foreach (var chunks in _meshes.Values)
+        {
+            foreach (var chunk in chunks) Raylib.UnloadMesh(chunk);
+        }
+        foreach (var texture in _textures.Values) Raylib.UnloadTexture(texture);
+        if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
+        Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_depth);
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _material.Maps[0].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        _material.Maps[1].Texture = default;
+        Raylib.UnloadMaterial(_material);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
+using Skirmish.Battle;
+using Skirmish.Data;
+using Skirmish.Framework;
+
+namespace Skirmish.Player;
+
+// Building each family of weapon: the guns, the grenade, and the zombie mode's melee weapon and arms.
+public static partial class WeaponTemplates
+{
+    /// <summary>A gun of the type's kind on the kit's view model: the object the weapon manager spawns and holds.</summary>
+    public static GameObject BuildGun(KillWeaponType type)
+    {
+        var kind = GunKindOf(type);
+        var modelKind = ModelOf(kind);
+        var root = ModelKit.Build(ModelKit.ViewModel(modelKind));
+        root.Name = type.ToString();
+        var model = root.GetComponent<Model>()!;
+        var animations = ModelKit.Animations;
+
+        var gun = root.AddComponent<FPSShooterWeapon>();
+        gun.killType = type;
+        gun.weaponClassType = kind == GunKind.Sniper ? FPSWeaponType.Sniper : FPSWeaponType.Rifle;
+        gun.gunAnimator = root.AddComponent<Animator>();
+        gun.gunAnimatorCtrl = animations.Controller("Gun_" + modelKind);
+        gun.armAnimatorCtrl = animations.Controller("Arms_" + modelKind);
+        // The clip lengths the animators' speeds are worked out from; both animators play clips of these lengths.
+        gun.readyAnimationTime = ClipLength($"Arms_{modelKind}_Draw");
+        gun.fireAnimationTime = ClipLength($"Arms_{modelKind}_Fire");
+        gun.reloadAnimationTime = ClipLength($"Arms_{modelKind}_Reload");
+        gun.pullBoltAnimationTime = kind == GunKind.Sniper ? ClipLength($"Arms_{modelKind}_PullBolt") : 0f;
+        gun.muzzleCustomTrans = model.Socket(ModelKit.Sockets.Muzzle);
+        if (gun.muzzleCustomTrans is { } muzzle) gun.emittShurykenParticle.Add(MuzzleFlash(muzzle, kind));
+        gun.fireClip = SoundLibrary.Load(ShotSoundOf(type, kind));
+        gun.emptyClip = SoundLibrary.Load(ClickSound);
+        root.AddComponent<FPSGunAudio>().reloadClip = SoundLibrary.Load(ReloadSound);
+
+        var relay = Held(root);
+        relay.onAttackBegin.AddListener(gun, static g => g.AttackBegin());
+        relay.onAttackEnd.AddListener(gun, static g => g.AttackEnd());
+        root.SetLayerRecursively(GameLayers.FirstPerson);
+        return root;
+    }
+
+    /// <summary>The hand grenade on the kit's grenade: held in the right hand while drawn.</summary>
+    public static GameObject BuildGrenade()
+    {
+        var root = ModelKit.Build(ModelKit.ViewModel(WeaponModelKind.Grenade));
+        root.Name = nameof(KillWeaponType.Grenade);
+        Held(root);
+        root.SetLayerRecursively(GameLayers.FirstPerson);
+        return root;
+    }
+
+    /// <summary>The zombie mode's melee weapon: the zombie arms carry it and swing it.</summary>
+    public static GameObject BuildZombieMelee(KillWeaponType type)
+    {
+        var root = new GameObject(type.ToString());
+        root.AddComponent<FPSAttackControl>();
+        root.AddComponent<FPSWeaponEquipOffset>();
+        root.SetLayerRecursively(GameLayers.FirstPerson);
+        return root;
+    }
+
+    /// <summary>The clawed arms that stand in for the human ones in the zombie mode; their swing opens the melee weapon's hit window.</summary>
+    public static GameObject BuildZombieArms(KillWeaponType type)
+    {
+        var root = ModelKit.Build(ModelKit.ZombieArms);
+        root.Name = ModelKit.ZombieArms + "_" + type;
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = ModelKit.Animations.Controller(ModelKit.ZombieArms);
+        root.AddComponent<FPSZombieArm>();
+        root.AddComponent<FPSArmsBob>().animator = animator;
+        root.SetLayerRecursively(GameLayers.FirstPerson);
+        return root;
+    }
+
+    /// <summary>The relay, the placement and the hold every hand-held weapon carries; the relay draws and puts away the weapon.</summary>
+    private static FPSAttackControl Held(GameObject root)
+    {
+        var relay = root.AddComponent<FPSAttackControl>();
+        root.AddComponent<FPSWeaponEquipOffset>();
+        var hold = root.AddComponent<FPSWeaponHold>();
+        relay.onActiveWeapon.AddListener(hold, static h => h.Hold());
+        relay.onDisableWeapon.AddListener(hold, static h => h.PutAway());
+        return relay;
+    }
+
+    private static string ShotSoundOf(KillWeaponType type, GunKind kind) => kind switch
+    {
+        GunKind.Sniper => type == KillWeaponType.AWP_S ? SilencedShotSound : SniperShotSound,
+        GunKind.Shotgun => ShotgunShotSound,
+        GunKind.Launcher => LauncherShotSound,
+        _ => RifleShotSound,
+    };
+
+    /// <summary>A short-lived burst of flame from the muzzle, one particle a shot.</summary>
+    private static ParticleSystem MuzzleFlash(Transform muzzle, GunKind kind)
+    {
+        var flash = new GameObject(MuzzleFlashName);
+        flash.Transform.SetParent(muzzle, worldPositionStays: false);
+        var particles = flash.AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        particles.Looping = false;
+        particles.EmissionRate = 0f;
+        particles.StartLifetime = 0.06f;
+        particles.StartSpeed = 0.4f;
+        particles.ConeAngle = 8f;
+        particles.StartSize = kind switch
+        {
+            GunKind.Shotgun or GunKind.Launcher or GunKind.Sniper => 0.2f,
+            GunKind.Silencer => 0.05f,
+            _ => 0.14f,
+        };
+        particles.StartColour = new Colour(1f, 0.9f, 0.55f);
+        particles.EndColour = new Colour(1f, 0.5f, 0.15f, 0f);
+        particles.Texture = s_flash ??= FlashTexture();
+        return particles;
+    }
+
+    private static Texture? s_flash;
+
+    /// <summary>A white-hot core with six tapering tongues of flame, clear between them.</summary>
+    private static Texture FlashTexture()
+    {
+        const int size = 48;
+        var pixels = new Colour[size * size];
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float core = Math.Clamp(1.4f * (1f - d / 0.5f), 0f, 1f);
+            float angle = MathF.Atan2(dy, dx);
+            // Six tongues, each narrowing towards its tip.
+            float tongue = MathF.Pow(MathF.Abs(MathF.Cos(angle * 3f)), 3f) * Math.Clamp(1.3f * (1f - d), 0f, 1f);
+            float alpha = Math.Clamp(MathF.Max(core, tongue * 1.2f), 0f, 1f);
+            pixels[y * size + x] = new Colour(1f, 1f, 1f, alpha);
+        }
+        return new Texture("MuzzleFlash", size, size, pixels);
+    }
+
+    private static float ClipLength(string clip)
+    {
+        var found = ModelKit.Animations.Clip(clip);
+        if (found is null) Log.Error($"Weapon templates: the model kit has no clip {clip}");
+        return found?.Length ?? 1f;
+    }
+}
