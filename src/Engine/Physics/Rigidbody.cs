@@ -18,6 +18,11 @@ public sealed class Rigidbody : Component
     private Vector3 _angularVelocity;
 
     internal JBody? Body;
+    internal PhysicsWorld? Owner;
+    internal Vector3 SyncedPosition;
+    internal Quaternion SyncedRotation;
+    internal int Depth;
+    internal List<Collider> Colliders = new();
 
     /// <summary>
     /// <see cref="Sleep"/> was asked for since the last step. The library would act on it at its next step
@@ -25,11 +30,6 @@ public sealed class Rigidbody : Component
     /// cancels it.
     /// </summary>
     internal bool SleepRequested;
-    internal PhysicsWorld? Owner;
-    internal Vector3 SyncedPosition;
-    internal Quaternion SyncedRotation;
-    internal int Depth;
-    internal List<Collider> Colliders = new();
 
     public float Mass
     {
