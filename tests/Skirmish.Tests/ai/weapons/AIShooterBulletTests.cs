@@ -60,6 +60,20 @@ public sealed class AIShooterBulletTests
     }
 
     [Fact]
+    public void A_new_bullets_first_flight_hits_what_stands_within_its_first_frames_travel()
+    {
+        using var gun = new GunScene();
+        // Nearer the muzzle than the metre the bullet flies before its first frame's cast.
+        var (_, hits) = gun.Target(0.8f);
+        gun.Scene.Step();
+
+        gun.Fire();
+        gun.Scene.Step(3);
+
+        Assert.Single(hits);
+    }
+
+    [Fact]
     public void A_bullet_that_passes_through_a_hit_counts_the_distance_flown_before_it()
     {
         using var gun = new GunScene();
