@@ -20,8 +20,8 @@ public static class GameLayers
     public const int Projectile = 14;
     public const int BodyPart = 15;
     /// <summary>
-    /// Scene shapes where nobody goes (the ground past the walls, trees outside a palisade): solid to shots and
-    /// the eye, but the walk grid leaves them out, so it covers only the ground that can be fought over.
+    /// Scene shapes where nobody goes and hardly a shot lands (the ground running on past the walls): solid to
+    /// bodies and shells, left out of the walk grids so they cover only the ground that can be fought over.
     /// </summary>
     public const int Scenery = 16;
 

@@ -33,13 +33,11 @@ public static partial class SceneDesigns
 
         Walls(s, 24, 24, 3.5f, grass, logs, 10);
         // The forest: a ring of trees outside the palisade, a few inside.
-        int beyond = s.shapes.Count;
         for (int i = 0; i < 20; i++)
         {
             float a = i * MathF.Tau / 20 + 0.1f, r = 28 + (i % 3) * 2.2f;
             Tree(s, MathF.Sin(a) * r, MathF.Cos(a) * r, 9 + (i % 4) * 1.5f, bark, i % 2 == 0 ? leaves : pine);
         }
-        Beyond(s, beyond);
         foreach (var (x, z, h) in new[] { (-9f, -13f, 8f), (9f, -14f, 9f), (-20f, -20f, 10f), (20f, -19f, 8f), (21f, 7f, 9f), (10f, 19.5f, 10f) })
             Tree(s, x, z, h, bark, leaves);
         GatePen(s, layout, 9.5f, logs);
@@ -387,11 +385,9 @@ public static partial class SceneDesigns
         Pillar(s, "Storage Tank", 21.5f, -12, 5, 6, tank);
         Pillar(s, "Tank Roof", 21.5f, -12, 5.4f, 0.4f, steel, 6);
         // The cooling tower beyond the north-west wall, over everything.
-        int beyond = s.shapes.Count;
         Pillar(s, "Cooling Tower", -24, 34, 11, 10, concrete);
         Pillar(s, "Cooling Tower Top", -24, 34, 9, 7, concrete, 10);
         Pillar(s, "Steam", -24, 34, 7.6f, 0.2f, Surface.Plain(0xD8DCD4), 17, solid: false);
-        Beyond(s, beyond);
         // Pipe racks along the west wall.
         for (float z = -10; z <= 12; z += 5.5f)
             Block(s, "Rack Support", -23.2f, z, new Vector3(0.3f, 4, 0.3f), steel);

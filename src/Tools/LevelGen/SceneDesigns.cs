@@ -157,7 +157,7 @@ public static partial class SceneDesigns
         Beyond(s, first);
     }
 
-    /// <summary>Makes the shapes from <paramref name="first"/> on scenery: they stand where nobody goes, so no walk grid covers them.</summary>
+    /// <summary>Makes the shapes from <paramref name="first"/> on scenery: they lie where nobody goes, so no walk grid covers them.</summary>
     private static void Beyond(SceneDescription s, int first)
     {
         for (int i = first; i < s.shapes.Count; i++) s.shapes[i].layer = GameLayers.Scenery;

@@ -92,7 +92,7 @@ public sealed class SceneNavigationTests
     }
 
     [Fact]
-    public void Floors_walls_and_blocking_props_are_walked_round_while_thin_props_and_scenery_are_left_out()
+    public void Floors_walls_and_blocking_props_shape_the_grids_while_thin_props_and_scenery_are_left_out()
     {
         using var game = new TestGame();
         var scene = new SceneDescription();
@@ -100,8 +100,8 @@ public sealed class SceneNavigationTests
         // A wall across the middle with a 1.6 m doorway: wide enough for a soldier, not for a tank.
         scene.shapes.Add(new SceneShape { name = "Wall", position = new Vector3(-5.4f, 1.5f, 0), size = new Vector3(9.2f, 3, 0.4f) });
         scene.shapes.Add(new SceneShape { name = "Wall", position = new Vector3(5.4f, 1.5f, 0), size = new Vector3(9.2f, 3, 0.4f) });
-        // A wall of scenery standing in the way: drawn and solid, but no walk grid knows it.
-        scene.shapes.Add(new SceneShape { name = "Backdrop", position = new Vector3(0, 1, 6), size = new Vector3(4, 2, 0.4f), layer = GameLayers.Scenery });
+        // The ground running on past the east edge is scenery: solid, but no walk grid covers it.
+        scene.shapes.Add(new SceneShape { name = "Ground Beyond", position = new Vector3(20, -0.5f, 0), size = new Vector3(20, 1, 20), layer = GameLayers.Scenery });
         scene.props.Add(new SceneProp { model = "Prop_CarWreck", position = new Vector3(-5, 0, -5) });
         scene.props.Add(new SceneProp { model = "Prop_Fence", position = new Vector3(5, 0, -5), solid = false });
         SceneBuilder.Build(scene);
@@ -114,11 +114,12 @@ public sealed class SceneNavigationTests
         tank.CalculatePath(new Vector3(0, 0, -4), new Vector3(0, 0, 4), path);
         Assert.Equal(PathStatus.Partial, path.Status);
 
-        // The wreck carves its footprint out of the grid; the thin fence and the scenery do not.
+        // The wreck carves its footprint out of the grid; the thin fence does not, and the grid ends where the scenery begins.
         Assert.False(soldier.SamplePosition(new Vector3(-5, 0, -5), 0.3f, out _));
-        Assert.True(soldier.SamplePosition(new Vector3(5, 0, -5), 0.1f, out _));
-        Assert.True(soldier.SamplePosition(new Vector3(0, 0, 6), 0.1f, out var under));
-        Assert.Equal(0f, under.Position.Y, 0.05f);
+        Assert.True(soldier.SamplePosition(new Vector3(5, 0, -5), 0.1f, out var ground));
+        Assert.Equal(0f, ground.Position.Y, 0.05f);
+        Assert.False(soldier.SamplePosition(new Vector3(15, 0, 0), 2f, out _));
+        Assert.True(soldier.Bounds.Max.X < 11f, $"the grid reaches x {soldier.Bounds.Max.X}");
         Assert.Empty(game.Warnings);
     }
 
