@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 using Skirmish.Framework;
+using Skirmish.Screens.Map;
 using Skirmish.Screens.Menu;
 using Skirmish.Screens.Tutorial;
 
@@ -24,6 +25,7 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<EvaluationGmae_Control>(GlobalConstans.UITag.EvaluationGmae);
         ScreenTable.RegisterIfAbsent<GuidePerson_Control>(GlobalConstans.UITag.GuidePerson);
         ScreenTable.RegisterIfAbsent<GuideButton_Control>(GlobalConstans.UITag.GuideButton);
+        ScreenTable.RegisterIfAbsent<MapFrame_Control>(GlobalConstans.UITag.MapFrame);
         if (UIBaseController<GComponent>.Instance != null) return;
         var go = new GameObject("MainController");
         go.AddComponent<Component_MainController>();
