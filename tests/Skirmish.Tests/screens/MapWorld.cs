@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.UI;
 using Skirmish.Data;
 using Skirmish.Screens.Map;
 using Engine.Platform;
@@ -13,10 +15,12 @@ namespace Skirmish.Tests.Screens;
 /// </summary>
 internal static class MapWorld
 {
+    /// <summary><paramref name="beforeOpen"/> runs on the built world, before the map opens.</summary>
     public static MenuWorld Open(Action<Config>? tables = null, Action<LocalData>? save = null, bool ads = false,
-        RewardedAdOutcome rewarded = RewardedAdOutcome.Complete)
+        RewardedAdOutcome rewarded = RewardedAdOutcome.Complete, Action<MenuWorld>? beforeOpen = null)
     {
         var w = new MenuWorld(tables, save, ads, rewarded).Enter();
+        beforeOpen?.Invoke(w);
         w.Root.OpenController(Tag.EquipWeaponFrame, true);
         w.Root.OpenController(Tag.MapFrame, true);
         w.Game.Step();
@@ -28,6 +32,9 @@ internal static class MapWorld
     /// <summary>The chapter list's item of a chapter, from 1.</summary>
     public static Common_Qx.MainMissionArea Item(this MenuWorld w, int chapter) =>
         (Common_Qx.MainMissionArea)w.Map().View.m_MissionArea.GetChildAt(chapter - 1);
+
+    /// <summary>A tap on a mode button or prop-shop entry, which are drawn about their origin.</summary>
+    public static void TapCard(this MenuWorld w, GObject card) => w.TapAt(card.LocalToGlobal(Vector2.Zero));
 
     /// <summary>Lets the entry animation end, which runs the map's tutorial check.</summary>
     public static MenuWorld Settle(this MenuWorld w)
@@ -85,6 +92,9 @@ internal static class MapWorld
     {
         for (int c = 2; c <= count; c++) save.SetChapterIsUnlock(LevelType.Kill, (ChapterType)c, true);
     }
+
+    /// <summary>Ends every tutorial step in the save, so no guide comes between a test and the map.</summary>
+    public static void NoGuides(LocalData save) => Ended(save, save.allGuideState.Keys.ToArray());
 
     /// <summary>Ends every step of these types in the save, as if they had been done in an earlier run.</summary>
     public static void Ended(LocalData save, params GuideType[] types)
