@@ -61,7 +61,7 @@ public sealed partial class MapFrame_Control
         centre.showWeaponType = UITool.GetWeaponTypeByLevelType(mode);
         s_levelID = d.levelId;
         s_levelTitleText.Text = StrExt.Format("{0}/{1}", level, m.length);
-        ShowLevelInfo(d.levelId, d.recommendAttributeArray, d.rewardArray ?? [], mode);
+        ShowLevelInfo(d.recommendAttributeArray, d.rewardArray ?? [], mode);
     }
 
     private void CheckLevelArrowState(int level, int max)
@@ -72,9 +72,8 @@ public sealed partial class MapFrame_Control
         if (type == GuideType.UnlockNewChapter && isSHowGuide) FPSGameControl.Instance.CloseButtonGuideUI(GuideType.UnlockNewChapter);
     }
 
-    private void ShowLevelInfo(int levelId, Data_WeaponAttribute[] attributes, Data_Reward[] rewards, LevelType mode)
+    private void ShowLevelInfo(Data_WeaponAttribute[] attributes, Data_Reward[] rewards, LevelType mode)
     {
-        _ = levelId;
         s_levelText.Text = UITool.GetModelNameByType(mode);
         missionInformation.m_Text1.Text = StageCost.ToString(CultureInfo.InvariantCulture);
         var w = UITool.GetWeaponTypeByLevelType(mode);

@@ -55,8 +55,6 @@ public sealed partial class MapFrame_Control
     }
 
     /// <summary>When the entry animation ends: the guide of the first due step of the map, if any.</summary>
-    private void CheckPopUp() => CheckGuide();
-
     private void CheckGuide()
     {
         type = GetCurrentype();

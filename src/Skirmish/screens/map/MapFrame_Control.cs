@@ -128,7 +128,7 @@ public sealed partial class MapFrame_Control : Component_NoDispose_SubController
 
         missionInformation.m_ButtonPlay.OnClick.Set(EnterGame);
         commonBtnAD.OnClick.Set(PlayAD);
-        s_root.m_MissionAnimation.Play(CheckPopUp);
+        s_root.m_MissionAnimation.Play(CheckGuide);
     }
 
     public override void OnExit()
