@@ -185,33 +185,35 @@ public sealed class MapFrameTests
     }
 
     [Theory]
-    [InlineData(3, true)]
-    [InlineData(5, false)]
-    public void The_map_opens_on_the_last_unlocked_chapter_and_the_right_arrow_leads_only_to_the_first_locked_one(int unlocked, bool locked)
+    [InlineData(3, 3, true)]
+    [InlineData(5, 5, false)]
+    [InlineData(7, 5, false)]
+    public void The_map_opens_on_the_last_unlocked_chapter_and_the_right_arrow_leads_only_to_the_first_locked_one(int unlocked, int start, bool locked)
     {
+        // A save may hold more unlocked chapters than the tables have: the map opens on the last one there is.
         using var w = MapWorld.Open(tables: t => MapWorld.Chapters(t, 5), save: s =>
         {
             MapWorld.Unlock(s, unlocked);
             MapWorld.NoGuides(s);
         }).Settle();
         var map = w.Map();
-        Assert.Equal(unlocked - 1, map.Chapters.selectIndex);
-        Assert.Equal((unlocked, LevelType.Kill), (Centre.chapterId, Centre.modeLevelType));
-        Assert.Equal(LanguageData.GetLanguage(LanguageConst.Chapter) + ":" + unlocked, ((Common_Qx.MapChapterTitle)map.View.m_Downtown).m_title.Text);
+        Assert.Equal(start - 1, map.Chapters.selectIndex);
+        Assert.Equal((start, LevelType.Kill), (Centre.chapterId, Centre.modeLevelType));
+        Assert.Equal(LanguageData.GetLanguage(LanguageConst.Chapter) + ":" + start, ((Common_Qx.MapChapterTitle)map.View.m_Downtown).m_title.Text);
         Assert.Equal((1, locked ? 1 : 0), (map.LeftArrow.m_c1.SelectedIndex, map.RightArrow.m_c1.SelectedIndex));
         Assert.Equal(0, map.Information.m_c1.SelectedIndex);
         Assert.True(map.View.m_ad.Visible && map.View.m_MissionArea.Visible && !map.View.m_MapLockicon.Visible);
 
         for (int tap = 0; tap < 2; tap++) w.Tap(map.RightArrow.m_Mask);
 
-        int shown = locked ? unlocked + 1 : unlocked;
+        int shown = locked ? start + 1 : start;
         Assert.Equal(shown - 1, map.Chapters.selectIndex);
         Assert.Equal(0, map.RightArrow.m_c1.SelectedIndex);
         Assert.Equal(locked ? 1 : 0, map.Information.m_c1.SelectedIndex);
         Assert.Equal(locked, !map.View.m_ad.Visible && !map.View.m_MissionArea.Visible && map.View.m_MapLockicon.Visible);
         Assert.Equal(LanguageData.GetLanguage(LanguageConst.UnlockChapterTips), map.Information.m_Complete.Text);
         // A locked chapter presses none of its mode buttons: the selection stays on the last open one.
-        Assert.Equal(unlocked, Centre.chapterId);
+        Assert.Equal(start, Centre.chapterId);
 
         w.Tap(map.LeftArrow.m_Mask);
         Assert.Equal(shown - 2, map.Chapters.selectIndex);
