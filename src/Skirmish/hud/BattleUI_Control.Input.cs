@@ -9,14 +9,19 @@ public sealed partial class BattleUI_Control
 {
     private const float SameDeltaEpsilon = 0.00001f;
 
+    private int s_lastLookMoves;
+
     private void PlayerMoveAndRotate()
     {
         isRightFireDown = touchControl.isTouch;
         // A finger that rests sends no move events, so the last delta would keep turning the view.
+        // Equal deltas on two frames are still two moves: a steady drag must keep turning.
         if (!isMouseMove)
         {
-            if ((touchControl.deltaPos - lastTouchPos).Length() < SameDeltaEpsilon) touchControl.UpdateVirtualAxes(Vector2.Zero);
+            if (touchControl.LookMoves == s_lastLookMoves && (touchControl.deltaPos - lastTouchPos).Length() < SameDeltaEpsilon)
+                touchControl.UpdateVirtualAxes(Vector2.Zero);
             lastTouchPos = touchControl.deltaPos;
+            s_lastLookMoves = touchControl.LookMoves;
         }
         FPSInputData.MovementX = joystickControl.horizontalVirtualAxis;
         FPSInputData.MovementY = joystickControl.verticalVirtualAxis;

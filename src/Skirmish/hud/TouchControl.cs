@@ -38,6 +38,8 @@ public sealed class TouchControl
 
     public readonly int touchCtrlMoveRange = 55;
 
+    private int s_lookMoves;
+
     public TouchControl(FireTouch fireTouch, GObject rightTouchArea)
     {
         ft = fireTouch;
@@ -54,6 +56,9 @@ public sealed class TouchControl
         ft.OnTouchMove.Add(OnIconTouchMove);
         ft.OnTouchEnd.Add(OnIconTouchEnd);
     }
+
+    /// <summary>How many look moves have arrived; the HUD tells a resting finger from a steady drag by it.</summary>
+    public int LookMoves => s_lookMoves;
 
     /// <summary>This frame's look change from a touch delta: faster through the scope when it has its own speed.</summary>
     public void UpdateVirtualAxes(Vector2 value)
@@ -75,6 +80,7 @@ public sealed class TouchControl
         triggerCachePos = ToRoot(context);
         deltaPos = new Vector2(triggerCachePos.X - lastTouchPos.X, -(triggerCachePos.Y - lastTouchPos.Y));
         lastTouchPos = triggerCachePos;
+        s_lookMoves++;
         UpdateVirtualAxes(deltaPos);
     }
 
@@ -108,6 +114,7 @@ public sealed class TouchControl
             PlaceRingAndIcon(new Vector2(
                 Math.Clamp(iconCachePos.X - beginTouchPos.X, -touchCtrlMoveRange, touchCtrlMoveRange),
                 Math.Clamp(iconCachePos.Y - beginTouchPos.Y, -touchCtrlMoveRange, touchCtrlMoveRange)));
+            s_lookMoves++;
             UpdateVirtualAxes(deltaPos);
         }
         isTouch = true;
