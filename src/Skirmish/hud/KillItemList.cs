@@ -25,12 +25,10 @@ public sealed class KillItemList : VirtualListBase<KillItem>
     private readonly float releaseTime;
     private readonly List<KillInfo> killInfos = new();
     #pragma warning restore IDE1006
-    private readonly Action s_releaseNow;
 
     public KillItemList(GList list, bool isVirtual) : base(list, isVirtual)
     {
         releaseTime = 4f;
-        s_releaseNow = ReleaseNow;
     }
 
     /// <summary>The lines shown, oldest first.</summary>
@@ -40,7 +38,9 @@ public sealed class KillItemList : VirtualListBase<KillItem>
     {
         var info = new KillInfo(isKilled, killer, killed, type, headShot);
         killInfos.Add(info);
-        info.deleteItem = new CallBackCountDown(releaseTime, 1f, (Action<float>?)null, s_releaseNow);
+        // Each count-down takes its own line away: count-downs that end on the same step may run in
+        // any order, and one that took the oldest line would leave a later line with none.
+        info.deleteItem = new CallBackCountDown(releaseTime, 1f, (Action<float>?)null, () => Release(info));
         TimerSystemManager.Instance.AddTimer(TimerChannel, info.deleteItem);
         if (killInfos.Count > MaxRows) ReleaseNow();
         OnEnter(MaxRows, 0);
@@ -53,6 +53,15 @@ public sealed class KillItemList : VirtualListBase<KillItem>
         var oldest = killInfos[0];
         if (oldest.deleteItem is not null) TimerSystemManager.Instance.RemoveTimer(TimerChannel, oldest.deleteItem);
         killInfos.RemoveAt(0);
+        OnEnter(MaxRows, 0);
+    }
+
+    private void Release(KillInfo info)
+    {
+        int at = killInfos.IndexOf(info);
+        if (at < 0) return;
+        if (info.deleteItem is not null) TimerSystemManager.Instance.RemoveTimer(TimerChannel, info.deleteItem);
+        killInfos.RemoveAt(at);
         OnEnter(MaxRows, 0);
     }
 
