@@ -25,6 +25,7 @@ public static class Boot
         LocalData.WarmSerializer();
         SceneLibrary.Preload();
         SaveRefusedNotice.Watch(SaveStore.Default);
+        GameLayers.ApplyCollisionMatrix();
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
         PlayerTemplate.Register();
         WeaponTemplates.Register();

@@ -317,8 +317,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _ignoredColliders.RemoveWhere(_pairOfForgotten);
     }
 
+    /// <summary>Whether the pair may not touch: their layers do not collide, or the pair was told to ignore each other.</summary>
     internal bool IsIgnored(Collider a, Collider b)
     {
+        if (!LayersCollide(a, b)) return true;
         if (_ignoredColliders.Count == 0) return false;
         return _ignoredColliders.Contains(a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id));
     }
