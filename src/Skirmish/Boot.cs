@@ -30,6 +30,7 @@ public static class Boot
         PlayerTemplate.Register();
         WeaponTemplates.Register();
         WeaponKitTemplates.Register();
+        RagdollTemplates.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
         SceneLibrary.Register();

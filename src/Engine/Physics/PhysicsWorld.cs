@@ -222,6 +222,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Colliders.Clear();
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
+        rb.ApplyDamping();
         rb.SyncedPosition = rb.Transform.Position;
         rb.SyncedRotation = rb.Transform.Rotation;
         rb.Depth = 0;
