@@ -43,5 +43,8 @@ public static class ConstData
         public static readonly int FireEnd = Animator.StringToHash(nameof(FireEnd));
         public static readonly int Reload = Animator.StringToHash(nameof(Reload));
         public static readonly int PullBlot = Animator.StringToHash(nameof(PullBlot));
+        public static readonly int Idle = Animator.StringToHash(nameof(Idle));
+        public static readonly int AttackAim = Animator.StringToHash(nameof(AttackAim));
+        public static readonly int AttackReady = Animator.StringToHash(nameof(AttackReady));
     }
 }

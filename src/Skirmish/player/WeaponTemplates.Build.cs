@@ -59,10 +59,34 @@ public static partial class WeaponTemplates
     public static GameObject BuildZombieMelee(KillWeaponType type)
     {
         var root = new GameObject(type.ToString());
-        root.AddComponent<FPSAttackControl>();
+        var relay = root.AddComponent<FPSAttackControl>();
         root.AddComponent<FPSWeaponEquipOffset>();
+        var melee = root.AddComponent<FPSMeleeWeapon>();
+        melee.weaponType = type;
+        melee.armAnimatorCtrl = ModelKit.Animations.Controller(ModelKit.ZombieArms);
+        melee.attackAnimatorTime = melee.thumpAttackAnimatorTime = ClipLength(ModelKit.ZombieArms + "_Melee");
+        melee.idleAnimatorTime = ClipLength(ModelKit.ZombieArms + "_Idle");
+        melee.readyAnimatorTime = ClipLength(ModelKit.ZombieArms + "_Draw");
+        melee.hitTagetClip = SoundLibrary.Load(MeleeHitSound);
+        melee.hitBox = MeleeHitBox(root.Transform);
+        relay.onAttack.AddListener(melee, static m => m.Attack());
+        relay.onAttackBegin.AddListener(melee, static m => m.AttackBegin());
+        relay.onAttackEnd.AddListener(melee, static m => m.AttackEnd());
         root.SetLayerRecursively(GameLayers.FirstPerson);
         return root;
+    }
+
+    /// <summary>The reach of a swing: a trigger box in front of the player's eyes, moved with a body so it meets still targets too.</summary>
+    private static FPSMeleeHitBox MeleeHitBox(Transform weapon)
+    {
+        var go = new GameObject("HitBox");
+        go.Transform.SetParent(weapon, worldPositionStays: false);
+        var box = go.AddComponent<Engine.Physics.BoxCollider>();
+        box.Size = MeleeReach;
+        box.Center = new Vector3(0f, 0f, 1f);
+        box.IsTrigger = true;
+        go.AddComponent<Engine.Physics.Rigidbody>().IsKinematic = true;
+        return go.AddComponent<FPSMeleeHitBox>();
     }
 
     /// <summary>The clawed arms that stand in for the human ones in the zombie mode; their swing opens the melee weapon's hit window.</summary>

@@ -34,9 +34,18 @@ public static partial class WeaponTemplates
     public const string SilencedShotSound = "shot_silenced";
     public const string ClickSound = "gun_click";
     public const string ReloadSound = "gun_reload";
+    public const string ScopeSound = "sniper_scope";
+    public const string GrenadePinSound = "grenade_pin";
+    public const string GrenadeThrowSound = "grenade_throw";
+    public const string GrenadeBlastSound = "grenade_blast";
+    public const string MeleeHitSound = "melee_hit";
+
+    /// <summary>Width, height and depth of a melee swing's reach.</summary>
+    public static readonly Vector3 MeleeReach = new(0.9f, 1f, 1.1f);
 
     public static IEnumerable<string> AllSounds =>
-        [RifleShotSound, SniperShotSound, ShotgunShotSound, LauncherShotSound, SilencedShotSound, ClickSound, ReloadSound];
+        [RifleShotSound, SniperShotSound, ShotgunShotSound, LauncherShotSound, SilencedShotSound, ClickSound, ReloadSound,
+            ScopeSound, GrenadePinSound, GrenadeThrowSound, GrenadeBlastSound, MeleeHitSound];
 
     /// <summary>The rifle-class guns the asset set lists.</summary>
     public static IEnumerable<KillWeaponType> Rifles => Range(KillWeaponType.S357, KillWeaponType.Glock_S);
