@@ -21,7 +21,7 @@ public static partial class WeaponTemplates
         var model = root.GetComponent<Model>()!;
         var animations = ModelKit.Animations;
 
-        var gun = root.AddComponent<FPSShooterWeapon>();
+        var gun = kind == GunKind.Sniper ? Sniper(root) : root.AddComponent<FPSShooterWeapon>();
         gun.killType = type;
         gun.weaponClassType = kind == GunKind.Sniper ? FPSWeaponType.Sniper : FPSWeaponType.Rifle;
         gun.gunAnimator = root.AddComponent<Animator>();
@@ -34,6 +34,7 @@ public static partial class WeaponTemplates
         gun.pullBoltAnimationTime = kind == GunKind.Sniper ? ClipLength($"Arms_{modelKind}_PullBolt") : 0f;
         gun.muzzleCustomTrans = model.Socket(ModelKit.Sockets.Muzzle);
         if (gun.muzzleCustomTrans is { } muzzle) gun.emittShurykenParticle.Add(MuzzleFlash(muzzle, kind));
+        gun.projectile = World.Current.Templates.Load(ShooterTemplates.BulletShooterPath);
         gun.fireClip = SoundLibrary.Load(ShotSoundOf(type, kind));
         gun.emptyClip = SoundLibrary.Load(ClickSound);
         root.AddComponent<FPSGunAudio>().reloadClip = SoundLibrary.Load(ReloadSound);
@@ -45,12 +46,41 @@ public static partial class WeaponTemplates
         return root;
     }
 
-    /// <summary>The hand grenade on the kit's grenade: held in the right hand while drawn.</summary>
+    /// <summary>The sniper rifle, with the overlay its scope shows and the sound of the scope.</summary>
+    private static FPSShooterWeaponSniper Sniper(GameObject root)
+    {
+        var sniper = root.AddComponent<FPSShooterWeaponSniper>();
+        sniper.scopeUI = FPSScopeOverlay.Build(root.Transform);
+        sniper.scopeClip = SoundLibrary.Load(ScopeSound);
+        return sniper;
+    }
+
+    /// <summary>
+    /// The hand grenade on the kit's grenade: held in the right hand while drawn. Its own animator keeps step with the
+    /// arms' and carries the throw's release and end to the weapon.
+    /// </summary>
     public static GameObject BuildGrenade()
     {
         var root = ModelKit.Build(ModelKit.ViewModel(WeaponModelKind.Grenade));
         root.Name = nameof(KillWeaponType.Grenade);
-        Held(root);
+        var model = root.GetComponent<Model>()!;
+        var relay = Held(root);
+        var grenade = root.AddComponent<FPSThrowWeapon>();
+        grenade.weaponType = KillWeaponType.Grenade;
+        grenade.gunAnimator = root.AddComponent<Animator>();
+        grenade.gunAnimatorCtrl = ModelKit.Animations.Controller("Gun_" + WeaponModelKind.Grenade);
+        grenade.armAnimatorCtrl = ModelKit.Animations.Controller("Arms_" + WeaponModelKind.Grenade);
+        grenade.throwAnimationTime = ClipLength("Arms_Grenade_Throw");
+        grenade.readyAnimationime = ClipLength("Arms_Grenade_Draw");
+        grenade.throwObjRender = root;
+        grenade.throwBombObj = model.Part("Body")?.GameObject;
+        grenade.throwBlotObj = model.Part("PinRing")?.GameObject;
+        grenade.throwObjPrefab = World.Current.Templates.Load(ShooterTemplates.BulletGrenadePath);
+        grenade.pullpinClip = SoundLibrary.Load(GrenadePinSound);
+        grenade.throwClip = SoundLibrary.Load(GrenadeThrowSound);
+        relay.onAttack.AddListener(grenade, static g => g.Attack());
+        relay.onAttackBegin.AddListener(grenade, static g => g.AttackBegin());
+        relay.onAttackEnd.AddListener(grenade, static g => g.AttackEnd());
         root.SetLayerRecursively(GameLayers.FirstPerson);
         return root;
     }

@@ -81,6 +81,8 @@ public static partial class WeaponTemplates
     /// <summary>Registers every weapon template in the current world.</summary>
     public static void Register()
     {
+        // The guns and the grenade launch these.
+        ShooterTemplates.Register();
         var templates = World.Current.Templates;
         foreach (var type in Rifles) RegisterGun(templates, RiflePath, type);
         foreach (var type in Snipers) RegisterGun(templates, SniperPath, type);
