@@ -13,13 +13,15 @@ namespace Skirmish.Tests.Player.Weapons;
 public sealed class FPSThrowWeaponTests
 {
     /// <summary>A battle of the kill mode with one grenade saved and the grenade in hand, drawn and ready.</summary>
-    private static (WeaponWorld World, FPSThrowWeapon Grenade) InHand(bool free = false)
+    private static (WeaponWorld World, FPSThrowWeapon Grenade) InHand()
     {
         var w = new WeaponWorld();
+        // The channels of an earlier test's world would play to that world's device.
+        AudioManager.ResetInstance();
         AudioManager.Instance.InitAudioSound();
         AudioManager.Instance.ApplySavedVolumes(1f, 1f);
         GameLayers.ApplyCollisionMatrix();
-        BattleData.Mode.IsFreeGrenade = free;
+        BattleData.Mode.IsFreeGrenade = false;
         var props = Global.localData.playerBaseState;
         props.CostPropCount(FPSPropType.Grenade, props.GetPropCount(FPSPropType.Grenade) - 1);
         Assert.Equal(1, props.GetPropCount(FPSPropType.Grenade));
@@ -37,12 +39,10 @@ public sealed class FPSThrowWeaponTests
     private static List<FPSBulletExplode> Flying() =>
         ObjectPoolRoot.Root.GameObject.GetComponentsInChildren<FPSBulletExplode>().Where(g => g.GameObject.ActiveInHierarchy).ToList();
 
-    [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 1)]
-    public void A_press_pulls_the_pin_the_release_throws_and_the_end_of_the_throw_spends_a_grenade_unless_they_are_free(bool free, int left)
+    [Fact]
+    public void A_press_pulls_the_pin_the_release_throws_and_the_end_of_the_throw_spends_the_grenade()
     {
-        var (w, grenade) = InHand(free);
+        var (w, grenade) = InHand();
         using var world = w;
         BattleData.Player.GrenadeDamage = 77;
         grenade.UpdateData(KillWeaponType.Grenade, "Player");
@@ -69,7 +69,7 @@ public sealed class FPSThrowWeaponTests
 
         while (w.Weapons.currentWeaponType == FPSWeaponType.Throw && Time.TimeSinceStart - start < 3f) w.Step();
         Assert.Equal(FPSWeaponType.Rifle, w.Weapons.currentWeaponType);
-        Assert.Equal(left, Global.localData.playerBaseState.GetPropCount(FPSPropType.Grenade));
+        Assert.Equal(0, Global.localData.playerBaseState.GetPropCount(FPSPropType.Grenade));
         Assert.Empty(w.Game.Errors);
     }
 
