@@ -26,8 +26,8 @@ public sealed class FPSScopeOverlay : Component
     /// <summary>Hangs the overlay on the camera, once; it moves with the camera from then on.</summary>
     public void Attach(Camera? camera)
     {
-        if (camera is null || Transform.Parent == camera.Transform) return;
-        Transform.SetParent(camera.Transform, worldPositionStays: false);
+        if (camera is null) return;
+        if (Transform.Parent != camera.Transform) Transform.SetParent(camera.Transform, worldPositionStays: false);
         Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, Distance), Quaternion.Identity);
         GameObject.SetLayerRecursively(GameLayers.UI);
         Fit(camera);

@@ -240,7 +240,7 @@ public sealed class FPSShooterWeaponSniper : FPSShooterWeapon
     /// <summary>Closes the scope at once, the plain view and the arms back.</summary>
     public void CancelScope()
     {
-        if (scopeUI is null || !isScopeOpen) return;
+        if (!EngineObject.IsAlive(scopeUI) || !isScopeOpen) return;
         StopTask(s_scopeCor);
         s_scopeCor = null;
         BattleData.Player.IsOpenScope = false;
@@ -248,7 +248,7 @@ public sealed class FPSShooterWeaponSniper : FPSShooterWeapon
         SetFov(closeFov);
         isScopeOpen = isScopeUIOpen = lastIsOpenScope = false;
         p_isDoAction = false;
-        scopeUI.Show(false);
+        scopeUI!.Show(false);
         AudioManager.Instance.PlayClip(scopeClip, ScopeSoundChannels, false, 1f);
         onActionEnd?.Invoke(false);
     }
@@ -288,7 +288,10 @@ public sealed class FPSShooterWeaponSniper : FPSShooterWeapon
         var manager = FPSBattleControl.HasInstance ? FPSBattleControl.Instance.playerWeaponMgr : null;
         if (manager is null) return;
         weaponCamera = manager.armCamera;
-        if (!isScopeOpen && manager.worldCamera is { } camera) closeFov = camera.FieldOfView;
-        scopeUI?.Attach(manager.worldCamera);
+        if (manager.worldCamera is not { } camera) return;
+        if (!isScopeOpen) closeFov = camera.FieldOfView;
+        // The overlay hangs on the player's camera; a player built again brings a camera without it.
+        if (scopeUI is not null && !EngineObject.IsAlive(scopeUI)) scopeUI = FPSScopeOverlay.Build(camera.Transform);
+        scopeUI?.Attach(camera);
     }
 }
