@@ -33,6 +33,7 @@ public sealed class ParticleSystem : Renderer, IUpdate
 
     public bool Looping { get; set; } = true;
 
+    /// <summary>Plays at its first start, and again each time it is switched back on after a run has ended.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
     public float StartLifetime { get; set; } = 1f;
@@ -73,6 +74,20 @@ public sealed class ParticleSystem : Renderer, IUpdate
     protected internal override void Start()
     {
         if (PlayOnAwake && !_started) Play();
+    }
+
+    /// <summary>Like a sound that plays on awake, a system that plays on awake starts again each time it is switched back on, as a pooled effect is.</summary>
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        if (PlayOnAwake && _started && !_playing) Play();
+    }
+
+    /// <summary>Particles of the last run do not come back with the next one.</summary>
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        _count = 0;
     }
 
     public void Play()

@@ -43,8 +43,12 @@ public static class PlayerTemplate
 
     public static IEnumerable<string> AllSounds => StepSounds.Append(JumpSound);
 
-    /// <summary>Registers the soldier in the current world.</summary>
-    public static bool Register() => Register(Build);
+    /// <summary>Registers the soldier in the current world, with the impact effects its shots leave.</summary>
+    public static bool Register()
+    {
+        ImpactTemplates.Register();
+        return Register(Build);
+    }
 
     /// <summary>
     /// Builds the template and keeps it when every part the body and the weapons rely on is there.
@@ -102,6 +106,10 @@ public static class PlayerTemplate
         hit.Height = FPSController.StandColliderHeight;
         hit.Center = new Vector3(0f, FPSController.StandColliderHeight / 2f, 0f);
         root.AddComponent<HealthComponent>();
+        var decals = root.AddComponent<DecalManager>();
+        // Scenery takes marks; bodies show their own hit effects instead.
+        decals.layermask = GameLayers.Mask(GameLayers.Default);
+        decals.decalObjects = ImpactTemplates.DecalRows();
 
         var pivot = Child(root.Transform, CameraPivotName, new Vector3(0f, FPSController.StandCameraHeight, 0f));
         var worldCameraObject = Child(pivot, WorldCameraName, Vector3.Zero);
