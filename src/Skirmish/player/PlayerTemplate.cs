@@ -43,12 +43,8 @@ public static class PlayerTemplate
 
     public static IEnumerable<string> AllSounds => StepSounds.Append(JumpSound);
 
-    /// <summary>Registers the soldier in the current world, with the impact effects its shots leave.</summary>
-    public static bool Register()
-    {
-        ImpactTemplates.Register();
-        return Register(Build);
-    }
+    /// <summary>Registers the soldier in the current world.</summary>
+    public static bool Register() => Register(Build);
 
     /// <summary>
     /// Builds the template and keeps it when every part the body and the weapons rely on is there.
@@ -57,6 +53,8 @@ public static class PlayerTemplate
     /// </summary>
     public static bool Register(Func<GameObject> build)
     {
+        // The marks and hit effects its shots leave come with it.
+        ImpactTemplates.Register();
         var templates = World.Current.Templates;
         templates.Register(Path, build);
         var template = templates.Load(Path)!;
