@@ -48,9 +48,9 @@ public static class ImpactTemplates
     {
         var templates = World.Current.Templates;
         templates.Register(HitPath(UntaggedTag), () => HitEffect("DustHit", Colour.FromRgb(0xB8AC98), Colour.FromRgba(0x8A806E00), 1.6f, 0.35f, 14, 0.09f, 35f, DustSounds));
-        templates.Register(MarkPath(UntaggedTag), () => Mark("BulletHole", s_hole ??= HoleTexture(), 0.09f));
+        templates.Register(MarkPath(UntaggedTag), () => Mark("BulletHole", s_hole ??= HoleTexture(), 0.12f));
         templates.Register(HitPath(DecalManager.MetalTag), () => HitEffect("MetalHit", Colour.FromRgb(0xFFE9A8), Colour.FromRgba(0xFF8A2000), 5f, 1.2f, 18, 0.035f, 55f, MetalSounds));
-        templates.Register(MarkPath(DecalManager.MetalTag), () => Mark("BulletDent", s_dent ??= DentTexture(), 0.07f));
+        templates.Register(MarkPath(DecalManager.MetalTag), () => Mark("BulletDent", s_dent ??= DentTexture(), 0.1f));
         templates.Register(DamageFxPath, () => DamageFx("FxAIGetDamage", 12, 0.07f, 1.4f));
         templates.Register(HeadDamageFxPath, () => DamageFx("FxAIGetHeadDamage", 26, 0.1f, 2.2f));
     }
@@ -153,10 +153,10 @@ public static class ImpactTemplates
     /// <summary>A dark hole with a ring of chipped, paler stone around it.</summary>
     private static Texture HoleTexture() => Paint("BulletHole", 32, (d, x, y) =>
     {
-        float chip = 0.55f + 0.1f * MathF.Sin(9f * MathF.Atan2(y, x));
-        if (d < 0.3f) return new Colour(0.05f, 0.04f, 0.04f, 1f);
-        if (d < 0.42f) return new Colour(0.16f, 0.14f, 0.12f, 1f);
-        if (d < chip) return new Colour(0.78f, 0.74f, 0.66f, 0.7f * (1f - (d - 0.42f) / (chip - 0.42f)));
+        float chip = 0.7f + 0.15f * MathF.Sin(7f * MathF.Atan2(y, x));
+        if (d < 0.26f) return new Colour(0.04f, 0.03f, 0.03f, 1f);
+        if (d < 0.36f) return new Colour(0.2f, 0.18f, 0.16f, 1f);
+        if (d < chip) return new Colour(0.86f, 0.82f, 0.74f, 0.95f - 0.6f * (d - 0.36f) / (chip - 0.36f));
         return Colour.Clear;
     });
 
