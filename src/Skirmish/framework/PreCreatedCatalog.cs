@@ -43,9 +43,10 @@ public static class PreCreatedCatalog
                 BtnEquipSound, UIBgmSound, UICloseSound, UIPopupSound, UIRewardSound, UIGetCoinSound])
             .Concat(Skirmish.AI.Tanks.WeaponKit.WeaponKitSounds.All).Concat(ImpactTemplates.AllSounds);
 
-    /// <summary>Registers the mixers and the placeholder templates in the current world.</summary>
+    /// <summary>Registers the mixers, the impact effects and the placeholder templates in the current world.</summary>
     public static void Register()
     {
+        ImpactTemplates.Register();
         var mixers = AudioSystem.Current.Mixers;
         if (!mixers.Exists(AudioManager.EffectMixerPath))
             mixers.Register(AudioManager.EffectMixerPath, () => BuildMixer("AudioEffectControll", AudioManager.EFFECT_MIXER));

@@ -43,10 +43,17 @@ public static class ImpactTemplates
     private static Texture? s_hole;
     private static Texture? s_dent;
 
-    /// <summary>Registers every impact template in the current world, over any placeholder at their paths.</summary>
+    // The world the templates were last registered in: the soldier and the asset set both ask for them,
+    // and a second registration would drop the templates the first one's users already hold.
+    private static readonly WeakReference<World?> s_registeredIn = new(null);
+
+    /// <summary>Registers every impact template in the current world, over any placeholder at their paths; once per world.</summary>
     public static void Register()
     {
-        var templates = World.Current.Templates;
+        var world = World.Current;
+        if (s_registeredIn.TryGetTarget(out var done) && ReferenceEquals(done, world)) return;
+        s_registeredIn.SetTarget(world);
+        var templates = world.Templates;
         templates.Register(HitPath(UntaggedTag), () => HitEffect("DustHit", Colour.FromRgb(0xB8AC98), Colour.FromRgba(0x8A806E00), 1.6f, 0.35f, 14, 0.09f, 35f, DustSounds));
         templates.Register(MarkPath(UntaggedTag), () => Mark("BulletHole", s_hole ??= HoleTexture(), 0.12f));
         templates.Register(HitPath(DecalManager.MetalTag), () => HitEffect("MetalHit", Colour.FromRgb(0xFFE9A8), Colour.FromRgba(0xFF8A2000), 5f, 1.2f, 18, 0.035f, 55f, MetalSounds));
