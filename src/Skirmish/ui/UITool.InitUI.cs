@@ -1,7 +1,9 @@
 using Engine.Core;
 using Engine.UI;
 using Skirmish.Framework;
+using Skirmish.Screens.Map;
 using Skirmish.Screens.Menu;
+using Skirmish.Screens.Shop;
 using Skirmish.Screens.Tutorial;
 
 namespace Skirmish.UI;
@@ -15,6 +17,8 @@ public static partial class UITool
         UIPackage.AddPackage(GlobalConstans.Main_QXPkg);
         UIPackage.AddPackage(GlobalConstans.Icons);
         StartLoadData?.Invoke();
+        ScreenTable.RegisterIfAbsent<Skirmish.Screens.Rewards.ItemGetUI_Control>(GlobalConstans.UITag.ItemGetUI);
+        ScreenTable.RegisterIfAbsent<Skirmish.Screens.Rewards.ItemGetTween_Control>(GlobalConstans.UITag.ItemGetTween);
         ScreenTable.RegisterIfAbsent<CommonLoading_Control>(GlobalConstans.UITag.Loading);
         ScreenTable.RegisterIfAbsent<CommonTips_Control>(GlobalConstans.UITag.CommonTips);
         ScreenTable.RegisterIfAbsent<MainUI_Control>(GlobalConstans.UITag.MainUI);
@@ -24,6 +28,14 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<EvaluationGmae_Control>(GlobalConstans.UITag.EvaluationGmae);
         ScreenTable.RegisterIfAbsent<GuidePerson_Control>(GlobalConstans.UITag.GuidePerson);
         ScreenTable.RegisterIfAbsent<GuideButton_Control>(GlobalConstans.UITag.GuideButton);
+        ScreenTable.RegisterIfAbsent<ShopUI_Control>(GlobalConstans.UITag.ShopUI);
+        ScreenTable.RegisterIfAbsent<HeadBuyEnergy_Control>(GlobalConstans.UITag.HeadBuyEnergyInterface);
+        ScreenTable.RegisterIfAbsent<DailySign_Control>(GlobalConstans.UITag.DailySign);
+        ScreenTable.RegisterIfAbsent<HeadBuyCurrency_Control>(GlobalConstans.UITag.HeadBuyCurrencyInterface);
+        ScreenTable.RegisterIfAbsent<GoldenPig_Control>(GlobalConstans.UITag.GoldPig);
+        ScreenTable.RegisterIfAbsent<DailySignDiamondUnlock_Control>(GlobalConstans.UITag.DailySignDiamondUnlcok);
+        ScreenTable.RegisterIfAbsent<GiftBagTips_Control>(GlobalConstans.UITag.GiftBagTips);
+        ScreenTable.RegisterIfAbsent<ADBuyFrame_Control>(GlobalConstans.UITag.ADBuyFrame);
         if (UIBaseController<GComponent>.Instance != null) return;
         var go = new GameObject("MainController");
         go.AddComponent<Component_MainController>();
