@@ -48,5 +48,7 @@ public static class ConstData
         public static readonly int FireEnd = Animator.StringToHash(nameof(FireEnd));
         public static readonly int Reload = Animator.StringToHash(nameof(Reload));
         public static readonly int PullBlot = Animator.StringToHash(nameof(PullBlot));
+        public static readonly int InstallSilencer = Animator.StringToHash(nameof(InstallSilencer));
+        public static readonly int UninstallSilencer = Animator.StringToHash(nameof(UninstallSilencer));
     }
 }

@@ -21,7 +21,7 @@ public static partial class WeaponTemplates
         var model = root.GetComponent<Model>()!;
         var animations = ModelKit.Animations;
 
-        var gun = kind == GunKind.Sniper ? Sniper(root) : root.AddComponent<FPSShooterWeapon>();
+        var gun = AddGun(root, kind);
         gun.killType = type;
         gun.weaponClassType = kind == GunKind.Sniper ? FPSWeaponType.Sniper : FPSWeaponType.Rifle;
         gun.gunAnimator = root.AddComponent<Animator>();
@@ -32,16 +32,24 @@ public static partial class WeaponTemplates
         gun.fireAnimationTime = ClipLength($"Arms_{modelKind}_Fire");
         gun.reloadAnimationTime = ClipLength($"Arms_{modelKind}_Reload");
         gun.pullBoltAnimationTime = kind == GunKind.Sniper ? ClipLength($"Arms_{modelKind}_PullBolt") : 0f;
-        gun.muzzleCustomTrans = model.Socket(ModelKit.Sockets.Muzzle);
-        if (gun.muzzleCustomTrans is { } muzzle) gun.emittShurykenParticle.Add(MuzzleFlash(muzzle, kind));
+        // The dual guns' first shot leaves from the right-hand gun.
+        gun.muzzleCustomTrans = model.Socket(kind == GunKind.Dual ? ModelKit.Sockets.MuzzleR : ModelKit.Sockets.Muzzle);
+        if (gun.muzzleCustomTrans is { } muzzle && kind != GunKind.Dual) gun.emittShurykenParticle.Add(MuzzleFlash(muzzle, kind));
         gun.projectile = World.Current.Templates.Load(ShooterTemplates.BulletShooterPath);
         gun.fireClip = SoundLibrary.Load(ShotSoundOf(type, kind));
         gun.emptyClip = SoundLibrary.Load(ClickSound);
         root.AddComponent<FPSGunAudio>().reloadClip = SoundLibrary.Load(ReloadSound);
+        SetUpKind(gun, model, kind);
 
+        // Each attack is one shot and then one step of the recoil pattern; a frame without a shot lets the recoil settle.
+        var shots = root.AddComponent<FPSShotDirectionControl>();
+        shots.shooterWeapon = gun;
         var relay = Held(root);
-        relay.onAttackBegin.AddListener(gun, static g => g.AttackBegin());
-        relay.onAttackEnd.AddListener(gun, static g => g.AttackEnd());
+        relay.onAttack.AddListener(shots, static s => s.Shot());
+        relay.onAttack.AddListener(shots, static s => s.HandleGunRecoil());
+        relay.onStopAttack.AddListener(shots, static s => s.StopShoot());
+        relay.onAttackBegin.AddListener(shots, static s => s.AttackBegin());
+        relay.onAttackEnd.AddListener(shots, static s => s.AttackEnd());
         root.SetLayerRecursively(GameLayers.FirstPerson);
         return root;
     }
@@ -54,6 +62,54 @@ public static partial class WeaponTemplates
         sniper.scopeClip = SoundLibrary.Load(ScopeSound);
         return sniper;
     }
+
+    /// <summary>The component of a kind of gun.</summary>
+    private static FPSShooterWeapon AddGun(GameObject root, GunKind kind) => kind switch
+    {
+        GunKind.Shotgun => root.AddComponent<FPSShooterWeaponShotgun>(),
+        GunKind.Silencer => root.AddComponent<FPSShooterWeaponSilencer>(),
+        GunKind.Dual => root.AddComponent<FPSShooterWeaponDual>(),
+        GunKind.Launcher => root.AddComponent<FPSShooterWeaponRPG>(),
+        GunKind.Gatling => root.AddComponent<FPSShooterWeaponGatling>(),
+        GunKind.Sniper => Sniper(root),
+        _ => root.AddComponent<FPSShooterWeaponRifle>(),
+    };
+
+    /// <summary>The parts of the view model each kind moves, shows or fires from.</summary>
+    private static void SetUpKind(FPSShooterWeapon gun, Model model, GunKind kind)
+    {
+        switch (gun)
+        {
+            case FPSShooterWeaponShotgun shotgun:
+                shotgun.reloadClipAnimationTime = ClipLength("Arms_" + WeaponModelKind.Shotgun + "_ReloadShell");
+                shotgun.reloadClipTime = ShotgunShellTime;
+                break;
+            case FPSShooterWeaponSilencer silencer:
+                silencer.sliencerRender = model.Part("Silencer")?.GameObject;
+                silencer.silencerMuzzle = model.Socket(ModelKit.Sockets.MuzzleSilenced);
+                silencer.fireParticalEffect = silencer.emittShurykenParticle.Count > 0 ? silencer.emittShurykenParticle[0].GameObject : null;
+                silencer.silencerFireClip = SoundLibrary.Load(SilencedShotSound);
+                silencer.installSliencerAnimatorTime = ClipLength("Arms_" + WeaponModelKind.SilencedPistol + "_InstallSilencer");
+                silencer.uninstallSliencerAnimatorTime = ClipLength("Arms_" + WeaponModelKind.SilencedPistol + "_UninstallSilencer");
+                silencer.installSliencerTime = SilencerFitTime;
+                silencer.uninstallSliencerTime = SilencerFitTime;
+                silencer.shakeScale = SilencedKick;
+                break;
+            case FPSShooterWeaponDual dual:
+                dual.rMuzzleTrans = model.Socket(ModelKit.Sockets.Muzzle);
+                // The emitters of one gun are named by the other's muzzle: "emittShurykenParticle" go with rMuzzleTrans.
+                if (dual.rMuzzleTrans is { } left) dual.emittShurykenParticle.Add(MuzzleFlash(left, kind));
+                if (dual.muzzleCustomTrans is { } right) dual.rEmittShurykenParticle.Add(MuzzleFlash(right, kind));
+                break;
+            case FPSShooterWeaponRPG launcher:
+                launcher.bulletObj = model.Part("Rocket")?.GameObject;
+                break;
+            case FPSShooterWeaponGatling gatling:
+                gatling.rotateRoot = model.Socket(ModelKit.Sockets.Barrel);
+                break;
+        }
+    }
+
 
     /// <summary>
     /// The hand grenade on the kit's grenade: held in the right hand while drawn. Its own animator keeps step with the

@@ -24,6 +24,13 @@ public static partial class WeaponTemplates
 
     public const string MuzzleFlashName = "MuzzleFlash";
 
+    /// <summary>Seconds the shotgun takes to load one shell, and the silenced pistol to fit or take off its silencer.</summary>
+    public const float ShotgunShellTime = 0.3f;
+    public const float SilencerFitTime = 1f;
+
+    /// <summary>How much of a shot's kick the silencer leaves.</summary>
+    public const float SilencedKick = 0.6f;
+
     public const string RifleShotSound = "shot_rifle";
     public const string SniperShotSound = "shot_sniper";
     public const string ShotgunShotSound = "shot_shotgun";

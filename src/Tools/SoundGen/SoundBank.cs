@@ -88,7 +88,24 @@ public static class SoundBank
         // A claw striking: a dull thud with a tear in it.
         ("melee_hit", () => new Synth(0.2f).Note(0, 0.14f, 150, 70, 0.45f, release: 0.08f).Note(0, 0.12f, 1, 1, 0.3f, Wave.Noise, release: 0.08f)
             .Decay(14f).Samples),
+        ("impact_dust_1", () => DustHit(1f)),
+        ("impact_dust_2", () => DustHit(0.85f)),
+        ("impact_dust_3", () => DustHit(1.18f)),
+        ("impact_metal_1", () => MetalHit(2900f)),
+        ("impact_metal_2", () => MetalHit(3400f)),
+        ("impact_metal_3", () => MetalHit(2450f)),
     ];
+
+    /// <summary>A bullet into stone or earth: a short crack of grit over a dull knock; the pitch tells the three apart.</summary>
+    private static float[] DustHit(float pitch) =>
+        new Synth(0.12f).Note(0, 0.1f, 1, 1, 0.35f, Wave.Noise, release: 0.07f)
+            .Note(0, 0.07f, 260 * pitch, 110 * pitch, 0.3f, release: 0.04f).Decay(30f).Samples;
+
+    /// <summary>A bullet off steel: a click and a bright ring that dies away quickly.</summary>
+    private static float[] MetalHit(float hz) =>
+        new Synth(0.3f).Note(0, 0.02f, 1, 1, 0.3f, Wave.Noise, release: 0.015f)
+            .Note(0, 0.3f, hz, hz * 0.97f, 0.22f, release: 0.2f).Note(0, 0.25f, hz * 1.51f, hz * 1.49f, 0.1f, release: 0.15f)
+            .Decay(14f).Samples;
 
     /// <summary>A gunshot: a burst of noise over a falling thump; the length and the thump's pitch tell the guns apart.</summary>
     private static float[] Shot(float length, float volume, float thumpHz, float decay) =>

@@ -38,6 +38,8 @@ public sealed class UIScreenWindowTests
             UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
             UIPackage.RemoveAllPackages();
             UIObjectFactory.Clear();
+            // A boot earlier in the process leaves its data load hooked to the UI's start; these screens start without one.
+            UITool.StartLoadData = null;
             Host = new WindowHost(title);
             UITool.InitUI();
         }
