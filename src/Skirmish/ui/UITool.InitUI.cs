@@ -3,6 +3,7 @@ using Engine.UI;
 using Skirmish.Framework;
 using Skirmish.Screens.Menu;
 using Skirmish.Screens.Tutorial;
+using Skirmish.Screens.Weapons;
 
 namespace Skirmish.UI;
 
@@ -24,6 +25,10 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<EvaluationGmae_Control>(GlobalConstans.UITag.EvaluationGmae);
         ScreenTable.RegisterIfAbsent<GuidePerson_Control>(GlobalConstans.UITag.GuidePerson);
         ScreenTable.RegisterIfAbsent<GuideButton_Control>(GlobalConstans.UITag.GuideButton);
+        ScreenTable.RegisterIfAbsent<EquipWeaponFrame_Control>(GlobalConstans.UITag.EquipWeaponFrame);
+        ScreenTable.RegisterIfAbsent<MainWeaponFrame_Control>(GlobalConstans.UITag.MainWeaponFrame);
+        ScreenTable.RegisterIfAbsent<MainWeaponChoice_Control>(GlobalConstans.UITag.MainWeaponChoice);
+        ScreenTable.RegisterIfAbsent<MainWeaponUpgrade_Control>(GlobalConstans.UITag.MainWeaponUpgrade);
         if (UIBaseController<GComponent>.Instance != null) return;
         var go = new GameObject("MainController");
         go.AddComponent<Component_MainController>();

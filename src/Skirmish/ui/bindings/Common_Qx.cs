@@ -2244,8 +2244,12 @@ public partial class WeaponAttribute : GComponent
 public partial class AttributesRequirements : GComponent
 {
     public Controller m_Att = null!;
+    public GImage m_frame = null!;
     public GLoader m_AttributesRequirements = null!;
+    public GImage m_after = null!;
+    public GImage m_short = null!;
     public GTextField m_title = null!;
+    public GTextField m_none = null!;
     public const string URL = "ui://kbi96yi2md7i2y";
 
     public static AttributesRequirements? CreateInstance() => (AttributesRequirements?)UIPackage.CreateObject("Common_Qx", "AttributesRequirements");
@@ -2254,8 +2258,12 @@ public partial class AttributesRequirements : GComponent
     {
         base.ConstructFromXML(xml);
         m_Att = GetControllerAt(0);
-        m_AttributesRequirements = (GLoader)GetChildAt(0);
-        m_title = (GTextField)GetChildAt(1);
+        m_frame = (GImage)GetChildAt(0);
+        m_AttributesRequirements = (GLoader)GetChildAt(1);
+        m_after = (GImage)GetChildAt(2);
+        m_short = (GImage)GetChildAt(3);
+        m_title = (GTextField)GetChildAt(4);
+        m_none = (GTextField)GetChildAt(5);
     }
 }
 
