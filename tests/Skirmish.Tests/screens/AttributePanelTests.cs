@@ -46,7 +46,7 @@ public sealed class AttributePanelTests
         var (world, panel) = Panel(Weapon());
         using var _ = world;
         Assert.Equal((4, 4), (panel.View.m_list.NumChildren, panel.View.m_main_2.m_list.NumChildren));
-        Assert.Equal(["Clip", "Damage", "Spread", "Weight"], Enumerable.Range(0, 4).Select(i => Row(panel, i).m_title.Text));
+        Assert.Equal(["Clip", "Damage", "Spread", "Mobility"], Enumerable.Range(0, 4).Select(i => Row(panel, i).m_title.Text));
         Assert.Equal("MP5", panel.View.m_title.Text);
 
         panel.OnEnter(Weapon());
