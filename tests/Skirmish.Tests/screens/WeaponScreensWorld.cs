@@ -19,18 +19,18 @@ internal sealed class WeaponScreensWorld : IDisposable
     public const int DiamondRifle = 1003;
     public const int GiftRifle = 1101;
 
-    /// <summary>How long the screens' entry animations take, with a margin.</summary>
-    public const float EntrySeconds = 0.5f;
+    /// <summary>How long the screens' entry animations take, with a margin for a tutorial pointer to glide to its button.</summary>
+    public const float EntrySeconds = 1f;
 
     public WeaponScreensWorld(Action<Config>? tables = null, Action<LocalData>? save = null, bool tutorial = false,
-        bool ads = false, RewardedAdOutcome rewarded = RewardedAdOutcome.Complete)
+        bool ads = false, RewardedAdOutcome rewarded = RewardedAdOutcome.Complete, bool audio = false)
     {
         WeaponStage.Current = Stage;
         Menu = new MenuWorld(tables, local =>
         {
             if (!tutorial) EndEveryStep(local);
             save?.Invoke(local);
-        }, ads, rewarded);
+        }, ads, rewarded, audio);
         Menu.Enter();
     }
 
