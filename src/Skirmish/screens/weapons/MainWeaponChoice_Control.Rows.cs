@@ -24,7 +24,7 @@ public sealed partial class MainWeaponChoice_Control
         return item;
     }
 
-    /// <summary>One row of the list: the weapon's name, its chapter, whether it is selected and whether the player has it.</summary>
+    /// <summary>One row of the list: the weapon's picture, name and chapter, whether it is selected and whether the player has it.</summary>
     public abstract class WeaponSelectBaseUI
     {
         /// <summary>The row this object shows now; list objects are handed from row to row as the list scrolls.</summary>
@@ -36,9 +36,11 @@ public sealed partial class MainWeaponChoice_Control
         public abstract GTextField m_titleText { get; }
         public abstract ListWeaponOwned m_owned { get; }
         public abstract GButton m_downBtn { get; }
+        public abstract GLoader m_picture { get; }
 
         public void Show(Data_Weapon data)
         {
+            m_picture.Url = UITool.GetWeaponIconUrl(data.id);
             m_titleText.Text = data.name ?? "";
             m_text.Text = UITool.GetWeaponLevelByWeapon(data);
             if (onClick is not null) m_downBtn.OnClick.Set(onClick);
@@ -76,6 +78,7 @@ public sealed partial class MainWeaponChoice_Control
         public override GTextField m_titleText => s_obj.m_ButtonSelected.m_2;
         public override ListWeaponOwned m_owned => s_obj.m_ButtonSelected.m_ListWeaponOwned;
         public override GButton m_downBtn => s_obj.m_ButtonSelected;
+        public override GLoader m_picture => s_obj.m_ButtonSelected.m_picture;
     }
 
     private sealed class MListWeaponButtonVip : WeaponSelectBaseUI
@@ -89,5 +92,6 @@ public sealed partial class MainWeaponChoice_Control
         public override GTextField m_titleText => s_obj.m_ButtonVip.m_TextBarrett;
         public override ListWeaponOwned m_owned => s_obj.m_ButtonVip.m_owned;
         public override GButton m_downBtn => s_obj.m_ButtonVip;
+        public override GLoader m_picture => s_obj.m_ButtonVip.m_picture;
     }
 }

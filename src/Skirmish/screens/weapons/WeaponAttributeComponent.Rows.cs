@@ -44,9 +44,11 @@ public sealed partial class WeaponAttributeComponent
         /// <summary>Whether a value reaches a target.</summary>
         public abstract bool IsLarge(float value, float targetValue);
 
+        /// <summary>The row and its recommendation chip show the attribute's icon.</summary>
         public void SetIconAndTitle(AttributeType type)
         {
             m_icon.Url = UITool.GetAttributeIconURLByType(type);
+            s_tipObj.m_AttIcon.Url = m_icon.Url;
             m_titleText.Text = UITool.GetAttributeNameByType(type);
         }
 
@@ -112,7 +114,7 @@ public sealed partial class WeaponAttributeComponent
             s_tipObj.m_title.Text = UITool.GetAttributeValueShowByType(new Data_WeaponAttribute(attributeValue.type, recommendValue));
         }
 
-        /// <summary>A row the stage recommends nothing for shows a greyed dash in its place, so the column stays aligned with the rows.</summary>
+        /// <summary>An attribute the stage recommends nothing for keeps its chip, greyed, with a dash for a value.</summary>
         public void SetTipActive(bool active)
         {
             s_tipObj.Enabled = active;
