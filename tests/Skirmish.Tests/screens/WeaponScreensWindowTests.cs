@@ -28,6 +28,7 @@ public sealed class WeaponScreensWindowTests
         Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
         string hubShot = Path.Combine(Folder, "hub.png"), listShot = Path.Combine(Folder, "choice_list.png");
         string upgradeShot = Path.Combine(Folder, "upgrade.png"), compareShot = Path.Combine(Folder, "upgrade_compare.png");
+        string pickerShot = Path.Combine(Folder, "picker.png");
         using var log = new LogCapture();
         Messenger.ResetForTests();
         DataCentre.Destroy();
@@ -65,6 +66,11 @@ public sealed class WeaponScreensWindowTests
                 root.OpenController(Tag.EquipWeaponFrame, true);
                 Run(40);
                 host.SaveScreenshot(hubShot);
+
+                DataCentre.Instance.frameID = 1;
+                root.OpenController(Tag.MainWeaponFrame, true);
+                Run(40);
+                host.SaveScreenshot(pickerShot);
 
                 DataCentre.Instance.showWeaponType = FPSWeaponType.Rifle;
                 DataCentre.Instance.showIndexInWeaponList = 3;
@@ -106,7 +112,7 @@ public sealed class WeaponScreensWindowTests
             LocalSdk.Instance.Reset();
         }
 
-        foreach (var path in new[] { hubShot, listShot, upgradeShot, compareShot })
+        foreach (var path in new[] { hubShot, pickerShot, listShot, upgradeShot, compareShot })
         {
             var shot = ScreenshotProbe.Load(path);
             Assert.True(shot.DistinctColours(8) > 20, $"{Path.GetFileName(path)} is drawn");
