@@ -26,6 +26,7 @@ public static class Boot
         SceneLibrary.Preload();
         SaveRefusedNotice.Watch(SaveStore.Default);
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
+        Skirmish.Screens.Preview.PreviewModels.Register();
         PlayerTemplate.Register();
         WeaponTemplates.Register();
         WeaponKitTemplates.Register();

@@ -52,6 +52,25 @@ public sealed class Camera : Component
 
     public IReadOnlyList<Camera> Stack => _stack;
 
+    /// <summary>
+    /// When set, the camera draws into this picture, for the UI to show, instead of the screen;
+    /// on an overlay stack it keeps its place there but still draws only into the picture.
+    /// </summary>
+    public RenderTarget? TargetTexture { get; set; }
+
+    /// <summary>Width over height of what the camera draws into: its picture, else the screen.</summary>
+    public float ViewAspect => TargetTexture?.Aspect ?? Aspect;
+
+    /// <summary>
+    /// The vertical field of view of what the camera draws, in degrees: <see cref="FieldOfView"/>, or
+    /// for a picture cut from a taller view (<see cref="RenderTarget.ViewHeight"/>) the part of it the
+    /// picture's height covers, so a model looks as large in a small picture as in a big one.
+    /// </summary>
+    public float ViewFieldOfView =>
+        TargetTexture is { ViewHeight: > 0f } t
+            ? 2f * MathF.Atan(MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad) * t.Height / t.ViewHeight) * MathUtil.Rad2Deg
+            : FieldOfView;
+
     public static float Aspect => (float)Screen.DesignWidth / Screen.DesignHeight;
 
     /// <summary>The enabled camera tagged <see cref="MainCameraTag"/>, else the first base camera.</summary>
@@ -70,10 +89,10 @@ public sealed class Camera : Component
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tanHalf = MathF.Tan(ViewFieldOfView * 0.5f * MathUtil.Deg2Rad);
         float z = local.Z;
         float depth = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
-        float x = local.X / (depth * tanHalf * Aspect);
+        float x = local.X / (depth * tanHalf * ViewAspect);
         float y = local.Y / (depth * tanHalf);
         return new Vector3(0.5f + 0.5f * x, 0.5f + 0.5f * y, z);
     }
@@ -90,8 +109,8 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a viewport point.</summary>
     public Ray ViewportPointToRay(Vector3 viewport)
     {
-        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var local = new Vector3((viewport.X * 2f - 1f) * tanHalf * Aspect, (viewport.Y * 2f - 1f) * tanHalf, 1f);
+        float tanHalf = MathF.Tan(ViewFieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var local = new Vector3((viewport.X * 2f - 1f) * tanHalf * ViewAspect, (viewport.Y * 2f - 1f) * tanHalf, 1f);
         var dir = Vector3.Normalize(Vector3.Transform(local, Transform.Rotation));
         return new Ray(Transform.Position + dir * NearClip, dir);
     }

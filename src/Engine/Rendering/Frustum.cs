@@ -41,7 +41,7 @@ public readonly struct Frustum
     public static Frustum FromCamera(Camera camera)
     {
         var t = camera.Transform;
-        return Perspective(t.Position, t.Rotation, camera.FieldOfView, Camera.Aspect, camera.NearClip, camera.FarClip);
+        return Perspective(t.Position, t.Rotation, camera.ViewFieldOfView, camera.ViewAspect, camera.NearClip, camera.FarClip);
     }
 
     /// <summary>A box turned by <paramref name="rotation"/>, <paramref name="halfExtents"/> along its own axes.</summary>

@@ -53,7 +53,8 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         _baseCameras.Clear();
         foreach (var c in _system.Cameras)
         {
-            if (!c.IsOverlay) Insert(c);
+            if (c.TargetTexture is { } target) DrawIntoTarget(c, target);
+            else if (!c.IsOverlay) Insert(c);
         }
         foreach (var camera in _baseCameras)
         {
@@ -64,7 +65,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
             for (int k = 0; k < n; k++)
             {
                 var overlay = camera.Stack[k];
-                if (!overlay.IsActiveAndEnabled) continue;
+                if (!overlay.IsActiveAndEnabled || overlay.TargetTexture is not null) continue;
                 // Later overlays take nearer slices, so they draw over earlier ones.
                 float lo = -1f + OverlayDepthSpan * (n - 1 - k) / n;
                 float hi = -1f + OverlayDepthSpan * (n - k) / n;
@@ -133,6 +134,24 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         return quality.SoftShadows ? 2 : 1;
     }
 
+    /// <summary>A camera with a picture draws into it alone, without shadows; the target the frame is drawn into is bound again after.</summary>
+    private void DrawIntoTarget(Camera camera, RenderTarget target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!target.Ensure()) return;
+        uint screen = Rlgl.GetActiveFramebuffer();
+        int width = Rlgl.GetFramebufferWidth(), height = Rlgl.GetFramebufferHeight();
+        Rlgl.EnableFramebuffer(target.Framebuffer);
+        Rlgl.Viewport(0, 0, target.Width, target.Height);
+        ClearFor(camera);
+        DrawCamera(camera, -1f, 1f, 0, camera.Clear == CameraClear.Sky, debugLines: false);
+        Rlgl.DrawRenderBatchActive();
+        if (screen == 0) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer(screen);
+        Rlgl.Viewport(0, 0, width, height);
+        target.DrawnFrames++;
+    }
+
     private void ClearFor(Camera camera)
     {
         switch (camera.Clear)
@@ -154,10 +173,10 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         var forward = t.Forward;
         var up = t.Up;
         var eye = Mirror(pos);
-        var raylibCamera = new Camera3D(eye, Mirror(pos + forward), Mirror(up), camera.FieldOfView, CameraProjection.Perspective);
+        var raylibCamera = new Camera3D(eye, Mirror(pos + forward), Mirror(up), camera.ViewFieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(raylibCamera);
         var view = Raymath.MatrixMultiply(Raymath.MatrixScale(1f, 1f, -1f), Raymath.MatrixLookAt(eye, Mirror(pos + forward), Mirror(up)));
-        var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathUtil.Deg2Rad, Camera.Aspect,
+        var projection = Raymath.MatrixPerspective(camera.ViewFieldOfView * MathUtil.Deg2Rad, camera.ViewAspect,
             MathF.Max(camera.NearClip, 1e-3f), MathF.Max(camera.FarClip, camera.NearClip + 1e-2f));
         Rlgl.SetMatrixProjection(DepthSlice(projection, depthLow, depthHigh));
         Rlgl.SetMatrixModelView(view);
@@ -245,6 +264,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
 
     public void Dispose()
     {
+        RenderTarget.UnloadAll();
         _shadowMap?.Dispose();
         _shadowMap = null;
         _context?.Dispose();

@@ -22,7 +22,7 @@ internal static class SkyQuad
     public static void Draw(Camera camera, Atmosphere air, Vector3 sunDirection, Vector3 sunColour)
     {
         var t = camera.Transform;
-        float tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad), tanX = tanY * Camera.Aspect;
+        float tanY = MathF.Tan(camera.ViewFieldOfView * 0.5f * MathUtil.Deg2Rad), tanX = tanY * camera.ViewAspect;
         var forward = t.Forward;
         var right = t.Right * tanX;
         var up = t.Up * tanY;

@@ -24,6 +24,7 @@ public sealed class AutoSetOverlayCamera : Component
     protected override void OnDisable()
     {
         var global = Global.instance;
-        if (currCamera != null && global != null) global.RemoveOverlayCamera(currCamera!);
+        // By reference: when the whole object is destroyed, the camera may already count as gone.
+        if (currCamera is not null && global != null) global.RemoveOverlayCamera(currCamera);
     }
 }

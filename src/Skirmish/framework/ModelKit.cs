@@ -124,6 +124,9 @@ public static class ModelKit
         "Prop_HealthPack", "Prop_AmmoBox", "Prop_GrenadeThrown",
     ];
 
+    /// <summary>Rewards shown on the menus' preview stage: gold, diamonds and energy.</summary>
+    public static readonly string[] RewardProps = ["Prop_GoldCoins", "Prop_Diamond", "Prop_EnergyCell"];
+
     /// <summary>Every model of the kit, in the order the contact sheets show them.</summary>
     public static IEnumerable<string> AllModels()
     {
@@ -139,6 +142,7 @@ public static class ModelKit
         foreach (var kind in Enum.GetValues<WeaponModelKind>()) yield return ViewModel(kind);
         foreach (var kind in Enum.GetValues<WeaponModelKind>()) yield return WorldModel(kind);
         foreach (var p in Props) yield return p;
+        foreach (var p in RewardProps) yield return p;
     }
 
     /// <summary>The sockets a model must carry, by what the battle and AI code read on it.</summary>

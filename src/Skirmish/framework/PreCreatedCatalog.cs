@@ -34,6 +34,9 @@ public static class PreCreatedCatalog
     public const string UIRewardSound = "ui_reward";
     public const string UIGetCoinSound = "ui_get_coin";
 
+    /// <summary>The menus' preview camera looks along -x at a prop, which faces +z and is turned toward it.</summary>
+    public static readonly System.Numerics.Vector3 PreviewCameraRotation = new(0f, -90f, 0f);
+
     /// <summary>Every sound file the cues use.</summary>
     public static IEnumerable<string> AllSounds =>
         GameStartSounds.Concat(GameOverSounds).Concat(ZombieGameOverSounds).Concat(PlayerDeadSounds)
@@ -97,7 +100,10 @@ public static class PreCreatedCatalog
         if (visit is null) FillSounds(info.audioAssets);
 
         foreach (var prop in new[] { FPSPropType.Grenade, FPSPropType.BloodTonic, FPSPropType.Gold, FPSPropType.Diamond, FPSPropType.Energy })
-            info.uiAssets.UIItem_Model.Add(new PreCreatedUIItemModel { type = prop, uiPrefab = T("UI/Prop/" + prop) });
+            info.uiAssets.UIItem_Model.Add(new PreCreatedUIItemModel
+            {
+                type = prop, uiPrefab = T("UI/Prop/" + prop), cameraInitRot = PreviewCameraRotation,
+            });
 
         var common = info.commonAssets;
         common.FxAddHealth = Obj("Common/FxAddHealth");

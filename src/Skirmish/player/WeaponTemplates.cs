@@ -11,7 +11,7 @@ namespace Skirmish.Player;
 /// <summary>
 /// The first-person weapons as object templates, at the paths the asset set looks them up by: every
 /// gun, the grenade, and the zombie mode's melee weapons with their arms, each built on the model
-/// kit's view models, and a preview model of each for the menus. A gun carries its relay, its hold in
+/// kit's view models (the menus' preview models are the preview stage's own). A gun carries its relay, its hold in
 /// the arms' right hand, its own animator beside the arms', a muzzle flash at the muzzle and its sounds.
 /// </summary>
 public static partial class WeaponTemplates
@@ -21,9 +21,6 @@ public static partial class WeaponTemplates
     public const string GrenadePath = PreCreatedCatalog.Root + "Shooter/Throw/" + nameof(KillWeaponType.Grenade);
     public const string ZombieMeleePath = PreCreatedCatalog.Root + "Zombie/Melee/";
     public const string ZombieArmPath = PreCreatedCatalog.Root + "Zombie/Arm/";
-
-    /// <summary>Appended to a weapon's path for its preview model.</summary>
-    public const string ModelSuffix = "/Model";
 
     public const string MuzzleFlashName = "MuzzleFlash";
 
@@ -76,11 +73,9 @@ public static partial class WeaponTemplates
         foreach (var type in Rifles) RegisterGun(templates, RiflePath, type);
         foreach (var type in Snipers) RegisterGun(templates, SniperPath, type);
         templates.Register(GrenadePath, BuildGrenade);
-        templates.Register(GrenadePath + ModelSuffix, () => Preview(WeaponModelKind.Grenade, nameof(KillWeaponType.Grenade)));
         foreach (var type in ZombieArms)
         {
             templates.Register(ZombieMeleePath + type, () => BuildZombieMelee(type));
-            templates.Register(ZombieMeleePath + type + ModelSuffix, () => ZombieArmsPreview(type));
             templates.Register(ZombieArmPath + type, () => BuildZombieArms(type));
         }
     }
@@ -88,24 +83,6 @@ public static partial class WeaponTemplates
     private static void RegisterGun(Templates templates, string folder, KillWeaponType type)
     {
         templates.Register(folder + type, () => BuildGun(type));
-        templates.Register(folder + type + ModelSuffix, () => Preview(ModelOf(GunKindOf(type)), type.ToString()));
-    }
-
-    /// <summary>A weapon's view model alone, as the menus show it.</summary>
-    private static GameObject Preview(WeaponModelKind kind, string name)
-    {
-        var model = ModelKit.Build(ModelKit.ViewModel(kind));
-        model.Name = name;
-        return model;
-    }
-
-    /// <summary>The zombie arms held up in their idle pose, with nothing of the battle on them.</summary>
-    private static GameObject ZombieArmsPreview(KillWeaponType type)
-    {
-        var model = ModelKit.Build(ModelKit.ZombieArms);
-        model.Name = type.ToString();
-        model.AddComponent<Animator>().Controller = ModelKit.Animations.Controller(ModelKit.ZombieArms);
-        return model;
     }
 
     private static IEnumerable<KillWeaponType> Range(KillWeaponType first, KillWeaponType last)

@@ -17,6 +17,7 @@ public static class ContentFiles
         foreach (var m in Arms.All()) yield return m;
         foreach (var m in Weapons.All()) yield return m;
         foreach (var m in Props.All()) yield return m;
+        foreach (var m in Rewards.All()) yield return m;
     }
 
     public static IEnumerable<AnimationClip> Clips()

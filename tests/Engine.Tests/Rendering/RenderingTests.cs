@@ -50,6 +50,43 @@ public sealed class RenderingTests
         Assert.Equal(viewport.Y * 720f, screen.Y, 1e-2f);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0.6f)]
+    [InlineData(100, 100, 0.673f)]
+    [InlineData(200, 400, 0.846f)]
+    public void A_camera_drawing_into_a_picture_projects_with_the_pictures_aspect(int width, int height, float vx)
+    {
+        using var host = new HeadlessHost();
+        var cam = CameraAt(Vector3.Zero, Vector3.UnitZ);
+        cam.TargetTexture = new RenderTarget(width, height);
+        var point = new Vector3(2f, 1f, 10f);
+        var v = cam.WorldToViewportPoint(point);
+        Assert.Equal(vx, v.X, 0.005f);
+        Assert.Equal(0.5f + 0.5f / 5.7735f, v.Y, 0.005f);
+        var ray = cam.ViewportPointToRay(v);
+        var closest = ray.Origin + ray.Direction * Vector3.Dot(point - ray.Origin, ray.Direction);
+        Assert.True(Vector3.Distance(closest, point) < 1e-3f);
+        cam.TargetTexture.Resize(0, -3);
+        Assert.Equal((1, 1), (cam.TargetTexture.Width, cam.TargetTexture.Height));
+    }
+
+    [Theory]
+    [InlineData(520, 440)]
+    [InlineData(528, 176)]
+    public void A_picture_cut_from_a_screen_high_view_shows_things_as_many_pixels_off_centre_as_the_screen_would(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        var screen = CameraAt(Vector3.Zero, Vector3.UnitZ);
+        var picture = CameraAt(Vector3.Zero, Vector3.UnitZ);
+        picture.TargetTexture = new RenderTarget(width, height) { ViewHeight = 720f };
+        var point = new Vector3(0.3f, -0.2f, 4f);
+        var onScreen = screen.WorldToViewportPoint(point);
+        var inPicture = picture.WorldToViewportPoint(point);
+        Assert.Equal((onScreen.X - 0.5f) * 1280f, (inPicture.X - 0.5f) * width, 0.05f);
+        Assert.Equal((onScreen.Y - 0.5f) * 720f, (inPicture.Y - 0.5f) * height, 0.05f);
+        Assert.True(picture.ViewFieldOfView < screen.FieldOfView);
+    }
+
     [Fact]
     public void Headless_nothing_draws_but_renderers_and_the_main_camera_are_known()
     {

@@ -50,6 +50,9 @@ public sealed class MenuWindowTests
                 LanguageData.Instance.Tables = tables;
                 LanguageData.Instance.Init(SystemLanguage.English);
                 UITool.InitUI();
+                Skirmish.Screens.Preview.PreviewModels.Register();
+                PreCreatedCatalog.Register();
+                AssetsData.Init(PreCreatedCatalog.Build());
                 FPSGameControl.Instance.FirstEnterGame();
                 for (int i = 0; i < 40; i++) host.RunFrame(Frame);
 
@@ -72,6 +75,7 @@ public sealed class MenuWindowTests
         }
         finally
         {
+            AssetsData.ResetForTests();
             ScreenTable.ClearForTests();
             UIObjectFactory.Clear();
             UIPackage.RemoveAllPackages();
@@ -84,8 +88,8 @@ public sealed class MenuWindowTests
         // The header's values are written in light text across the top strip.
         Assert.True(menuPicture.Count(180, 10, 300, 40, ScreenshotProbe.IsLight) > 150, "the player's name is drawn");
         Assert.True(menuPicture.Count(830, 20, 940, 60, ScreenshotProbe.IsLight) > 100, "the gold is drawn");
-        // The middle panel holds the rifle's picture and the next level in orange.
-        Assert.True(menuPicture.Count(360, 290, 920, 470, IsGunMetal) > 3000, "the rifle is drawn in the middle");
+        // The middle panel holds the rifle, turned on the preview stage over its model area, and the next level in orange.
+        Assert.True(menuPicture.Count(380, 300, 900, 470, IsModel) > 6000, "the rifle is drawn in the middle");
         Assert.True(menuPicture.Count(660, 520, 900, 570, ScreenshotProbe.IsOrange) > 300, "the next level is drawn");
 
         var guidePicture = ScreenshotProbe.Load(guideShot);
@@ -96,7 +100,8 @@ public sealed class MenuWindowTests
     }
 
     // The rifle pictures' body colour, #4B5563.
-    private static bool IsGunMetal(Color c) => c.R is >= 0x43 and <= 0x53 && c.G is >= 0x4D and <= 0x5D && c.B is >= 0x5B and <= 0x6B;
+    /// <summary>Not the flat slate of the panels: the model's own colours and shading.</summary>
+    private static bool IsModel(Color c) => Math.Abs(c.R - 0x1E) + Math.Abs(c.G - 0x24) + Math.Abs(c.B - 0x30) > 30;
 
     private static double Brightness(ScreenshotProbe p, int x0, int y0, int x1, int y1)
     {

@@ -52,6 +52,11 @@ internal sealed class MenuWorld : IDisposable
         LanguageData.Instance.Tables = config;
         LanguageData.Instance.Init(SystemLanguage.English);
         UITool.InitUI();
+        // The preview stage and the asset set its models come from, as start-up registers them.
+        Skirmish.Screens.Preview.PreviewModels.Register();
+        AssetsData.ResetForTests();
+        PreCreatedCatalog.Register();
+        AssetsData.Init(PreCreatedCatalog.Build());
         if (ads) StartAds(rewarded);
         if (audio) StartAudio();
     }
@@ -137,9 +142,6 @@ internal sealed class MenuWorld : IDisposable
     /// <summary>The game's sounds on the host's silent device, which records what would play.</summary>
     private void StartAudio()
     {
-        AssetsData.ResetForTests();
-        PreCreatedCatalog.Register();
-        AssetsData.Init(PreCreatedCatalog.Build());
         FPSAudioControl.Instance.InitData();
         AudioManager.Instance.InitAudioSound();
         AudioManager.Instance.ApplySavedVolumes(Local.playerBaseState.soundVolume, Local.playerBaseState.musicVolume);

@@ -168,6 +168,15 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, width, height), Vector2.Zero, 0f, C(tint));
     }
 
+    public override void DrawRenderTarget(Engine.Rendering.RenderTarget target, float x, float y, float width, float height, UIColor tint)
+    {
+        // Nothing has drawn into it yet; its texture comes with the first draw.
+        if (!target.IsLoaded) return;
+        var t = target.Texture;
+        // Render textures hold their rows bottom-up: a negative source height turns them the right way.
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(x, y, width, height), Vector2.Zero, 0f, C(tint));
+    }
+
     public override void DrawGlyph(UIFont font, float size, int codepoint, Vector2 topLeft, UIColor colour)
     {
         font.UsedCodepoints.Add(codepoint);

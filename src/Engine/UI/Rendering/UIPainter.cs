@@ -92,6 +92,11 @@ public abstract class UIPainter
     /// <summary>A picture file of an image item, stretched to the box.</summary>
     public abstract void DrawPicture(string path, float x, float y, float width, float height, UIColor tint);
 
+    /// <summary>A camera's picture stretched to the box; painters that draw nothing on screen leave it out.</summary>
+    public virtual void DrawRenderTarget(Engine.Rendering.RenderTarget target, float x, float y, float width, float height, UIColor tint)
+    {
+    }
+
     /// <summary>One character whose line top-left is at <paramref name="topLeft"/>.</summary>
     public abstract void DrawGlyph(UIFont font, float size, int codepoint, Vector2 topLeft, UIColor colour);
 

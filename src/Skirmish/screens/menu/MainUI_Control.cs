@@ -77,6 +77,7 @@ public sealed class MainUI_Control : Component_SubController
     public override void OnExit()
     {
         base.OnExit();
+        s_rifleArea.HideModel();
         // Stopped without their completions: a menu left early never starts its guide.
         s_root.m_MainInterfaceAnimation.Stop();
         s_root.m_start.Stop();

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.UI;
+using Xunit;
+
+namespace Engine.Tests.Rendering;
+
+[Collection(WindowCollection.Name)]
+public sealed class TargetWindowTests
+{
+    [Fact]
+    public void A_camera_with_a_picture_draws_only_into_it_and_a_camera_view_shows_the_picture_in_its_box()
+    {
+        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
+        var path = Path.Combine(ArtifactPaths.Screenshots, "engine_camera_picture.png");
+        RenderTarget target;
+        using (var host = new WindowHost("Engine camera picture"))
+        {
+            var screen = new GameObject("Screen camera").AddComponent<Camera>();
+            screen.Clear = CameraClear.SolidColour;
+            screen.Background = Colour.FromRgb(0x12151C);
+            // Far away, with its own camera looking at it: the screen's camera sees nothing of it.
+            var cube = new GameObject("Cube");
+            cube.Transform.Position = new Vector3(0f, 500f, 0f);
+            cube.AddComponent<MeshRenderer>().Set(Primitives.Box(Vector3.One), Colour.FromRgb(0xD7263D));
+            var pictureCamera = new GameObject("Picture camera");
+            pictureCamera.Transform.Position = new Vector3(0f, 500f, -3f);
+            var camera = pictureCamera.AddComponent<Camera>();
+            camera.Clear = CameraClear.SolidColour;
+            camera.Background = Colour.Clear;
+            camera.FieldOfView = 40f;
+            target = new RenderTarget(300, 200);
+            camera.TargetTexture = target;
+            screen.AddToStack(camera);
+
+            var view = new GCameraView { Target = target };
+            view.SetXY(800f, 400f);
+            view.SetSize(300f, 200f);
+            GRoot.Inst.AddChild(view);
+            for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
+            Assert.True(target.DrawnFrames >= 3);
+            host.SaveScreenshot(path);
+            Assert.True(target.IsLoaded);
+
+            // A new size makes a new texture at the next draw.
+            target.Resize(150, 100);
+            host.RunFrame(1f / 60f);
+            Assert.Equal(1.5f, camera.ViewAspect);
+            view.Dispose();
+        }
+        Assert.False(target.IsLoaded);
+
+        var shot = ScreenshotProbe.Load(path);
+        static bool Red(Raylib_cs.Color c) => c.R > 120 && c.G < 70 && c.B < 80;
+        var (x, y, count) = shot.Centroid(Red);
+        Assert.True(count > 2000, $"the cube shows in the view ({count} pixels)");
+        Assert.InRange(x, 930f, 970f);
+        Assert.InRange(y, 480f, 520f);
+        Assert.Equal(count, shot.Count(800, 400, 1100, 600, Red));
+        // Where the picture is clear, the screen behind it shows through.
+        Assert.Equal((0x12, 0x15, 0x1C), shot.Rgb(805, 405));
+    }
+}
