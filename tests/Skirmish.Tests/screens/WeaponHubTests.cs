@@ -3,6 +3,7 @@ using Skirmish.Data;
 using Skirmish.Framework;
 using Skirmish.Screens.Menu;
 using Skirmish.Screens.Tutorial;
+using Skirmish.Screens.Preview;
 using Skirmish.Screens.Weapons;
 using Skirmish.UI;
 using Xunit;
@@ -25,9 +26,10 @@ public sealed class WeaponHubTests
         using var w = new WeaponScreensWorld();
         var hub = w.OpenHub();
 
-        Assert.Equal(WeaponScreensWorld.DefaultRifle, w.Stage.Shown);
-        Assert.Equal([hub.View.m_Model], w.Stage.Areas);
-        Assert.Contains("SetFrame(False)", w.Stage.Calls);
+        Assert.Equal(WeaponScreensWorld.DefaultRifle, w.Shown);
+        Assert.Same(hub.View.m_Model, w.Stage.ModelArea);
+        Assert.Equal(WeaponModelControl.FrameOffset, w.Stage.BackgroundOffsetMax.X);
+        Assert.Equal(w.Preset(ModelCameraEnum.Weapon), w.Camera);
         Assert.Equal("MP5", hub.Attributes.View.m_title.Text);
         Assert.Equal(("Shop", "Upgrade", "Arsenal", "Play"),
             (((UI_ButtonShop)hub.View.m_ButtonShop).m_n82.Text, ((UI_ButtonTask)hub.View.m_ButtonTask).m_n85.Text,
@@ -47,7 +49,7 @@ public sealed class WeaponHubTests
         w.Weapons.SetWeaponFreeUseState(1002, Type_WeaponFreeUseState.FreeUseOnce);
         var hub = w.OpenHub();
 
-        Assert.Equal(1002, w.Stage.Shown);
+        Assert.Equal(1002, w.Shown);
         Assert.Equal((1002, "FAMAS"), (hub.CurrentData.id, hub.Attributes.View.m_title.Text));
     }
 
@@ -78,7 +80,7 @@ public sealed class WeaponHubTests
         Assert.False(w.Menu.IsShown(Tag.EquipWeaponFrame));
         Assert.Equal([Tag.EquipWeaponFrame, Tag.MainUI], w.Menu.Root.ControllerStack);
         Assert.Equal(frameID < 0 ? 7 : frameID, DataCentre.Instance.frameID);
-        Assert.DoesNotContain(hub.View.m_Model, w.Stage.Areas);
+        Assert.NotSame(hub.View.m_Model, w.Stage.ModelArea);
     }
 
     [Fact]
@@ -92,8 +94,8 @@ public sealed class WeaponHubTests
 
         Assert.Same(hub, w.Screen<EquipWeaponFrame_Control>(Tag.EquipWeaponFrame));
         Assert.Equal(4, hub.Attributes.View.m_list.NumChildren);
-        Assert.Equal(WeaponScreensWorld.DefaultRifle, w.Stage.Shown);
-        Assert.Equal([hub.View.m_Model], w.Stage.Areas);
+        Assert.Equal(WeaponScreensWorld.DefaultRifle, w.Shown);
+        Assert.Same(hub.View.m_Model, w.Stage.ModelArea);
     }
 
     /// <summary>Moves the first stage of a step to another stage, so two steps can be due together.</summary>

@@ -4,6 +4,7 @@ using Skirmish.Data;
 using Skirmish.Framework;
 using Skirmish.Screens.Menu;
 using Skirmish.Screens.Tutorial;
+using Skirmish.Screens.Preview;
 using Skirmish.Screens.Weapons;
 using Skirmish.UI;
 using Xunit;
@@ -50,7 +51,7 @@ public sealed class WeaponListTests
         Assert.Equal(16, list.Weapons.Count);
         Assert.Equal(0, list.SelectIndex);
         Assert.True(DataCentre.Instance.isOpenWeaponChoiceInterface);
-        Assert.Equal(WeaponScreensWorld.DefaultRifle, w.Stage.Shown);
+        Assert.Equal(WeaponScreensWorld.DefaultRifle, w.Shown);
         var first = Row(list, 0);
         Assert.Equal((1, "MP5", "Chapter 1", 1, "Equipped"),
             (first.m_choice.SelectedIndex, first.m_2.Text, first.m_1.Text, first.m_ListWeaponOwned.m_c1.SelectedIndex, first.m_ListWeaponOwned.m_title.Text));
@@ -72,7 +73,7 @@ public sealed class WeaponListTests
         int id = gold ? WeaponScreensWorld.GoldRifle : WeaponScreensWorld.DiamondRifle;
         TapRow(w, list, row);
         Assert.Equal(gold ? CommonButtonGroup.PageGoldBuy : CommonButtonGroup.PageDiamondBuy, Card(list).m_c1.SelectedIndex);
-        Assert.Equal(id, w.Stage.Shown);
+        Assert.Equal(id, w.Shown);
         Assert.True(Trial(list).Visible);
 
         w.Menu.Tap(gold ? Card(list).m_ButtonGold : Card(list).m_ButtonDiamond);
@@ -183,7 +184,7 @@ public sealed class WeaponListTests
         // The row lies inside the list's window.
         var top = shown.LocalToGlobal(System.Numerics.Vector2.Zero).Y - list.View.m_list.LocalToGlobal(System.Numerics.Vector2.Zero).Y;
         Assert.InRange(top, 0f, list.View.m_list.Height - shown.Height);
-        Assert.Equal(list.Weapons[row].id, w.Stage.Shown);
+        Assert.Equal(list.Weapons[row].id, w.Shown);
         Assert.Equal(list.Weapons[row].name, list.Attributes.View.m_title.Text);
     }
 
@@ -229,7 +230,7 @@ public sealed class WeaponListTests
     [Fact]
     public void While_buying_is_due_the_second_row_is_selected_the_gold_button_pointed_at_and_the_first_row_is_inert()
     {
-        using var w = new WeaponScreensWorld(save: s => MenuWorld.SetKillBest(s, 1), tutorial: true, audio: true);
+        using var w = new WeaponScreensWorld(save: s => MenuWorld.SetKillBest(s, 1), tutorial: true);
         var list = w.OpenList();
         w.Menu.Seconds(0.6f);
 
@@ -263,6 +264,6 @@ public sealed class WeaponListTests
         Assert.True(w.Menu.IsShown(Tag.EquipWeaponFrame));
         Assert.Equal([Tag.MainUI], w.Menu.Root.ControllerStack);
         Assert.False(DataCentre.Instance.isOpenWeaponChoiceInterface);
-        Assert.Equal(WeaponScreensWorld.DefaultRifle, w.Stage.Shown);
+        Assert.Equal(WeaponScreensWorld.DefaultRifle, w.Shown);
     }
 }

@@ -2,6 +2,7 @@ using Common_Qx;
 using Skirmish.Data;
 using Skirmish.Framework;
 using Skirmish.Screens.Tutorial;
+using Skirmish.Screens.Preview;
 using Skirmish.Screens.Weapons;
 using Skirmish.UI;
 using Xunit;
@@ -87,8 +88,9 @@ public sealed class WeaponPickerTests
         using var w = new WeaponScreensWorld();
         var picker = w.OpenPicker(toLists: false);
 
-        Assert.Equal(WeaponScreensWorld.GiftRifle, w.Stage.Shown);
-        Assert.Contains("SetFrame(True)", w.Stage.Calls);
+        Assert.Equal(WeaponScreensWorld.GiftRifle, w.Shown);
+        Assert.Equal((0f, w.Preset(ModelCameraEnum.WeaponCenter)), (w.Stage.BackgroundOffsetMax.X, w.Camera));
+        Assert.Same(picker.View.m_Model, w.Stage.ModelArea);
         Assert.Equal(("MP5_R", "Details", "Select Weapon Type"),
             (((TextClck)picker.View.m_TextClck).m_TextClawZombie.Text, ((TextClck)picker.View.m_TextClck).m_TexeClck_for_details.Text, picker.View.m_title.Text));
         Assert.Equal(CommonButtonGroup.PageGift, Card(picker).m_c1.SelectedIndex);
@@ -127,7 +129,7 @@ public sealed class WeaponPickerTests
         var centre = DataCentre.Instance;
         Assert.Equal((1, FPSWeaponType.Rifle, 8), (centre.frameID, centre.showWeaponType, centre.showIndexInWeaponList));
         Assert.Equal(8, w.Screen<MainWeaponChoice_Control>(Tag.MainWeaponChoice).SelectIndex);
-        Assert.Equal(WeaponScreensWorld.GiftRifle, w.Stage.Shown);
+        Assert.Equal(WeaponScreensWorld.GiftRifle, w.Shown);
     }
 
     [Fact]

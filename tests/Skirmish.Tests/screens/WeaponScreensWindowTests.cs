@@ -1,121 +1,106 @@
-using Common_Qx;
-using Engine.Core;
 using Engine.Hosting;
-using Engine.Platform;
 using Engine.UI;
 using Skirmish.Battle;
 using Skirmish.Data;
-using Skirmish.Framework;
 using Skirmish.Screens.Weapons;
-using Skirmish.Tests.Data;
-using Skirmish.UI;
 using Xunit;
+using Color = Raylib_cs.Color;
 using Tag = Skirmish.UI.GlobalConstans.UITag;
 
 namespace Skirmish.Tests.Screens;
 
-/// <summary>The weapon screens drawn in the window, for people to look at.</summary>
+/// <summary>The weapon screens drawn in the window with their weapons on the preview stage, for people to look at.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class WeaponScreensWindowTests
 {
-    private const float Frame = 1f / 60f;
-
     private static string Folder => Path.Combine(ArtifactPaths.Screenshots, "weapons_ui");
 
+    /// <summary>A returning player with the second rifle owned and the default rifle's muzzle raised twice.</summary>
+    private static void Save(LocalData save)
+    {
+        MenuWorld.Returning(save);
+        WeaponScreensWorld.EndEveryStep(save);
+        save.SaveWeaponEquipState(WeaponScreensWorld.GoldRifle, Type_WeaponGetState.Own);
+        save.SaveWeaponPartLevel(WeaponScreensWorld.DefaultRifle, SlotType.RifleMuzzle, 3);
+    }
+
+    /// <summary>Pixels of the model: unlike the stage's flat panel behind it.</summary>
+    private static bool UnlikePanel(Color c) => Math.Abs(c.R - 0x1C) + Math.Abs(c.G - 0x22) + Math.Abs(c.B - 0x2D) > 30;
+
+    /// <summary>Pixels of an orange bar or button.</summary>
+    private static bool IsOrange(Color c) => c.R > 0xD0 && c.G is > 0x80 and < 0xB8 && c.B < 0x40;
+
     [Fact]
-    public void The_hub_the_rifle_list_and_the_upgrade_screen_with_a_part_selected()
+    public void The_hub_the_picker_the_rifle_list_and_the_upgrade_screen_show_their_weapon_bars_and_prices()
     {
         Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
-        string hubShot = Path.Combine(Folder, "hub.png"), listShot = Path.Combine(Folder, "choice_list.png");
-        string upgradeShot = Path.Combine(Folder, "upgrade.png"), compareShot = Path.Combine(Folder, "upgrade_compare.png");
-        string pickerShot = Path.Combine(Folder, "picker.png");
-        using var log = new LogCapture();
-        Messenger.ResetForTests();
-        DataCentre.Destroy();
-        DataLogTool.ResetForTests();
-        ScreenTable.ClearForTests();
-        UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        UIPackage.RemoveAllPackages();
-        UIObjectFactory.Clear();
-        DeviceRegion.Current = "GB";
-        var tables = ModelWorld.ShippedTables();
-        using var save = new SaveFixture(tables);
-        LocalSdk.Instance.Reset();
-        LocalSdk.Instance.Settings.SaveFolder = save.Folder;
-        try
+        string hubShot = Path.Combine(Folder, "hub.png"), pickerShot = Path.Combine(Folder, "picker.png");
+        string listShot = Path.Combine(Folder, "choice_list.png"), upgradeShot = Path.Combine(Folder, "upgrade.png");
+        string compareShot = Path.Combine(Folder, "upgrade_compare.png");
+        using (var world = new StageWorld("Weapon screens", Save))
         {
-            using (var host = new WindowHost("Skirmish weapon screens"))
+            var window = world.Window!;
+            var centre = DataCentre.Instance;
+            FPSGameControl.Instance.FirstEnterGame();
+            world.Step(10);
+
+            world.Root.OpenController(Tag.EquipWeaponFrame, true);
+            world.Step(40);
+            Assert.Same(world.Screen<EquipWeaponFrame_Control>(Tag.EquipWeaponFrame).View.m_Model, world.Stage.ModelArea);
+            window.SaveScreenshot(hubShot);
+
+            centre.frameID = 1;
+            world.Root.OpenController(Tag.MainWeaponFrame, true);
+            world.Step(40);
+            window.SaveScreenshot(pickerShot);
+
+            centre.showWeaponType = FPSWeaponType.Rifle;
+            centre.showIndexInWeaponList = 3;
+            centre.isOpenWeaponChoiceInterface = true;
+            world.Root.OpenController(Tag.MainWeaponChoice, true);
+            world.Step(40);
+            window.SaveScreenshot(listShot);
+
+            centre.defaultPartType = SlotType.RifleMuzzle;
+            world.Root.OpenController(Tag.MainWeaponUpgrade, true);
+            world.Step(90);
+            var upgrade = world.Screen<MainWeaponUpgrade_Control>(Tag.MainWeaponUpgrade);
+            Assert.Equal(1, upgrade.SelectPartIndex);
+            window.SaveScreenshot(upgradeShot);
+            foreach (int part in new[] { 0, 2, 3 })
             {
-                var local = save.Open();
-                MenuWorld.Returning(local);
-                WeaponScreensWorld.EndEveryStep(local);
-                local.SaveWeaponEquipState(WeaponScreensWorld.GoldRifle, Type_WeaponGetState.Own);
-                local.SaveWeaponPartLevel(WeaponScreensWorld.DefaultRifle, SlotType.RifleMuzzle, 3);
-                DataCentre.Instance.StartLoad();
-                LanguageData.Instance.Tables = tables;
-                LanguageData.Instance.Init(SystemLanguage.English);
-                UITool.InitUI();
-                FPSGameControl.Instance.FirstEnterGame();
-                var root = UIBaseController<GComponent>.Instance!;
-                void Run(int frames)
-                {
-                    for (int i = 0; i < frames; i++) host.RunFrame(Frame);
-                }
-                Run(10);
-
-                root.OpenController(Tag.EquipWeaponFrame, true);
-                Run(40);
-                host.SaveScreenshot(hubShot);
-
-                DataCentre.Instance.frameID = 1;
-                root.OpenController(Tag.MainWeaponFrame, true);
-                Run(40);
-                host.SaveScreenshot(pickerShot);
-
-                DataCentre.Instance.showWeaponType = FPSWeaponType.Rifle;
-                DataCentre.Instance.showIndexInWeaponList = 3;
-                DataCentre.Instance.isOpenWeaponChoiceInterface = true;
-                root.OpenController(Tag.MainWeaponChoice, true);
-                Run(40);
-                host.SaveScreenshot(listShot);
-
-                DataCentre.Instance.defaultPartType = SlotType.RifleMuzzle;
-                root.OpenController(Tag.MainWeaponUpgrade, true);
-                Run(40);
-                Assert.Equal(1, ((MainWeaponUpgrade_Control)root.GetController(Tag.MainWeaponUpgrade)!).SelectPartIndex);
-                host.SaveScreenshot(upgradeShot);
-
-                root.OpenController(Tag.EquipWeaponFrame, true);
-                Run(2);
-                var centre = DataCentre.Instance;
-                centre.isShowAttributeCompare = true;
-                centre.modeLevelType = LevelType.Kill;
-                centre.recommendAttributeArray =
-                [
-                    new Data_WeaponAttribute(AttributeType.RifleClip, 30f), new Data_WeaponAttribute(AttributeType.RifleDamage, 24f),
-                    new Data_WeaponAttribute(AttributeType.RifleDispersion, 1f),
-                ];
-                root.OpenController(Tag.MainWeaponUpgrade, true);
-                Run(40);
-                host.SaveScreenshot(compareShot);
-                EngineObject.DestroyImmediate(root.GameObject);
+                upgrade.SetSelectPartIndex(part, (Common_Qx.ButRifle)upgrade.View.m_list.GetChildAt(part), false);
+                world.Step(90);
+                window.SaveScreenshot(Path.Combine(Folder, $"upgrade_part{part}.png"));
             }
-            Assert.Empty(log.Errors);
-        }
-        finally
-        {
-            ScreenTable.ClearForTests();
-            UIObjectFactory.Clear();
-            UIPackage.RemoveAllPackages();
-            DeviceRegion.Reset();
-            DataCentre.Destroy();
-            LocalSdk.Instance.Reset();
+
+            world.Root.OpenController(Tag.EquipWeaponFrame, true);
+            world.Step(2);
+            centre.isShowAttributeCompare = true;
+            centre.modeLevelType = LevelType.Kill;
+            centre.recommendAttributeArray =
+            [
+                new Data_WeaponAttribute(AttributeType.RifleClip, 30f), new Data_WeaponAttribute(AttributeType.RifleDamage, 24f),
+                new Data_WeaponAttribute(AttributeType.RifleDispersion, 1f),
+            ];
+            world.Root.OpenController(Tag.MainWeaponUpgrade, true);
+            world.Step(90);
+            window.SaveScreenshot(compareShot);
         }
 
-        foreach (var path in new[] { hubShot, pickerShot, listShot, upgradeShot, compareShot })
+        // Each screen's model area (x0, y0, x1, y1) holds its weapon, and its bars are drawn in orange.
+        foreach (var (path, x0, y0, x1, y1) in new[]
+        {
+            (hubShot, 200, 112, 720, 552), (pickerShot, 320, 112, 960, 512), (listShot, 268, 112, 740, 512),
+            (upgradeShot, 240, 112, 736, 512), (compareShot, 240, 112, 736, 512),
+        })
         {
             var shot = ScreenshotProbe.Load(path);
-            Assert.True(shot.DistinctColours(8) > 20, $"{Path.GetFileName(path)} is drawn");
+            string name = Path.GetFileName(path);
+            Assert.True(shot.Count(x0 + 4, y0 + 4, x1 - 4, y1 - 4, UnlikePanel, 2) > 1000, $"{name}: the weapon stands in its area");
+            if (path != pickerShot) Assert.True(shot.Count(744, 160, 1264, 540, IsOrange, 2) > 400, $"{name}: the bars are drawn");
         }
+        // The upgrade card's gold price is written in light text on its orange button.
+        Assert.True(ScreenshotProbe.Load(upgradeShot).Count(540, 540, 680, 590, ScreenshotProbe.IsLight) > 60, "the price is drawn");
     }
 }

@@ -1,7 +1,12 @@
+using System.Globalization;
+using System.Numerics;
 using Engine.Platform;
 using Engine.UI;
 using Skirmish.Data;
+using Skirmish.Framework;
+using Skirmish.Screens.Preview;
 using Skirmish.Screens.Weapons;
+using Xunit;
 using Tag = Skirmish.UI.GlobalConstans.UITag;
 
 namespace Skirmish.Tests.Screens;
@@ -10,7 +15,8 @@ namespace Skirmish.Tests.Screens;
 /// The weapon screens over the menus of <see cref="MenuWorld"/>, entered as a player reaches them:
 /// the main menu's Play to the hub, the hub's buttons to the picker, the picker's kinds to the list
 /// or the upgrade screen. Unless a test asks for the tutorial, every step of it is over in the
-/// save, so no pointer or dialog covers the screens. The preview stage is a recorder.
+/// save, so no pointer or dialog covers the screens. The preview stage is the game's own, with
+/// its models and the menu sounds.
 /// </summary>
 internal sealed class WeaponScreensWorld : IDisposable
 {
@@ -23,20 +29,34 @@ internal sealed class WeaponScreensWorld : IDisposable
     public const float EntrySeconds = 1f;
 
     public WeaponScreensWorld(Action<Config>? tables = null, Action<LocalData>? save = null, bool tutorial = false,
-        bool ads = false, RewardedAdOutcome rewarded = RewardedAdOutcome.Complete, bool audio = false)
+        bool ads = false, RewardedAdOutcome rewarded = RewardedAdOutcome.Complete)
     {
-        WeaponStage.Current = Stage;
         Menu = new MenuWorld(tables, local =>
         {
             if (!tutorial) EndEveryStep(local);
             save?.Invoke(local);
-        }, ads, rewarded, audio);
+        }, ads, rewarded, stage: true);
         Menu.Enter();
     }
 
     public MenuWorld Menu { get; }
 
-    public RecordingStage Stage { get; } = new();
+    /// <summary>The preview stage, made by the first weapon screen that shows a weapon.</summary>
+    public WeaponModelControl Stage => Assert.IsType<WeaponModelControl>(WeaponModelControl.instance);
+
+    /// <summary>The weapon the stage shows, or 0 when the last weapon it was given is hidden.</summary>
+    public int Shown => Stage.ShownModel is { ActiveSelf: true } ? int.Parse(Stage.LastShowKey!, CultureInfo.InvariantCulture) : 0;
+
+    /// <summary>How often the upgrade effect has played: each time with its sound.</summary>
+    public int Upgrades => Menu.Played.Count(c => c == PreCreatedCatalog.BtnUpgradeSound);
+
+    public bool TouchAllowed => Stage.m_weapon_view!.isCanTouch;
+
+    /// <summary>Where the stage's camera stands, in its turning node.</summary>
+    public Vector3 Camera => Stage.StageCamera!.Transform.LocalPosition;
+
+    /// <summary>The stage camera's place for a preset.</summary>
+    public Vector3 Preset(ModelCameraEnum preset) => Stage.modelCameraPos.First(p => p.posEnum == preset).cameraPos;
 
     public WeaponData Weapons => DataCentre.Instance.weaponData;
 
@@ -95,44 +115,5 @@ internal sealed class WeaponScreensWorld : IDisposable
         _ => picker.View.m_ButtonTask3,
     };
 
-    public void Dispose()
-    {
-        Menu.Dispose();
-        WeaponStage.ResetForTests();
-    }
-
-    /// <summary>Notes what the screens ask of the preview stage, in order.</summary>
-    public sealed class RecordingStage : IWeaponStage
-    {
-        public List<string> Calls { get; } = new();
-
-        public List<GObject> Areas { get; } = new();
-
-        /// <summary>The weapon shown last, or 0 when the last weapon call hid it.</summary>
-        public int Shown { get; private set; }
-
-        public bool TouchAllowed { get; private set; } = true;
-
-        public int Upgrades => Calls.Count(c => c == nameof(OnWeaponUpgrade));
-
-        public void SetModelArea(GObject area) => Areas.Add(area);
-
-        public void RemoveModelArea(GObject area) => Areas.Remove(area);
-
-        public void CreatWeapon(int weaponID, bool isShow)
-        {
-            Shown = isShow ? weaponID : 0;
-            Calls.Add($"{nameof(CreatWeapon)}({weaponID}, {isShow})");
-        }
-
-        public void SetFrame(bool isChangeBg) => Calls.Add($"{nameof(SetFrame)}({isChangeBg})");
-
-        public void ChangeTouchHelper(bool state) => TouchAllowed = state;
-
-        public void CreatMove(int index) => Calls.Add($"{nameof(CreatMove)}({index})");
-
-        public void ResetMove() => Calls.Add(nameof(ResetMove));
-
-        public void OnWeaponUpgrade() => Calls.Add(nameof(OnWeaponUpgrade));
-    }
+    public void Dispose() => Menu.Dispose();
 }

@@ -1,6 +1,9 @@
 using Common_Qx;
+using System.Numerics;
 using Engine.Platform;
 using Skirmish.Data;
+using Skirmish.Framework;
+using Skirmish.Screens.Preview;
 using Skirmish.Screens.Weapons;
 using Skirmish.UI;
 using Xunit;
@@ -22,6 +25,14 @@ public sealed class WeaponUpgradeTests
 
     private static AttributesGroup Row(MainWeaponUpgrade_Control screen, int i) => (AttributesGroup)screen.Attributes.View.m_list.GetChildAt(i);
 
+    /// <summary>Once its flight is over, the camera stands at the weapon's viewpoint of the part.</summary>
+    private static void AssertCameraAt(WeaponScreensWorld w, int part)
+    {
+        w.Menu.Seconds(w.Stage.moveTime + 0.5f);
+        var target = Global.GetWeaponConfig(KillWeaponType.MP5)!.upgradeCameraPosition[part];
+        Assert.True(Vector3.Distance(target, w.Camera) < 0.05f, $"the camera is at {w.Camera}, not at {target}");
+    }
+
     private static int SavedLevel(WeaponScreensWorld w, int id, SlotType part) => w.Menu.Models.SavedWeapons()![id].weaponPartData[part];
 
     [Fact]
@@ -39,26 +50,29 @@ public sealed class WeaponUpgradeTests
         Assert.Equal("Free", ((CommonADButton)screen.View.m_btn_ad).m_title.Text);
         Assert.Equal(("30", "+1.80"), (Row(screen, 0).m_text.Text, Row(screen, 0).m_add.Text));
         Assert.Equal(WeaponAttributeComponent.BarOffset, Row(screen, 0).m_weapon_bar.SelectedIndex);
-        Assert.Equal("CreatMove(0)", w.Stage.Calls[^1]);
-        Assert.Equal((WeaponScreensWorld.DefaultRifle, false), (w.Stage.Shown, w.Stage.TouchAllowed));
+        Assert.Equal((WeaponScreensWorld.DefaultRifle, false), (w.Shown, w.TouchAllowed));
+        Assert.Same(screen.View.m_Model, w.Stage.ModelArea);
+        AssertCameraAt(w, 0);
     }
 
     [Fact]
     public void Another_part_shows_its_own_change_and_the_camera_flies_to_it_the_selected_part_again_only_clicks()
     {
-        using var w = new WeaponScreensWorld(audio: true);
+        using var w = new WeaponScreensWorld();
         var screen = w.OpenUpgrade();
         w.Menu.Tap(Part(screen, 2));
 
         Assert.Equal(2, screen.SelectPartIndex);
         Assert.Equal([0, 0, 1, 0], Enumerable.Range(0, 4).Select(i => Part(screen, i).m_c2.SelectedIndex));
-        Assert.Equal("CreatMove(2)", w.Stage.Calls[^1]);
+        AssertCameraAt(w, 2);
         // Ammunition: clip 6 to 6.6.
         Assert.Equal("+0.60", Row(screen, 0).m_add.Text);
 
-        int calls = w.Stage.Calls.Count, sounds = w.Menu.Played.Count();
+        var resting = w.Camera;
+        int sounds = w.Menu.Played.Count();
         w.Menu.Tap(Part(screen, 2));
-        Assert.Equal(calls, w.Stage.Calls.Count);
+        w.Menu.Seconds(0.5f);
+        Assert.Equal(resting, w.Camera);
         Assert.Equal(sounds + 1, w.Menu.Played.Count());
     }
 
@@ -75,7 +89,8 @@ public sealed class WeaponUpgradeTests
         Assert.Equal("Level 2", screen.View.m_level.Text);
         Assert.Equal("LV.2", Part(screen, 0).m_n47.Text);
         Assert.Equal((CommonButtonGroup.PageGoldBuy, "600"), (Card(screen).m_c1.SelectedIndex, Card(screen).m_ButtonGold.m_26000.Text));
-        Assert.Equal(1, w.Stage.Upgrades);
+        Assert.Equal(1, w.Upgrades);
+        Assert.True(w.Stage.m_UpgradeEffectRoot!.ActiveSelf);
         Assert.Equal("31.80", Row(screen, 0).m_text.Text);
     }
 
@@ -86,7 +101,8 @@ public sealed class WeaponUpgradeTests
         var screen = w.OpenUpgrade();
 
         w.Menu.Tap(screen.View.m_btn_ad);
-        Assert.True(w.Menu.Game.Host.StepUntil(() => w.Stage.Upgrades > 0, 600), "the advertisement ends");
+        Assert.True(w.Menu.Game.Host.StepUntil(() => w.Upgrades > 0, 600), "the advertisement ends");
+        Assert.True(w.Stage.m_UpgradeEffectRoot!.ActiveSelf);
 
         Assert.Equal((uint)MenuWorld.Gold, DataCentre.Instance.userData.GetCurrencyNumber(Type_Currency.Gold));
         Assert.Equal(2, SavedLevel(w, WeaponScreensWorld.DefaultRifle, SlotType.RifleBody));
@@ -104,7 +120,7 @@ public sealed class WeaponUpgradeTests
         w.Menu.Tap(Card(screen).m_ButtonGold);
 
         Assert.Equal(["Not enough Gold"], toasts);
-        Assert.Equal(("Level 1", 0), (screen.View.m_level.Text, w.Stage.Upgrades));
+        Assert.Equal(("Level 1", 0), (screen.View.m_level.Text, w.Upgrades));
         Assert.Equal(299u, DataCentre.Instance.userData.GetCurrencyNumber(Type_Currency.Gold));
     }
 
@@ -124,7 +140,7 @@ public sealed class WeaponUpgradeTests
         // The model refuses a top-level part whatever pays for it; the screen does not try twice.
         screen.Buy(Type_Currency.Gold);
         Assert.Equal(5, SavedLevel(w, WeaponScreensWorld.DefaultRifle, SlotType.RifleBody));
-        Assert.Equal(0, w.Stage.Upgrades);
+        Assert.Equal(0, w.Upgrades);
     }
 
     [Fact]
@@ -133,7 +149,7 @@ public sealed class WeaponUpgradeTests
         using var w = new WeaponScreensWorld();
         w.Weapons.SetWeaponFreeUseState(1002, Type_WeaponFreeUseState.FreeUseOnce);
         var screen = w.OpenUpgrade();
-        Assert.Equal((WeaponScreensWorld.DefaultRifle, WeaponScreensWorld.DefaultRifle), (screen.WeaponData.id, w.Stage.Shown));
+        Assert.Equal((WeaponScreensWorld.DefaultRifle, WeaponScreensWorld.DefaultRifle), (screen.WeaponData.id, w.Shown));
 
         w.Menu.Tap(Card(screen).m_ButtonGold);
 
@@ -167,8 +183,9 @@ public sealed class WeaponUpgradeTests
         w.Menu.Tap(w.Screen<Skirmish.Screens.Menu.MainTitle_Control>(Tag.Main_Title).View.m_PutBack);
 
         Assert.True(w.Menu.IsShown(Tag.EquipWeaponFrame));
-        Assert.Contains("ResetMove", w.Stage.Calls);
-        Assert.True(w.Stage.TouchAllowed);
-        Assert.DoesNotContain(screen.View.m_Model, w.Stage.Areas);
+        Assert.True(w.TouchAllowed);
+        Assert.NotSame(screen.View.m_Model, w.Stage.ModelArea);
+        w.Menu.Seconds(0.5f);
+        Assert.Equal(w.Preset(ModelCameraEnum.Weapon), w.Camera);
     }
 }

@@ -4,6 +4,7 @@ using Main_Qx;
 using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.Screens.Preview;
 using Skirmish.UI;
 
 namespace Skirmish.Screens.Weapons;
@@ -69,9 +70,9 @@ public sealed class EquipWeaponFrame_Control : Component_NoDispose_SubController
         int id = Weapons.GetEquipedWeaponIDByType(FPSWeaponType.Rifle, true);
         currentData = Weapons.GetWeaponDataById(id, true, true);
         s_weaponAttributeComponent.OnEnter(currentData);
-        WeaponStage.Current.SetModelArea(s_root.m_Model);
         SetWeapomModel(id, true);
-        WeaponStage.Current.SetFrame(false);
+        WeaponModelControl.instance?.SetModelArea(s_root.m_Model);
+        WeaponModelControl.instance?.SetFrame(false);
         Messenger.Broadcast(MessageName.SetTitleBackControl, 1);
         s_root.m_EquipWeaponFrame.Play(CheckGuide);
     }
@@ -83,7 +84,7 @@ public sealed class EquipWeaponFrame_Control : Component_NoDispose_SubController
         s_root.m_EquipWeaponFrame.Stop();
         s_weaponAttributeComponent.OnExit();
         SetWeapomModel(Weapons.GetEquipedWeaponIDByType(FPSWeaponType.Rifle, true), false);
-        WeaponStage.Current.RemoveModelArea(s_root.m_Model);
+        WeaponModelControl.instance?.RemoveModelArea(s_root.m_Model);
     }
 
     public void SetText()
@@ -98,7 +99,7 @@ public sealed class EquipWeaponFrame_Control : Component_NoDispose_SubController
     public void SetWeapomModel(int weaponID, bool isShow)
     {
         s_weaponAttributeComponent.ShowMaxData(currentData, Weapons.GetMaxWeaponDataById(weaponID));
-        WeaponStage.Current.CreatWeapon(weaponID, isShow);
+        WeaponModelControl.InstantiateSelf()?.CreatWeapon(weaponID, isShow, false);
     }
 
     /// <summary>The hub's tutorial steps, the first that applies.</summary>

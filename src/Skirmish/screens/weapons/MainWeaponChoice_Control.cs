@@ -5,6 +5,7 @@ using Main_Qx;
 using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.Screens.Preview;
 using Skirmish.Services;
 using Skirmish.UI;
 
@@ -72,9 +73,9 @@ public sealed partial class MainWeaponChoice_Control : Component_SubController
         ReadWeapons();
         s_weaponList.NumItems = 0;
         s_weaponList.NumItems = s_weaponArray.Length;
-        WeaponStage.Current.SetModelArea(s_root.m_Model);
         ResetListSelectIndex(centre.showIndexInWeaponList);
-        WeaponStage.Current.SetFrame(false);
+        WeaponModelControl.InstantiateSelf()?.SetModelArea(s_root.m_Model);
+        WeaponModelControl.instance?.SetFrame(false);
         UITool.MarkAsPermanent(MessageName.Buy);
         UITool.MarkAsPermanent(MessageName.BuyOverUpdate);
         UITool.MarkAsPermanent(MessageName.Equip);
@@ -92,7 +93,7 @@ public sealed partial class MainWeaponChoice_Control : Component_SubController
         s_weaponAttributeComponent.OnExit();
         s_weaponList.NumItems = 0;
         if (IsRow(s_selectIndex)) SetWeapomModel(s_weaponArray[s_selectIndex].id, false);
-        WeaponStage.Current.RemoveModelArea(s_root.m_Model);
+        WeaponModelControl.instance?.RemoveModelArea(s_root.m_Model);
         Messenger.RemoveListener<Type_Currency>(MessageName.Buy, Buy);
         Messenger.RemoveListener(MessageName.BuyOverUpdate, BuyOverUpdate);
         Messenger.RemoveListener(MessageName.Equip, Equip);
@@ -160,7 +161,7 @@ public sealed partial class MainWeaponChoice_Control : Component_SubController
 
     public void SetFreeADBtnState(Data_Weapon data) => WeaponTrialButton.Show(aDButton, data);
 
-    public void SetWeapomModel(int weaponID, bool isShow) => WeaponStage.Current.CreatWeapon(weaponID, isShow);
+    public void SetWeapomModel(int weaponID, bool isShow) => WeaponModelControl.InstantiateSelf()?.CreatWeapon(weaponID, isShow, false);
 
     /// <summary>Gold or diamonds from the card; the advertisement of a free trial.</summary>
     public void Buy(Type_Currency currency)

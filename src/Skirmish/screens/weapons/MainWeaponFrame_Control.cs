@@ -4,6 +4,7 @@ using Main_Qx;
 using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.Screens.Preview;
 using Skirmish.Services;
 using Skirmish.UI;
 
@@ -71,9 +72,9 @@ public sealed class MainWeaponFrame_Control : Component_SubController
         SetText();
         SetBtnState();
         Messenger.Broadcast(MessageName.SetTitleBackControl, 1);
-        WeaponStage.Current.SetModelArea(s_root.m_Model);
         SetWeapomModel(DataCentre.Instance.showWeaponID, true);
-        WeaponStage.Current.SetFrame(true);
+        WeaponModelControl.instance?.SetModelArea(s_root.m_Model);
+        WeaponModelControl.instance?.SetFrame(true);
         s_root.m_start.Play(CheckGuide);
         Messenger.AddListener(MessageName.BuyOverUpdate, BuyOverUpdate);
     }
@@ -84,7 +85,7 @@ public sealed class MainWeaponFrame_Control : Component_SubController
         s_root.m_start.Stop();
         aDButton.OnClick.Remove(PlayADFreeUse);
         SetWeapomModel(DataCentre.Instance.showWeaponID, false);
-        WeaponStage.Current.RemoveModelArea(s_root.m_Model);
+        WeaponModelControl.instance?.RemoveModelArea(s_root.m_Model);
         Messenger.RemoveListener(MessageName.BuyOverUpdate, BuyOverUpdate);
     }
 
@@ -121,7 +122,7 @@ public sealed class MainWeaponFrame_Control : Component_SubController
             SetCardPage(s_data_Weapon);
         }
         SetFreeADBtnState(s_data_Weapon);
-        WeaponStage.Current.CreatWeapon(weaponID, isShow);
+        WeaponModelControl.InstantiateSelf()?.CreatWeapon(weaponID, isShow, false);
     }
 
     /// <summary>The trial button: hidden for a weapon the player has, else offering, running or taking back the trial.</summary>

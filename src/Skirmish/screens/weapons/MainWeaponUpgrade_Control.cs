@@ -4,6 +4,7 @@ using Main_Qx;
 using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.Screens.Preview;
 using Skirmish.Services;
 using Skirmish.UI;
 
@@ -65,9 +66,9 @@ public sealed class MainWeaponUpgrade_Control : Component_SubController
         base.OnEnter();
         s_root.m_start.Play();
         Messenger.Broadcast(MessageName.SetTitleBackControl, 1);
-        WeaponStage.Current.SetModelArea(s_root.m_Model);
         SetWeapomModel(EquipedID, true);
-        WeaponStage.Current.SetFrame(false);
+        WeaponModelControl.instance?.SetModelArea(s_root.m_Model);
+        WeaponModelControl.instance?.SetFrame(false);
         UpdateOrageData();
         s_partList.NumItems = 0;
         s_partList.NumItems = s_weaponData.partArray?.Length ?? 0;
@@ -84,8 +85,8 @@ public sealed class MainWeaponUpgrade_Control : Component_SubController
         s_weaponAttributeComponent.OnExit();
         s_partList.NumItems = 0;
         SetWeapomModel(EquipedID, false);
-        WeaponStage.Current.ResetMove();
-        WeaponStage.Current.RemoveModelArea(s_root.m_Model);
+        WeaponModelControl.instance?.ResetMove();
+        WeaponModelControl.instance?.RemoveModelArea(s_root.m_Model);
         Messenger.RemoveListener<Type_Currency>(MessageName.Buy, Buy);
         Messenger.RemoveListener(MessageName.BuyOverUpdate, BuyOverUpdate);
     }
@@ -158,7 +159,7 @@ public sealed class MainWeaponUpgrade_Control : Component_SubController
         if (centre.isShowAttributeCompare)
             s_weaponAttributeComponent.ShowOffsetDataTip(centre.modeLevelType, centre.recommendAttributeArray, delta);
         s_partLevelText.Text = StrExt.Format("{0} {1}", LanguageData.GetLanguage(LanguageConst.Level), level);
-        WeaponStage.Current.CreatMove(index);
+        WeaponModelControl.instance?.CreatMove(index);
     }
 
     /// <summary>Reads the weapon afresh and rebuilds the panel's rows for it.</summary>
@@ -171,8 +172,9 @@ public sealed class MainWeaponUpgrade_Control : Component_SubController
     /// <summary>Shows or hides the weapon; while this screen shows it, it cannot be turned by dragging.</summary>
     public void SetWeapomModel(int weaponID, bool isShow)
     {
-        WeaponStage.Current.CreatWeapon(weaponID, isShow);
-        WeaponStage.Current.ChangeTouchHelper(!isShow);
+        var stage = WeaponModelControl.InstantiateSelf();
+        stage?.CreatWeapon(weaponID, isShow, false);
+        stage?.ChangeTouchHelper(!isShow);
     }
 
     public void BuyByAD() => Buy(Type_Currency.InterstitialAD);
@@ -206,7 +208,7 @@ public sealed class MainWeaponUpgrade_Control : Component_SubController
         UpdateOrageData();
         SetSelectPartIndex(s_selectPartIndex, s_btnWeaponPart, true);
         s_partList.RefreshVirtualList();
-        WeaponStage.Current.OnWeaponUpgrade();
+        WeaponModelControl.instance?.OnWeaponUpgrade();
     }
 
     /// <summary>The part a row object shows now (rows are handed on as the list scrolls); -1 when it shows none.</summary>
