@@ -50,13 +50,14 @@ public class AIFrameworkBench
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (!File.Exists(Path.Combine(root.FullName, "Skirmish.slnx"))) root = root.Parent!;
         var scenes = SceneLibrary.Load(Path.Combine(root.FullName, "content", "scenes"));
-        var largest = scenes.MaxBy(s => s.shapes.Max(p => MathF.Max(MathF.Abs(p.position.X) + p.size.X / 2f, MathF.Abs(p.position.Z) + p.size.Z / 2f)))!;
+        var largest = scenes.MaxBy(s => s.shapes.Where(p => p.solid && p.layer == GameLayers.Default)
+            .Max(p => MathF.Max(MathF.Abs(p.position.X) + p.size.X / 2f, MathF.Abs(p.position.Z) + p.size.Z / 2f)))!;
         Console.WriteLine($"// AI framework on {largest.info.sceneName}");
         _host = new HeadlessHost(1f / 60f);
+        // Building the scene bakes its walk grids; soldiers walk the first.
         SceneBuilder.Build(largest);
         _host.Step();
-        var mesh = NavMeshBuilder.Bake(new NavBakeSettings());
-        NavWorld.Current.AddMesh(mesh);
+        var mesh = NavWorld.Current.GetMesh(BattleNavigation.Soldier)!;
 
         var registry = new BehaviourRegistry();
         AIFrameworkNodes.AddTo(registry);

@@ -4,13 +4,15 @@ using BenchmarkDotNet.Configs;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Navigation;
+using Engine.Physics;
 using Skirmish.Battle;
 
 namespace Skirmish.Bench;
 
 /// <summary>
-/// Navigation on the largest shipped scene: the bake a level build would run, path queries across the
-/// scene (one of them beside one physics ray cast over the same line), and a frame of 12 agents steering.
+/// Navigation on the largest shipped scene: the bake a level build runs (a walk grid for each kind of
+/// unit, side by side, beside one soldier's grid alone), path queries across the scene (one of them beside
+/// one physics ray cast over the same line), and a frame of 12 agents steering.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -21,6 +23,7 @@ public class NavigationBench
 
     private HeadlessHost _host = null!;
     private NavMesh _mesh = null!;
+    private Collider[] _colliders = [];
     private readonly NavMeshPath _path = new();
     private readonly List<(Vector3 From, Vector3 To)> _trips = new();
     private Vector3 _across0;
@@ -36,14 +39,15 @@ public class NavigationBench
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (!File.Exists(Path.Combine(root.FullName, "Skirmish.slnx"))) root = root.Parent!;
         var scenes = SceneLibrary.Load(Path.Combine(root.FullName, "content", "scenes"));
-        // The largest scene is the one whose shapes reach furthest across the ground.
-        var largest = scenes.MaxBy(s => s.shapes.Max(p => MathF.Max(MathF.Abs(p.position.X) + p.size.X / 2f, MathF.Abs(p.position.Z) + p.size.Z / 2f)))!;
+        // The largest scene is the one whose walked-on shapes reach furthest across the ground.
+        var largest = scenes.MaxBy(s => s.shapes.Where(p => p.solid && p.layer == GameLayers.Default)
+            .Max(p => MathF.Max(MathF.Abs(p.position.X) + p.size.X / 2f, MathF.Abs(p.position.Z) + p.size.Z / 2f)))!;
         Console.WriteLine($"// Navigation on {largest.info.sceneName}");
         _host = new HeadlessHost(1f / 60f);
         SceneBuilder.Build(largest);
         _host.Step();
-        _mesh = NavMeshBuilder.Bake(new NavBakeSettings());
-        NavWorld.Current.AddMesh(_mesh);
+        _colliders = GameObject.Find(SceneBuilder.EnvironmentRoot)!.GetComponentsInChildren<Collider>();
+        _mesh = NavWorld.Current.GetMesh(BattleNavigation.Soldier)!;
         Console.WriteLine($"// {_mesh.CellCount} cells in {_mesh.RegionCount} regions over {_mesh.Bounds.Size}");
 
         var random = new Random(11);
@@ -81,9 +85,13 @@ public class NavigationBench
         for (int i = 0; i < 300; i++) StepAgents();
     }
 
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Bake")]
+    public NavMesh BakeLargestSceneForSoldiers() => NavMeshBuilder.Bake(BattleNavigation.SoldierProfile, _colliders);
+
     [Benchmark]
     [BenchmarkCategory("Bake")]
-    public NavMesh BakeLargestScene() => NavMeshBuilder.Bake(new NavBakeSettings());
+    public NavMesh[] BakeLargestSceneForEveryKind() => NavMeshBuilder.Bake(BattleNavigation.Profiles, _colliders);
 
     [Benchmark]
     [BenchmarkCategory("Paths")]

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Storage;
+using Skirmish.AI.Weapons;
 using Skirmish.AI.Tanks.WeaponKit;
 using Skirmish.Battle;
 using Engine.UI;
@@ -28,6 +29,7 @@ public static class Boot
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
         Skirmish.Screens.Preview.PreviewModels.Register();
         PlayerTemplate.Register();
+        AIGunTemplates.Register();
         WeaponTemplates.Register();
         WeaponKitTemplates.Register();
         PreCreatedCatalog.Register();

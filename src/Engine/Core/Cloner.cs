@@ -41,7 +41,7 @@ internal static class Cloner
     private static GameObject CopyObject(GameObject source, Transform? parent, Dictionary<EngineObject, EngineObject> map,
         List<Component> copies)
     {
-        var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
+        var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer, IsStatic = source.IsStatic };
         copy.SetActiveSelfRaw(source.ActiveSelf);
         map[source] = copy;
         map[source.Transform] = copy.Transform;

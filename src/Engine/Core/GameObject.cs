@@ -24,6 +24,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Layer 0 to 31; physics masks select by it.</summary>
     public int Layer { get; set; }
 
+    /// <summary>Marked as fixed scenery: hits and blasts that push bodies leave it where it is.</summary>
+    public bool IsStatic { get; set; }
+
     /// <summary>Templates live outside every scene: they get no frame steps and are never awoken.</summary>
     public bool IsTemplate { get; internal set; }
 

@@ -36,6 +36,45 @@ public static class NavMeshBuilder
         return mesh;
     }
 
+    /// <summary>
+    /// Bakes the given colliders once for each settings record (one mesh per kind of agent, in the order
+    /// given). The colliders are read once on the calling thread; the bakes then run side by side on workers.
+    /// </summary>
+    public static NavMesh[] Bake(IReadOnlyList<NavBakeSettings> settings, IEnumerable<Collider> colliders)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        for (int i = 0; i < settings.Count; i++)
+        {
+            ArgumentNullException.ThrowIfNull(settings[i]);
+            if (settings[i].Problem() is { } problem) throw new ArgumentException($"Navigation bake settings {i}: {problem}", nameof(settings));
+        }
+        var all = new List<(Collider Collider, ConvexSolid Solid)>();
+        foreach (var c in colliders)
+        {
+            if (!IsSource(c, Physics.Physics.AllLayers)) continue;
+            if (ConvexSolid.From(c) is { } solid) all.Add((c, solid));
+        }
+        var sources = new List<ConvexSolid>[settings.Count];
+        for (int i = 0; i < settings.Count; i++)
+        {
+            int layers = settings[i].SourceLayers;
+            var list = new List<ConvexSolid>();
+            foreach (var (c, solid) in all)
+            {
+                if ((layers & (1 << (c.GameObject.Layer & 31))) != 0) list.Add(solid);
+            }
+            sources[i] = list;
+        }
+        var meshes = new NavMesh[settings.Count];
+        Parallel.For(0, settings.Count, i => meshes[i] = Build(settings[i], sources[i]));
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            if (meshes[i].IsEmpty)
+                Log.Warning($"Navigation bake for agent type {settings[i].AgentType} found no walkable surface among {sources[i].Count} colliders; the mesh is empty");
+        }
+        return meshes;
+    }
+
     private static bool IsSource(Collider c, int layers)
     {
         if (c.IsDestroyed || !c.IsActiveAndEnabled || c.IsTrigger || c is CharacterController) return false;

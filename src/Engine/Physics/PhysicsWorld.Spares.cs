@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private bool _defaultsKnown;
     private float _defaultFriction;
     private float _defaultRestitution;
+    private TimeSpan _defaultDeactivationTime;
 
     internal int SpareBodyCount => _spareBodies.Count;
 
@@ -25,6 +26,7 @@ public sealed partial class PhysicsWorld
         {
             body = _spareBodies.Pop();
             body.MotionType = MotionType.Dynamic;
+            body.DeactivationTime = _defaultDeactivationTime;
             body.SetActivationState(true);
         }
         else
@@ -35,13 +37,19 @@ public sealed partial class PhysicsWorld
                 _defaultsKnown = true;
                 _defaultFriction = body.Friction;
                 _defaultRestitution = body.Restitution;
+                _defaultDeactivationTime = body.DeactivationTime;
             }
         }
         body.Tag = owner;
         return body;
     }
 
-    /// <summary>Empties a body no component holds any more and keeps it: no shapes, no contacts, no motion.</summary>
+    /// <summary>
+    /// Empties a body no component holds any more and keeps it: no shapes, no contacts, no motion. It is kept awake
+    /// and dynamic, and never rests long enough to sleep: the library drops a wake-up that comes one step after a
+    /// body was put to sleep (or made static, which puts it to sleep), and a pooled object is often handed out
+    /// again that soon.
+    /// </summary>
     private void ParkBody(JBody body)
     {
         if (!body.IsValid) return;
@@ -54,12 +62,11 @@ public sealed partial class PhysicsWorld
         // One by one: clearing them all at once makes a copy of the list.
         while (body.Shapes.Count > 0) body.RemoveShape(body.Shapes[body.Shapes.Count - 1], MassInertiaUpdateMode.Preserve);
         body.ClearContactCache();
-        if (body.MotionType != MotionType.Static)
-        {
-            body.Velocity = default;
-            body.AngularVelocity = default;
-            body.MotionType = MotionType.Static;
-        }
+        if (body.MotionType != MotionType.Dynamic) body.MotionType = MotionType.Dynamic;
+        body.Velocity = default;
+        body.AngularVelocity = default;
+        body.AffectedByGravity = false;
+        body.DeactivationTime = TimeSpan.MaxValue;
         if (_defaultsKnown)
         {
             body.Friction = _defaultFriction;

@@ -71,6 +71,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies the physics library holds, the spares among them.</summary>
+    internal int LibraryBodyCount => _jitter.RigidBodies.Count;
+
     internal int IgnoredPairCount => _ignoredColliders.Count;
 
     public void Dispose()
@@ -92,6 +95,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         BuildPendingJoints();
         SyncTransformsToBodies();
+        HandOverSleep();
         int steps = Math.Clamp((int)MathF.Ceiling(seconds / MaxSubStep - 1e-4f), 1, MaxStepsPerCall);
         float dt = seconds / steps;
         for (int i = 0; i < steps; i++) _jitter.Step(dt, false);
@@ -252,6 +256,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _scratchColliders.Clear();
         _scratchColliders.AddRange(rb.Colliders);
         foreach (var c in _scratchColliders) Detach(c);
+        rb.SleepRequested = false;
         if (rb.Body is { } body) ParkBody(body);
         rb.Body = null;
         rb.Owner = null;
@@ -348,12 +353,23 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             {
                 body.Position = pos.ToJ();
                 body.Orientation = rot.ToJ();
-                body.SetActivationState(true);
+                if (!rb.SleepRequested) body.SetActivationState(true);
                 rb.SyncedPosition = pos;
                 rb.SyncedRotation = rot;
             }
         }
         _syncedFrame = Time.FrameCount;
+    }
+
+    /// <summary>Bodies put to sleep since the last step, and not woken since, go to sleep in this one.</summary>
+    private void HandOverSleep()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (!rb.SleepRequested) continue;
+            rb.SleepRequested = false;
+            rb.Body?.SetActivationState(false);
+        }
     }
 
     internal static void SyncPose(JBody body, Transform t)

@@ -24,6 +24,13 @@ public sealed class Rigidbody : Component
     internal int Depth;
     internal List<Collider> Colliders = new();
 
+    /// <summary>
+    /// <see cref="Sleep"/> was asked for since the last step. The library would act on it at its next step
+    /// whatever came after, so it is handed over only then, and a wake-up, a push or a switch-off meanwhile
+    /// cancels it.
+    /// </summary>
+    internal bool SleepRequested;
+
     public float Mass
     {
         get => _mass;
@@ -70,7 +77,7 @@ public sealed class Rigidbody : Component
             if (Body is { } b && !_isKinematic)
             {
                 b.Velocity = value.ToJ();
-                if (value != Vector3.Zero) b.SetActivationState(true);
+                if (value != Vector3.Zero) Wake(b);
             }
         }
     }
@@ -85,7 +92,7 @@ public sealed class Rigidbody : Component
             if (Body is { } b && !_isKinematic)
             {
                 b.AngularVelocity = value.ToJ();
-                if (value != Vector3.Zero) b.SetActivationState(true);
+                if (value != Vector3.Zero) Wake(b);
             }
         }
     }
@@ -94,9 +101,19 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping => Body is { } b && !b.IsActive;
 
-    public void Sleep() => Body?.SetActivationState(false);
+    /// <summary>Puts the body to sleep at the next step, unless it is woken or pushed before then.</summary>
+    public void Sleep() => SleepRequested = Body is not null;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body is { } b) Wake(b);
+    }
+
+    private void Wake(JBody body)
+    {
+        SleepRequested = false;
+        body.SetActivationState(true);
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

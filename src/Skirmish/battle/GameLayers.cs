@@ -19,6 +19,14 @@ public static class GameLayers
     /// <summary>Shells, fragments and other thrown kit objects: shot masks leave it out so a shell never strikes another.</summary>
     public const int Projectile = 14;
     public const int BodyPart = 15;
+    /// <summary>
+    /// Scene shapes where nobody goes and hardly a shot lands (the ground running on past the walls): solid to
+    /// bodies and shells, left out of the walk grids so they cover only the ground that can be fought over.
+    /// </summary>
+    public const int Scenery = 16;
+
+    /// <summary>The layers whose static colliders the battle's walk grids are baked from: floors, ramps, walls and props that block.</summary>
+    public const int NavigationSources = 1 << Default;
 
     public static int Mask(int layer) => 1 << layer;
 
@@ -35,6 +43,7 @@ public static class GameLayers
         "FirstPerson" => FirstPerson,
         "Projectile" => Projectile,
         "BodyPart" => BodyPart,
+        "Scenery" => Scenery,
         _ => -1,
     };
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Skirmish.AI;
 using Skirmish.Data;
+using Skirmish.Framework;
 
 namespace Skirmish.Battle;
 
@@ -45,6 +46,13 @@ public static class LevelValidator
                 problems.Add($"scene '{scene.info.sceneName}': type {scene.info.type} is not a battle scene");
             if (scene.info.sceneName.Length == 0) problems.Add($"scene {scene.info.type}: no scene name");
             if (scene.shapes.Count == 0) problems.Add($"scene {scene.info.type}: no shapes");
+            for (int i = 0; i < scene.props.Count; i++)
+            {
+                var prop = scene.props[i];
+                if (!ModelKit.Props.Contains(prop.model)) problems.Add($"scene {scene.info.type}: props[{i}] names '{prop.model}', which is no prop of the model kit");
+                CheckFinite($"scene {scene.info.type}", $"props[{i}] position", prop.position, problems.Add);
+                if (!float.IsFinite(prop.yaw)) problems.Add($"scene {scene.info.type}: props[{i}] yaw {prop.yaw} is not finite");
+            }
         }
         return problems;
     }

@@ -2,12 +2,14 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using Skirmish.Framework;
 
 namespace Skirmish.Battle;
 
 /// <summary>
-/// Builds a battle scene's objects from its description: the sky and air, the sun, and one object
-/// per shape (with its collider), whose renderers are then merged into a few static batches.
+/// Builds a battle scene's objects from its description: the sky and air, the sun, one object per
+/// shape (with its collider) and per prop of the model kit, whose renderers are then merged into a
+/// few static batches; then bakes the scene's walk grids, which go with the scene's root.
 /// </summary>
 public static class SceneBuilder
 {
@@ -51,15 +53,17 @@ public static class SceneBuilder
             }
             Add(root.Transform, shape, material);
         }
+        foreach (var prop in scene.props) AddProp(root.Transform, prop);
         // Patches about as big as the scene's half: a few merged draws per material, still culled behind the camera.
         float extent = 0f;
         foreach (var shape in scene.shapes) extent = MathF.Max(extent, MathF.Max(MathF.Abs(shape.position.X), MathF.Abs(shape.position.Z)));
         StaticBatcher.Combine(root, MathF.Max(extent, 24f));
+        SceneNavigation.Bake(root);
     }
 
     private static void Add(Transform root, SceneShape shape, Material material)
     {
-        var go = new GameObject(shape.name.Length > 0 ? shape.name : shape.kind.ToString());
+        var go = new GameObject(shape.name.Length > 0 ? shape.name : shape.kind.ToString()) { Layer = shape.layer };
         go.Transform.SetParent(root, false);
         go.Transform.SetPositionAndRotation(shape.position, MathUtil.FromEuler(shape.rotate));
         var renderer = go.AddComponent<MeshRenderer>();
@@ -87,10 +91,25 @@ public static class SceneBuilder
         }
     }
 
+    /// <summary>A kit model upright on its spot; one that blocks gets a box round the whole model on the default layer, so it is walked round.</summary>
+    private static void AddProp(Transform root, SceneProp prop)
+    {
+        var go = ModelKit.Build(prop.model, root);
+        go.Transform.SetPositionAndRotation(prop.position, MathUtil.FromEuler(0f, prop.yaw, 0f));
+        if (!prop.solid) return;
+        var bounds = go.GetComponent<Model>()?.Definition?.RestBounds() ?? s_markerBounds;
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = bounds.Center;
+        box.Size = bounds.Size;
+    }
+
+    /// <summary>What stands where a model could not be loaded: the kit's half-metre marker box.</summary>
+    private static readonly Bounds s_markerBounds = new(new Vector3(-0.25f, 0f, -0.25f), new Vector3(0.25f, 0.5f, 0.25f));
+
     // The wedge's slope runs through its centre; a thin box laid along it is what feet walk on.
     private static void AddSlope(Transform ramp, Vector3 size)
     {
-        var slope = new GameObject("Slope");
+        var slope = new GameObject("Slope") { Layer = ramp.GameObject.Layer };
         slope.Transform.SetParent(ramp, false);
         var along = new Vector3(0f, size.Y, size.Z);
         slope.Transform.LocalRotation = MathUtil.LookRotation(along, Vector3.UnitY);

@@ -23,6 +23,8 @@ public sealed class SceneDescription
     /// <summary>How much the sun glows in the sky, 0 to 1.</summary>
     public float sunGlow = 0.6f;
     public List<SceneShape> shapes = new();
+    /// <summary>The model kit's props that dress the scene: crates, barrels, sandbags, wrecks, fences.</summary>
+    public List<SceneProp> props = new();
 }
 
 public enum SceneShapeKind
@@ -54,5 +56,20 @@ public sealed class SceneShape
     /// <summary>The shader by name ("Unlit" for lamps and lit windows, which glow as they are); empty for the lit one.</summary>
     public string shader = "";
     /// <summary>Blocks movement and shots; decoration that should not can say false.</summary>
+    public bool solid = true;
+    /// <summary>The layer of its object and collider; solid shapes on <see cref="GameLayers.NavigationSources"/> are walked on and round.</summary>
+    public int layer = GameLayers.Default;
+}
+
+/// <summary>A kit model standing in the scene, upright on its position and turned about the vertical.</summary>
+public sealed class SceneProp
+{
+    /// <summary>The kit model's id ("Prop_Crate").</summary>
+    public string model = "";
+    /// <summary>Where its base stands: on the ground, or on top of what it is stacked on.</summary>
+    public Vector3 position;
+    /// <summary>Turn about the vertical, in degrees.</summary>
+    public float yaw;
+    /// <summary>A prop that blocks gets a collider round its model and is walked round; a thin one is only drawn.</summary>
     public bool solid = true;
 }

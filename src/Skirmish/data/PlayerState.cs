@@ -37,6 +37,9 @@ public sealed class PlayerState
     public bool isReceivedGoldPig;
     public bool isPopUpDailySign;
 
+    /// <summary>The day (<see cref="DayKey"/>) of the last daily reset; 0 in records saved before it was kept.</summary>
+    public long dayKey;
+
     public PlayerState()
     {
         var constants = Global.constData;

@@ -5,7 +5,7 @@ namespace Skirmish.Framework;
 
 /// <summary>
 /// The login bookkeeping run right after the save is read: the login times, the resets of a new
-/// calendar day, the energy earned while the game was closed, and the player's total online time.
+/// day, the energy earned while the game was closed, and the player's total online time.
 /// </summary>
 public static class DataLogTool
 {
@@ -21,9 +21,6 @@ public static class DataLogTool
     private static bool s_isUploadReplayData;
     private static bool s_isNewDay;
 
-    /// <summary>Draws the new day's free daily-shop reward kind: 0 is gold. Tests replace it.</summary>
-    internal static Func<int> s_coinFlip = () => Random.Shared.Next(0, 2);
-
     public static void Login()
     {
         var save = Global.localData;
@@ -31,18 +28,7 @@ public static class DataLogTool
         s_isLogin = true;
         s_firstLoginTime = player.firstLoginTime;
         s_lastLoginTime = Utils.GetTimeStamp(true);
-        s_isNewDay = Utils.IsNewDay(player.lastLoginTime, Utils.GetTimeStamp(true), Utils.GetTimeZone());
-        if (s_isNewDay)
-        {
-            save.dailyStoreState.isFreeGold = s_coinFlip() == 0;
-            save.dailyStoreState.ResetAllStoreState();
-            save.SaveDailyState();
-            player.playerDiamondStorage = 0;
-            player.canReceiveDiamondReward = true;
-            player.canReceiveGoldReward = true;
-            player.isPopUpDailySign = true;
-            player.isReceivedGoldPig = false;
-        }
+        s_isNewDay = DailyReset.Check();
         CreditOfflineEnergy(player, Global.tableData.PlayerEnergy[0]);
         player.lastLoginTime = s_lastLoginTime;
         save.SavePlayerState();
@@ -120,6 +106,6 @@ public static class DataLogTool
         s_localUserID = "";
         s_isUploadReplayData = false;
         s_isNewDay = false;
-        s_coinFlip = () => Random.Shared.Next(0, 2);
+        DailyReset.ResetForTests();
     }
 }

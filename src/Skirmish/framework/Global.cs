@@ -65,10 +65,12 @@ public sealed class Global : Component
         GAM.LogLogin(ABTesting.GetPickedId());
     }
 
-    /// <summary>The application came back to the foreground: the time away counts as online time.</summary>
+    /// <summary>The application came back to the foreground: the time away counts as online time, and a day may have turned meanwhile.</summary>
     public void OnApplicationPause(bool pauseStatus)
     {
-        if (!pauseStatus) DataLogTool.EventUpdate();
+        if (pauseStatus) return;
+        DataLogTool.EventUpdate();
+        if (localData is not null) DailyReset.Check();
     }
 
     /// <summary>The UI stage draws with its own fixed projection, so there is no camera to reset.</summary>

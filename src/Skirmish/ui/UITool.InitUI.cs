@@ -1,7 +1,9 @@
 using Engine.Core;
 using Engine.UI;
 using Skirmish.Framework;
+using Skirmish.Screens.Map;
 using Skirmish.Screens.Menu;
+using Skirmish.Screens.Shop;
 using Skirmish.Screens.Tutorial;
 using Skirmish.Screens.Weapons;
 
@@ -31,6 +33,14 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<MainWeaponFrame_Control>(GlobalConstans.UITag.MainWeaponFrame);
         ScreenTable.RegisterIfAbsent<MainWeaponChoice_Control>(GlobalConstans.UITag.MainWeaponChoice);
         ScreenTable.RegisterIfAbsent<MainWeaponUpgrade_Control>(GlobalConstans.UITag.MainWeaponUpgrade);
+        ScreenTable.RegisterIfAbsent<ShopUI_Control>(GlobalConstans.UITag.ShopUI);
+        ScreenTable.RegisterIfAbsent<HeadBuyEnergy_Control>(GlobalConstans.UITag.HeadBuyEnergyInterface);
+        ScreenTable.RegisterIfAbsent<DailySign_Control>(GlobalConstans.UITag.DailySign);
+        ScreenTable.RegisterIfAbsent<HeadBuyCurrency_Control>(GlobalConstans.UITag.HeadBuyCurrencyInterface);
+        ScreenTable.RegisterIfAbsent<GoldenPig_Control>(GlobalConstans.UITag.GoldPig);
+        ScreenTable.RegisterIfAbsent<DailySignDiamondUnlock_Control>(GlobalConstans.UITag.DailySignDiamondUnlcok);
+        ScreenTable.RegisterIfAbsent<GiftBagTips_Control>(GlobalConstans.UITag.GiftBagTips);
+        ScreenTable.RegisterIfAbsent<ADBuyFrame_Control>(GlobalConstans.UITag.ADBuyFrame);
         if (UIBaseController<GComponent>.Instance != null) return;
         var go = new GameObject("MainController");
         go.AddComponent<Component_MainController>();

@@ -68,6 +68,13 @@ public static partial class SceneDesigns
         Block(s, "Weapon Rack", 8, -14, new Vector3(3, 1.3f, 0.5f), iron, -12);
         Pillar(s, "Fallen Column", -15, -9, 1.2f, 0.9f, stone);
         Pipe(s, "Fallen Column", new Vector3(-17, 0.55f, -6), 1.1f, 5, stone, 30);
+        // The fighters' supplies, left against the ring wall.
+        Barrels(s, 12, -16, 35);
+        CrateStack(s, -19, -11, 60);
+        SandbagWall(s, 19.5f, -8, 65, 2);
+        Tyres(s, -8, 19.5f, 15);
+        CratePile(s, 9, 20.5f, -25);
+        Barrels(s, -21.5f, 7, 100, 2);
         JumpWall(s, layout, stone);
         return s;
     }
@@ -138,6 +145,13 @@ public static partial class SceneDesigns
         Ramp(s, "Drift", 9, 16, new Vector3(6, 1.2f, 3), bank, 20);
         Block(s, "Supply Crates", 12, 6, new Vector3(2.4f, 1.6f, 2.4f), hut, 15);
         Block(s, "Supply Crates", -12, 11, new Vector3(2.4f, 1.6f, 2.4f), hut, -10);
+        // Stores and defences about the base.
+        CrateStack(s, -5.5f, 6, 0);
+        Barrels(s, 20, -22, 0);
+        SandbagWall(s, -18.5f, -24.5f, 0, 3);
+        TankTraps(s, 10, -25, 0, 3);
+        Wreck(s, 20.5f, 20.5f, 80);
+        CratePile(s, -20, 16.5f, 90);
         JumpWall(s, layout, bank, 5, 0.8f);
         return s;
     }
@@ -206,6 +220,14 @@ public static partial class SceneDesigns
         }
         foreach (float x in new[] { -12f, 12f })
             Block(s, "Wall Lamp", x, 24.9f, new Vector3(1.2f, 0.3f, 0.2f), lamp, baseY: 3.4f, solid: false);
+        // The course's kit: tyres to run through, sandbags to shoot over, crates and drums by the walls.
+        foreach (float x in new[] { 7f, 9.2f, 11.4f })
+            Tyres(s, x, -17, x * 20);
+        SandbagWall(s, -9, -16, 0, 2);
+        CrateStack(s, -20, -12.5f, 90);
+        Barrels(s, 21.5f, -14, 90);
+        BarrierLine(s, 20, 16, 0, 2);
+        CratePile(s, -19.5f, 16.5f, 0);
         JumpWall(s, layout, barrier, 5, 0.6f);
         return s;
     }

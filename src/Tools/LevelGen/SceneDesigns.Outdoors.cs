@@ -64,6 +64,12 @@ public static partial class SceneDesigns
         Block(s, "Bunker Roof", 19, 19, new Vector3(6.6f, 0.4f, 5.6f), sandbags, baseY: 2.4f);
         foreach (var c in layout.Covers)
             Block(s, "Sandbags", c.X, c.Z - 1.5f, new Vector3(2.6f, 1, 0.8f), sandbags);
+        // The outpost's stores: crates by the cabin and the tents, sandbags by the bunker, drums, an abandoned car.
+        CrateStack(s, -21, 12, 0);
+        SandbagWall(s, 14.5f, 19, 90, 2);
+        Barrels(s, 20, -5, 0);
+        CratePile(s, -21.5f, -11, 90);
+        Wreck(s, 8, -20.5f, 75);
         Pipe(s, "Fallen Log", new Vector3(layout.Jump.At.X, 0.5f, layout.JumpWallZ), 1, 5, bark, 90);
         return s;
     }
@@ -154,6 +160,16 @@ public static partial class SceneDesigns
             Block(s, "Cargo Crates", c.X, c.Z - 1.5f, new Vector3(2.4f, 1.3f, 1.2f), wood);
         for (float x = -36; x <= 36; x += 8)
             Pillar(s, "Bollard", x, 23, 0.5f, 0.7f, Surface.Plain(0x2A2C2E, 0.5f));
+        // The quay's cargo: drums and crates by the sheds, tyres hung as fenders along the edge, a wreck, sandbags and a fence.
+        Barrels(s, -26, 13, 0);
+        Barrels(s, 25, 13, 90);
+        CrateStack(s, -34, -10, 90);
+        CratePile(s, 34, -12, 90);
+        foreach (float x in new[] { -32f, -16f, 16f, 32f })
+            Tyres(s, x, 22.3f, x);
+        Wreck(s, 13, -33, 90);
+        FenceRun(s, -17.5f, -36, 0, 3);
+        SandbagWall(s, -6.5f, -24, 0, 2);
         Block(s, "Low Wall", layout.Jump.At.X, layout.JumpWallZ, new Vector3(4, 1, 0.4f), quay);
         return s;
     }
@@ -230,6 +246,13 @@ public static partial class SceneDesigns
         GatePen(s, layout, 5, stone);
         foreach (var c in layout.Covers)
             Block(s, "Stone Wall", c.X, c.Z - 1.5f, new Vector3(3, 1.1f, 0.7f), stone);
+        // Village life: crates and water drums by the houses, a fence along the east terraces, sandbags below the player's terrace.
+        CrateStack(s, -8, 20, 0);
+        Barrels(s, 8.5f, 20.5f, 0);
+        FenceRun(s, 20.5f, -24, 90, 4);
+        SandbagWall(s, -5.5f, -20, 0, 2);
+        CratePile(s, -36.5f, 2, 90);
+        Barrels(s, 36.5f, 0, 90, 2);
         Block(s, "Low Wall", layout.Jump.At.X, layout.JumpWallZ, new Vector3(4, 1, 0.5f), stone);
         return s;
     }
@@ -304,14 +327,25 @@ public static partial class SceneDesigns
             Pillar(s, "Silo", x, z, 5, 12, silo);
             Spire(s, "Silo Cap", x, z, 5.4f, 2, concrete, 12);
         }
+        // A tank hides at the cover spot: the wreck stands a hull's half-width and more in front of it.
         foreach (var c in layout.Covers)
         {
-            Block(s, "Tank Wreck", c.X, c.Z - 2.5f, new Vector3(6, 1.4f, 3.4f), wreck);
-            Block(s, "Tank Wreck Turret", c.X + 0.5f, c.Z - 2.5f, new Vector3(2.4f, 0.8f, 2), burnt, 20, 1.4f);
-            Pipe(s, "Tank Wreck Gun", new Vector3(c.X - 2f, 1.8f, c.Z - 2f), 0.25f, 3.5f, burnt, -70, solid: false);
+            Block(s, "Tank Wreck", c.X, c.Z - 3.8f, new Vector3(6, 1.4f, 3.4f), wreck);
+            Block(s, "Tank Wreck Turret", c.X + 0.5f, c.Z - 3.8f, new Vector3(2.4f, 0.8f, 2), burnt, 20, 1.4f);
+            Pipe(s, "Tank Wreck Gun", new Vector3(c.X - 2f, 1.8f, c.Z - 3.3f), 0.25f, 3.5f, burnt, -70, solid: false);
         }
         foreach (var (x, z) in new[] { (-52f, 0f), (-50f, 8f), (52f, 12f), (30f, 50f), (-28f, 50f), (50f, -20f) })
             Tree(s, x, z, 10, bark, leaves);
+        // The battlefield: lines of tank traps, a sandbagged gun pit, burnt-out cars, stores in the compound.
+        TankTraps(s, 46, 42, 0, 4);
+        TankTraps(s, -44, -20, 90, 3);
+        SandbagWall(s, -12, -36, 0, 2);
+        SandbagWall(s, -14.6f, -34, 90, 2);
+        SandbagWall(s, -9.4f, -34, 90, 2);
+        Wreck(s, 40, -32, 40);
+        Wreck(s, -40, -45, 10);
+        Barrels(s, 12, 42, 0);
+        CrateStack(s, -12, 40, 0);
         Block(s, "Low Wall", layout.Jump.At.X, (layout.Jump.At.Z + layout.Jump.Target.Z) / 2f, new Vector3(5, 1, 0.6f), brick);
         return s;
     }
@@ -378,6 +412,13 @@ public static partial class SceneDesigns
         Block(s, "Container", 21, -21, new Vector3(6, 2.6f, 2.5f), container);
         foreach (var c in layout.Covers)
             Block(s, "Barrier", c.X, c.Z - 1.5f, new Vector3(2.6f, 1.1f, 0.6f), concrete);
+        // Drums of chemicals, crates of spares, sandbags, and a fence round the tanks of green.
+        Barrels(s, -19, -16, 0);
+        Barrels(s, 16.5f, -4, 90, 2);
+        CrateStack(s, 13, -20, 0);
+        FenceRun(s, 6.5f, -14, 0, 2);
+        SandbagWall(s, -10, -19.5f, 0, 2);
+        CratePile(s, -19.5f, 12, 90);
         JumpWall(s, layout, concrete);
         return s;
     }

@@ -81,6 +81,14 @@ public static partial class SceneDesigns
             Block(s, "Sandbags", c.X, c.Z - 1.5f, new Vector3(2.6f, 1.1f, 0.7f), new Surface(SurfaceTextures.Sand, 0xA89068));
         Block(s, "Crate Stack", 6, 15, new Vector3(1.2f, 2.4f, 1.2f), wood, 10);
         Block(s, "Crate Stack", -6.5f, 14.5f, new Vector3(1.2f, 1.2f, 2.4f), wood, -15);
+        // A burnt-out car, drums and crates by the houses, sandbags at the corner of the square.
+        Wreck(s, -9, -20.5f, 80);
+        Barrels(s, 19, -19.5f, 0);
+        CrateStack(s, -20, -20, 0);
+        SandbagWall(s, 8, -20, 0, 2);
+        CratePile(s, -19.5f, 20.5f, 0);
+        Tyres(s, 20, 19.5f);
+        Barrels(s, -10, 21.5f, 0, 2);
         JumpWall(s, layout, sandstone);
         return s;
     }
@@ -161,6 +169,13 @@ public static partial class SceneDesigns
         }
         foreach (var c in layout.Covers)
             Block(s, "Planter", c.X, c.Z - 1.5f, new Vector3(2.6f, 1, 1), pavement);
+        // A checkpoint of sandbags on the south street, a wreck by the kerb, building-site fencing, drums and crates.
+        SandbagWall(s, -8, -17.5f, 0, 2);
+        Wreck(s, -19.5f, -8, 5);
+        FenceRun(s, 8.5f, 19.5f, 0, 3);
+        Barrels(s, 19.3f, 18, 0);
+        CrateStack(s, -19.2f, 18, 0);
+        Tyres(s, 12, -20, 40);
         JumpWall(s, layout, pavement, 5, 0.7f);
         return s;
     }
@@ -228,6 +243,13 @@ public static partial class SceneDesigns
             Block(s, "Freight Crate", c.X, c.Z - 1.5f, new Vector3(2.4f, 1.3f, 1.2f), sleepers);
         Block(s, "Buffer Stop", 24.5f, -8, new Vector3(1, 1.2f, 2.6f), rust);
         Block(s, "Buffer Stop", -24.5f, 5.5f, new Vector3(1, 1.2f, 2.6f), rust);
+        // Freight waiting on the yard, drums, tyres, a wreck and a fenced-off corner.
+        CrateStack(s, -12, -15, 0);
+        CratePile(s, 12, -15.5f, 10);
+        Barrels(s, -18, 11, 0);
+        Tyres(s, 16.5f, 10.5f);
+        FenceRun(s, -15.5f, -22.5f, 0, 3);
+        Wreck(s, 20, -16, 10);
         JumpWall(s, layout, yard, 5, 0.6f);
         return s;
     }
@@ -283,6 +305,12 @@ public static partial class SceneDesigns
             Block(s, "Fence Post", x, -8, new Vector3(0.2f, 1.3f, 0.2f), boards);
         Block(s, "Fence Rail", -17, -8, new Vector3(12.4f, 0.15f, 0.08f), boards, baseY: 0.6f);
         Block(s, "Fence Rail", -17, -8, new Vector3(12.4f, 0.15f, 0.08f), boards, baseY: 1.1f);
+        // Old tyres by the tractor, drums by the barn, crates by the farmhouse, a dead pickup and a fence in the far corner.
+        Tyres(s, 9, 12, 30);
+        Barrels(s, 9, 19.5f, 0);
+        CrateStack(s, -10, 19.5f, 0);
+        Wreck(s, 16, -20, 60);
+        FenceRun(s, 22.5f, -13, 90, 3);
         JumpWall(s, layout, hay, 5, 1);
         return s;
     }
@@ -362,6 +390,13 @@ public static partial class SceneDesigns
         Block(s, "Burnt Car Cabin", -13, -13, new Vector3(1.7f, 0.7f, 2), soot, 30, 1.1f);
         Ramp(s, "Rubble", -20, -6, new Vector3(5, 1.5f, 3), rubble, 90);
         Ramp(s, "Rubble", 20, -6, new Vector3(5, 1.5f, 3), rubble, 270);
+        // What the fighting left: sandbags, tank traps, a wrecked car, drums, crates and tyres.
+        SandbagWall(s, -8, -17, 0, 2);
+        TankTraps(s, 8.5f, -16, 20, 2);
+        Barrels(s, -22.5f, 16.5f, 0);
+        CrateStack(s, 22, 17, 90);
+        Wreck(s, -19, -20.5f, 100);
+        Tyres(s, 20.5f, 8);
         JumpWall(s, layout, brick, 5, 0.6f);
         return s;
     }

@@ -133,14 +133,34 @@ public static partial class SceneDesigns
         Ramp(s, name, x + dir.X * half, z + dir.Z * half, size, look, yaw + 180, baseY, solid);
     }
 
-    /// <summary>The ground and four walls round a rectangle of <paramref name="halfX"/> by <paramref name="halfZ"/>.</summary>
+    /// <summary>
+    /// The ground and four walls round a rectangle of <paramref name="halfX"/> by <paramref name="halfZ"/>; the ground runs on
+    /// <paramref name="margin"/> past the walls' middle lines, and what lies beyond the walls is scenery.
+    /// </summary>
     private static void Walls(SceneDescription s, float halfX, float halfZ, float height, Surface ground, Surface wall, float margin = 1f)
     {
-        Box(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(halfX * 2 + margin * 2, 1, halfZ * 2 + margin * 2), ground);
+        // The fought-over ground reaches the walls' outer faces.
+        float innerX = halfX + MathF.Min(margin, 1f), innerZ = halfZ + MathF.Min(margin, 1f);
+        Box(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(innerX * 2, 1, innerZ * 2), ground);
         Block(s, "Wall North", 0, halfZ + 0.5f, new Vector3(halfX * 2 + 2, height, 1), wall);
         Block(s, "Wall South", 0, -halfZ - 0.5f, new Vector3(halfX * 2 + 2, height, 1), wall);
         Block(s, "Wall East", halfX + 0.5f, 0, new Vector3(1, height, halfZ * 2), wall);
         Block(s, "Wall West", -halfX - 0.5f, 0, new Vector3(1, height, halfZ * 2), wall);
+        if (margin <= 1f) return;
+        int first = s.shapes.Count;
+        float outerX = halfX + margin, outerZ = halfZ + margin, band = margin - 1f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Box(s, "Ground Beyond", new Vector3(0, -0.5f, side * (innerZ + band / 2)), new Vector3(outerX * 2, 1, band), ground);
+            Box(s, "Ground Beyond", new Vector3(side * (innerX + band / 2), -0.5f, 0), new Vector3(band, 1, innerZ * 2), ground);
+        }
+        Beyond(s, first);
+    }
+
+    /// <summary>Makes the shapes from <paramref name="first"/> on scenery: they lie where nobody goes, so no walk grid covers them.</summary>
+    private static void Beyond(SceneDescription s, int first)
+    {
+        for (int i = first; i < s.shapes.Count; i++) s.shapes[i].layer = GameLayers.Scenery;
     }
 
     /// <summary>The two walls beside the gate, making a pen behind it (as deep as <paramref name="depth"/>) that opens when the gate does.</summary>

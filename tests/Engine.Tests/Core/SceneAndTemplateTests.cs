@@ -61,7 +61,7 @@ public sealed class SceneAndTemplateTests
         using var host = new HeadlessHost();
         host.World.Templates.Register("Things/Box", () =>
         {
-            var root = new GameObject("Box") { Tag = "Crate", Layer = 9 };
+            var root = new GameObject("Box") { Tag = "Crate", Layer = 9, IsStatic = true };
             var child = new GameObject("Lid");
             child.Transform.SetParent(root.Transform);
             child.Transform.LocalPosition = new Vector3(0, 1, 0);
@@ -84,7 +84,7 @@ public sealed class SceneAndTemplateTests
         var copied = copy.GetComponent<Holder>()!;
         Assert.NotSame(holder, copied);
         Assert.Equal(1, copied.Awakes);
-        Assert.Equal(("Crate", 9), (copy.Tag, copy.Layer));
+        Assert.Equal(("Crate", 9, true), (copy.Tag, copy.Layer, copy.IsStatic));
         Assert.Same(copy.Transform.Find("Lid"), copied.Target);
         Assert.Same(copy.Transform.Find("Lid")!.GameObject.GetComponent<Holder>(), copied.Peer);
         copied.Numbers.Add(8);

@@ -132,6 +132,46 @@ public sealed class NavBakeTests
     }
 
     [Fact]
+    public void Baking_for_several_agents_at_once_gives_each_the_mesh_of_its_own_bake()
+    {
+        using var scene = new NavScene();
+        NavScene.Floor(12f, 12f);
+        // A doorway of 1.4 m: a small agent passes, a wide one does not; a block on layer 7 stands in the middle.
+        NavScene.Box(new Vector3(-3.7f, 1f, 0f), new Vector3(6f, 2f, 0.3f));
+        NavScene.Box(new Vector3(3.7f, 1f, 0f), new Vector3(6f, 2f, 0.3f));
+        NavScene.Box(new Vector3(0f, 0.5f, 3f), new Vector3(1f, 1f, 1f), "Crate", layer: 7);
+        NavBakeSettings[] settings =
+        [
+            new() { AgentType = 0, AgentRadius = 0.3f },
+            new() { AgentType = 1, AgentRadius = 1f, CellSize = 0.5f },
+            new() { AgentType = 2, AgentRadius = 0.3f, SourceLayers = ~(1 << 7) },
+        ];
+        var colliders = World.Current.FindAll<Collider>();
+
+        var meshes = NavMeshBuilder.Bake(settings, colliders);
+
+        Assert.Equal([0, 1, 2], meshes.Select(m => m.Settings.AgentType));
+        for (int i = 0; i < settings.Length; i++)
+        {
+            var alone = NavMeshBuilder.Bake(settings[i], colliders);
+            Assert.Equal((alone.CellCount, alone.RegionCount, alone.Bounds), (meshes[i].CellCount, meshes[i].RegionCount, meshes[i].Bounds));
+        }
+        var path = new NavMeshPath();
+        meshes[0].CalculatePath(new Vector3(0f, 0f, -3f), new Vector3(0f, 0f, 1.5f), path);
+        Assert.Equal(PathStatus.Complete, path.Status);
+        meshes[1].CalculatePath(new Vector3(0f, 0f, -3f), new Vector3(0f, 0f, 1.5f), path);
+        Assert.Equal(PathStatus.Partial, path.Status);
+        Assert.False(meshes[0].SamplePosition(new Vector3(0f, 0f, 3f), 0.2f, out _));
+        Assert.True(meshes[2].SamplePosition(new Vector3(0f, 0f, 3f), 0.2f, out var floor));
+        Assert.Equal(0f, floor.Position.Y, 0.01f);
+        Assert.Empty(scene.Warnings);
+
+        settings[1] = settings[1] with { AgentHeight = 0f };
+        var e = Assert.Throws<ArgumentException>(() => NavMeshBuilder.Bake(settings, colliders));
+        Assert.Contains("settings 1", e.Message);
+    }
+
+    [Fact]
     public void A_scene_with_nothing_to_walk_on_bakes_an_empty_mesh_with_one_warning()
     {
         using var scene = new NavScene();

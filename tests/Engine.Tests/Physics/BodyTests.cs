@@ -185,4 +185,82 @@ public sealed class BodyTests
         Assert.InRange(maxSwing, 20f, 34f);
         Assert.InRange(maxTwist, 5f, 24f);
     }
+
+    [Fact]
+    public void A_body_switched_off_and_on_again_takes_up_its_old_physics_body_and_falls_and_lands_as_before()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), 0, "Floor");
+        var ball = PhysicsScene.Body(PhysicsScene.Sphere(new Vector3(0, 3, 0), 0.5f));
+        scene.Step(10);
+        int held = scene.World.LibraryBodyCount;
+
+        ball.GameObject.SetActive(false);
+        Assert.Equal(held, scene.World.LibraryBodyCount);
+        scene.Step(10);
+        ball.Transform.Position = new Vector3(4, 6, 0);
+        ball.Velocity = new Vector3(2, 0, 0);
+        ball.GameObject.SetActive(true);
+        scene.Step(100);
+
+        Assert.Equal(held, scene.World.LibraryBodyCount);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 0.05f);
+        Assert.True(ball.Transform.Position.X > 5f, $"ball at {ball.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pooled_shapeless_body_launched_again_and_again_moves_every_time_and_allocates_nothing(bool kinematic)
+    {
+        using var scene = new PhysicsScene();
+        var go = new GameObject("Round");
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.IsKinematic = kinematic;
+        int launches = 0, stuck = 0;
+        void Launch()
+        {
+            // As a pool's release does: stopped, put to sleep and switched off; then left in the pool for none,
+            // one or two steps before it is handed out again.
+            body.Velocity = Vector3.Zero;
+            body.Sleep();
+            go.SetActive(false);
+            scene.Step(launches++ % 3);
+            go.Transform.Position = Vector3.Zero;
+            go.SetActive(true);
+            body.AddForce(new Vector3(0, 0, 50), ForceMode.VelocityChange);
+            scene.Step();
+            if (kinematic ? go.Transform.Position.Z != 0f : go.Transform.Position.Z < 0.9f) stuck++;
+        }
+        for (int i = 0; i < 20; i++) Launch();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Launch();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, stuck);
+        Assert.False(body.IsSleeping);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_body_put_to_sleep_sleeps_at_the_next_step_unless_pushed_first(bool pushAfter, bool sleeps)
+    {
+        using var scene = new PhysicsScene();
+        var body = PhysicsScene.Body(PhysicsScene.Sphere(Vector3.Zero, 0.5f));
+        body.UseGravity = false;
+        body.Velocity = new Vector3(3, 0, 0);
+        scene.Step();
+
+        body.Velocity = Vector3.Zero;
+        body.Sleep();
+        if (pushAfter) body.Velocity = new Vector3(0, 0, 3);
+        scene.Step(2);
+
+        Assert.Equal(sleeps, body.IsSleeping);
+        if (!sleeps) Assert.True(body.Transform.Position.Z > 0.05f);
+    }
 }

@@ -188,6 +188,7 @@ public sealed class PackageTests
     {
         using var w = new UITestWorld();
         var folder = Directory.CreateTempSubdirectory("ui-pkg-");
+        var root = UIPackage.ContentRoot;
         try
         {
             Directory.CreateDirectory(Path.Combine(folder.FullName, "ui"));
@@ -199,6 +200,8 @@ public sealed class PackageTests
         }
         finally
         {
+            // The window tests read the shipped packages from the content root; it must not point at a deleted folder.
+            UIPackage.ContentRoot = root;
             folder.Delete(recursive: true);
         }
     }
@@ -216,6 +219,7 @@ public sealed class PackageTests
     {
         using var w = new UITestWorld();
         var folder = Directory.CreateTempSubdirectory("ui-pkg-");
+        var root = UIPackage.ContentRoot;
         try
         {
             Directory.CreateDirectory(Path.Combine(folder.FullName, "ui"));
@@ -232,6 +236,8 @@ public sealed class PackageTests
         }
         finally
         {
+            // The window tests read the shipped packages from the content root; it must not point at a deleted folder.
+            UIPackage.ContentRoot = root;
             folder.Delete(recursive: true);
         }
     }

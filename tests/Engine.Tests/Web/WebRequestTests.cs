@@ -90,15 +90,18 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public async Task Disposing_a_request_in_flight_cancels_it()
     {
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var cancelled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         WebTransport.UseHandler(new FakeHandler(async (_, _, token) =>
         {
             using var reg = token.Register(() => cancelled.TrySetResult());
+            started.TrySetResult();
             await Task.Delay(Timeout.Infinite, token);
             return new HttpResponseMessage(HttpStatusCode.OK);
         }));
         var request = WebRequest.Get("http://example.test/slow").Send();
-        SpinUntil(() => false, 50);
+        // Only a request already on the wire has anything to cancel: wait until the worker is inside the handler.
+        await started.Task.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
         request.Dispose();
         await cancelled.Task.WaitAsync(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken);
         SpinUntil(() => request.IsDone);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Skirmish.AI;
 using Skirmish.Battle;
@@ -99,6 +100,23 @@ public sealed class LevelValidatorTests
     {
         var scenes = SceneLibrary.Load(LevelFixtures.ScenesFolder).Where(s => s.info.type != SceneType.Dust2).ToList();
         Assert.Equal(["scene Dust2: 0 descriptions, expected one"], LevelValidator.ValidateScenes(scenes));
+    }
+
+    [Fact]
+    public void A_scene_prop_that_is_no_kit_prop_or_stands_nowhere_is_named()
+    {
+        var scenes = SceneLibrary.Load(LevelFixtures.ScenesFolder);
+        var dust = scenes.First(s => s.info.type == SceneType.Dust2);
+        dust.props.Add(new SceneProp { model = "Prop_Piano", position = new Vector3(1, 0, 1) });
+        dust.props.Add(new SceneProp { model = "Prop_Crate", position = new Vector3(float.NaN, 0, 1) });
+        dust.props.Add(new SceneProp { model = "Prop_Crate", yaw = float.PositiveInfinity });
+        int n = dust.props.Count;
+        Assert.Equal(
+        [
+            $"scene Dust2: props[{n - 3}] names 'Prop_Piano', which is no prop of the model kit",
+            $"scene Dust2: props[{n - 2}] position <NaN, 0, 1> is not finite",
+            $"scene Dust2: props[{n - 1}] yaw Infinity is not finite",
+        ], LevelValidator.ValidateScenes(scenes));
     }
 
     private static SceneInfo Scenes() => new() { scenes = Enum.GetValues<SceneType>().Select(t => new SceneItemData { type = t }).ToList() };

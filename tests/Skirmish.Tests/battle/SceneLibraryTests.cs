@@ -44,12 +44,18 @@ public sealed class SceneLibraryTests
             var root = GameObject.Find(SceneBuilder.EnvironmentRoot)!;
             var children = Enumerable.Range(0, root.Transform.ChildCount).Select(i => root.Transform.GetChild(i).GameObject).ToList();
             var batches = children.Where(c => c.Name.StartsWith(StaticBatcher.BatchName, StringComparison.Ordinal)).ToList();
-            Assert.Equal(description.shapes.Count, children.Count - batches.Count);
-            Assert.Equal(description.shapes.Count(s => s.solid), root.GetComponentsInChildren<Collider>().Length);
-            // The shapes draw through a few merged batches: their own renderers are off.
-            var drawn = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToList();
+            Assert.Equal(description.shapes.Count + description.props.Count, children.Count - batches.Count);
+            // One collider per solid shape, and a box round each prop that blocks, on the layer the walk grids are baked from.
+            Assert.Equal(description.shapes.Count(s => s.solid) + description.props.Count(p => p.solid), root.GetComponentsInChildren<Collider>().Length);
+            var props = children.Where(c => c.GetComponent<Model>() is not null).ToList();
+            Assert.Equal(description.props.Count, props.Count);
+            Assert.All(props.Where(p => p.GetComponent<BoxCollider>() is not null), p => Assert.Equal(GameLayers.Default, p.Layer));
+            // The shapes and the props' parts draw through a few merged batches: their own renderers are off.
+            var renderers = root.GetComponentsInChildren<MeshRenderer>();
+            var drawn = renderers.Where(r => r.Enabled).ToList();
             Assert.All(drawn, r => Assert.NotNull(r.Mesh));
-            Assert.True(drawn.Count < description.shapes.Count / 2, $"{drawn.Count} renderers draw {description.shapes.Count} shapes");
+            int parts = renderers.Length - batches.Count;
+            Assert.True(drawn.Count < parts / 4, $"{drawn.Count} renderers draw {parts} shapes and parts");
             Assert.Equal(batches.Count, drawn.Count(r => batches.Contains(r.GameObject)));
             var sun = GameObject.Find(SceneBuilder.SunName)!;
             Assert.NotNull(sun.GetComponent<Light>());

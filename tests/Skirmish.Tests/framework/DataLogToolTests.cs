@@ -41,18 +41,19 @@ public sealed class DataLogToolTests : IDisposable
         return data;
     }
 
-    // 15:59 and 16:01 UTC are 23:59 and 00:01 at UTC+8, but 10:59 and 11:01 at UTC-5.
+    // 15:59 and 16:01 UTC are 23:59 and 00:01 at UTC+8, the game's midnight; 05:00 UTC is midnight at UTC-5
+    // and 00:00 UTC midnight at UTC: neither of those starts a day.
     [Theory]
     [InlineData(8, "2026-03-01T15:59:00Z", "2026-03-01T16:01:00Z", true)]
-    [InlineData(-5, "2026-03-01T15:59:00Z", "2026-03-01T16:01:00Z", false)]
-    [InlineData(-5, "2026-03-02T04:59:00Z", "2026-03-02T05:01:00Z", true)]
+    [InlineData(-5, "2026-03-01T15:59:00Z", "2026-03-01T16:01:00Z", true)]
+    [InlineData(-5, "2026-03-02T04:59:00Z", "2026-03-02T05:01:00Z", false)]
     [InlineData(8, "2026-03-02T04:59:00Z", "2026-03-02T05:01:00Z", false)]
     [InlineData(8, "2026-03-01T16:01:00Z", "2026-03-02T15:59:00Z", false)]
-    [InlineData(-5, "2026-03-01T05:01:00Z", "2026-03-02T04:59:00Z", false)]
+    [InlineData(-5, "2026-03-01T05:01:00Z", "2026-03-02T04:59:00Z", true)]
     [InlineData(0, "2026-03-01T12:00:00Z", "2026-03-01T12:00:00Z", false)]
     [InlineData(0, "2026-03-02T12:00:00Z", "2026-03-01T12:00:00Z", false)]
-    [InlineData(0, "2026-03-01T23:59:59Z", "2026-03-02T00:00:00Z", true)]
-    public void A_new_day_is_taken_in_the_devices_own_offset(int offsetHours, string last, string now, bool newDay)
+    [InlineData(0, "2026-03-01T23:59:59Z", "2026-03-02T00:00:00Z", false)]
+    public void A_new_day_begins_at_midnight_UTC_plus_8_whatever_the_devices_zone(int offsetHours, string last, string now, bool newDay)
     {
         Clock.LocalZone = Zone(offsetHours);
         var data = LoginAfter(DateTime.Parse(last).ToUniversalTime(), DateTime.Parse(now).ToUniversalTime(), p => p.isPopUpDailySign = false);
@@ -66,7 +67,7 @@ public sealed class DataLogToolTests : IDisposable
     [InlineData(1, false)]
     public void A_new_day_resets_the_daily_shop_and_the_daily_flags_and_saves_both(int coin, bool freeGold)
     {
-        DataLogTool.s_coinFlip = () => coin;
+        DailyReset.s_coinFlip = () => coin;
         var data = LoginAfter(Start, Start.AddDays(1), p =>
         {
             p.playerDiamondStorage = 40;

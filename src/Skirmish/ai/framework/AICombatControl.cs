@@ -22,6 +22,9 @@ public class AICombatControl : AIControl, IAICombatControl
     /// <summary>Seconds of aiming left.</summary>
     public float aimTime;
 
+    /// <summary>The unit seeks cover when it fights; set at spawn for units sent to take cover.</summary>
+    public bool canCover;
+
     /// <summary>How far a strafing step goes sideways, metres.</summary>
     public float strafeDistance = 2f;
 
@@ -33,6 +36,12 @@ public class AICombatControl : AIControl, IAICombatControl
     {
         get => s_isInCombat;
         set => s_isInCombat = value;
+    }
+
+    bool IAICombatControl.canCover
+    {
+        get => canCover;
+        set => canCover = value;
     }
 
     public bool isAiming => aimTime > 0f;

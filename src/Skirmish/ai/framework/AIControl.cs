@@ -42,6 +42,15 @@ public partial class AIControl : AIMotorBase, IAIControl
     public BehaviourController? behaviourController;
     public AIHeadTracker? headTrack;
 
+    /// <summary>A hit makes its sender the unit's target, when the unit would detect it.</summary>
+    public bool getDamgeAndSetTarget = true;
+
+    /// <summary>The unit may throw grenades.</summary>
+    public bool canThrowGrenadeWeapon;
+
+    /// <summary>Scratch vector of the controller's per-frame sums.</summary>
+    public Vector3 cacheV3;
+
     /// <summary>The last hit taken and when, for <see cref="AIReceivedDamage.MemoryTime"/> seconds.</summary>
     public AIReceivedDamage receivedDamage { get; private set; } = new();
 
@@ -90,6 +99,7 @@ public partial class AIControl : AIMotorBase, IAIControl
     protected override void Awake()
     {
         base.Awake();
+        cacheV3 = Vector3.Zero;
         behaviourController ??= GetComponent<BehaviourController>();
         if (behaviourController is not null) behaviourController.Owner = this;
         headTrack ??= GetComponent<AIHeadTracker>();
@@ -174,7 +184,8 @@ public partial class AIControl : AIMotorBase, IAIControl
     public void LookToTarget()
     {
         if (!currentTarget.hasTarget) return;
-        RotateTo(currentTarget.position - Transform.Position);
+        cacheV3 = currentTarget.position - Transform.Position;
+        RotateTo(cacheV3);
         headTrack?.LookAt(currentTarget.center);
     }
 
@@ -214,8 +225,8 @@ public partial class AIControl : AIMotorBase, IAIControl
 
     /// <summary>
     /// A hit on the unit: after the health and the hit reaction, a hit of 1 or more from a sender the unit
-    /// would detect makes the sender its target (a fixed target stays unless the unit may look for others),
-    /// is remembered, and the path is updated at once.
+    /// would detect makes the sender its target when <see cref="getDamgeAndSetTarget"/> is set (a fixed target
+    /// stays unless the unit may look for others), is remembered, and the path is updated at once.
     /// </summary>
     public override void TakeDamage(HitDamage? damage)
     {
@@ -227,10 +238,16 @@ public partial class AIControl : AIMotorBase, IAIControl
     protected virtual void OnReceiveHit(HitDamage damage)
     {
         if (damage.damageValue < 1) return;
-        if ((!currentTarget.hasTarget || !currentTarget.isFixedTarget || searchTargetsWhileFixed) && IsDetectable(damage.sender))
+        if (getDamgeAndSetTarget && (!currentTarget.hasTarget || !currentTarget.isFixedTarget || searchTargetsWhileFixed) && IsDetectable(damage.sender))
             SetCurrentTarget(damage.sender!, false);
         receivedDamage.Record(damage);
         ForcePathUpdate();
+    }
+
+    bool IAIControl.canThrowGrenadeWeapon
+    {
+        get => canThrowGrenadeWeapon;
+        set => canThrowGrenadeWeapon = value;
     }
 
     bool IAIControl.targetInLineOfSight => targetInLineOfSight;

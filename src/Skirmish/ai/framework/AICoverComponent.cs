@@ -41,6 +41,11 @@ public class AICoverComponent : Component
     /// <summary>A hit taken in cover makes the unit move on.</summary>
     public bool changeCoverByDamage = true;
 
+    /// <summary>How long after a hit in cover the unit moves on: a random time between x and y seconds.</summary>
+    public Vector2 timeToChangeByDamge = new(0.5f, 1.5f);
+
+    public Transform cacheTrans = null!;
+
     /// <summary>The spots the latest search found, free or not.</summary>
     public List<CoverSpot> coverPoints = new();
 
@@ -63,9 +68,12 @@ public class AICoverComponent : Component
     private float s_enteredTime;
     private Vector3 s_threat;
     private bool s_hasThreat;
+    private float s_changeByDamageTime;
+    private bool s_changeByDamageArmed;
 
     protected override void Awake()
     {
+        cacheTrans = Transform;
         s_control = GetComponent<AIControl>();
         s_control?.onDead.AddListener(OnOwnerDead);
     }
@@ -116,6 +124,16 @@ public class AICoverComponent : Component
         InCoverStep(ai, threat);
     }
 
+    /// <summary>Forgets every spot and leaves cover, for a pooled unit's next life.</summary>
+    public void ResetState()
+    {
+        coverPoints.Clear();
+        ExitCover();
+        isGoingToCoverPoint = false;
+        isSearchingCover = false;
+        s_changeByDamageArmed = false;
+    }
+
     /// <summary>Leaves cover: the spot is given up, the unit stands and stops searching.</summary>
     public void ExitCover()
     {
@@ -137,10 +155,27 @@ public class AICoverComponent : Component
     public bool IsHidden(CoverSpot spot, Vector3 threat) =>
         Physics.Linecast(spot.posePosition + Vector3.UnitY * coverHeight, threat, obstacleLayer, TriggerQuery.Ignore);
 
-    /// <summary>A hit taken since the unit entered this spot ends its time there, when hits may move it on.</summary>
+    /// <summary>Whether hits may move the unit on and one was taken since it entered this spot, recently enough to count.</summary>
+    protected bool IsHitInCover(AIControl ai) =>
+        changeCoverByDamage && ai.receivedDamage.isValid && ai.receivedDamage.time >= s_enteredTime;
+
+    /// <summary>
+    /// A hit in cover ends the unit's time there a while later: the first check after the hit arms a deadline
+    /// <see cref="timeToChangeByDamge"/> away, and the first check past it ends the time (and arms the next).
+    /// The deadline lapses once the hit is no longer remembered.
+    /// </summary>
     protected virtual void CheckChangeCoverByDamage(AIControl ai)
     {
-        if (changeCoverByDamage && ai.receivedDamage.isValid && ai.receivedDamage.time >= s_enteredTime) timeInCover = 0f;
+        if (!IsHitInCover(ai))
+        {
+            s_changeByDamageArmed = false;
+            return;
+        }
+        float now = Time.TimeSinceStart;
+        if (s_changeByDamageArmed && now < s_changeByDamageTime) return;
+        if (s_changeByDamageArmed) timeInCover = 0f;
+        s_changeByDamageTime = now + Rand.Range(timeToChangeByDamge.X, timeToChangeByDamge.Y);
+        s_changeByDamageArmed = true;
     }
 
     private void InCoverStep(AIControl ai, Vector3 threat)

@@ -25,6 +25,11 @@ public sealed class AIHeadTracker : Component, ILateUpdate
     /// <summary>Where the head looks now, in world space.</summary>
     public Vector3 currentLookDirection = Vector3.UnitZ;
 
+    public Transform cacheTrans = null!;
+
+    /// <summary>Scratch of the clamp: yaw and pitch in degrees.</summary>
+    public Vector2 cacheV2;
+
     private Animator? s_animator;
     private Vector3 s_lookPoint;
     private int s_lookFrame = -10;
@@ -34,8 +39,9 @@ public sealed class AIHeadTracker : Component, ILateUpdate
 
     protected override void Awake()
     {
+        cacheTrans = Transform;
         s_animator = GetComponent<Animator>();
-        currentLookDirection = Transform.Forward;
+        currentLookDirection = cacheTrans.Forward;
     }
 
     /// <summary>Looks at a point this frame and the next.</summary>
@@ -47,7 +53,7 @@ public sealed class AIHeadTracker : Component, ILateUpdate
 
     public void LateUpdate()
     {
-        var body = Transform;
+        var body = cacheTrans;
         var origin = head?.Position ?? body.Position + Vector3.UnitY * 1.6f;
         var want = body.Forward;
         isTracking = Time.FrameCount - s_lookFrame <= 1 && !InTaggedState();
@@ -68,11 +74,10 @@ public sealed class AIHeadTracker : Component, ILateUpdate
     private Vector3 Clamp(Vector3 direction, Transform body)
     {
         var local = body.InverseTransformDirection(direction);
-        float yaw = MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg;
         float flat = MathF.Sqrt(local.X * local.X + local.Z * local.Z);
-        float pitch = MathF.Atan2(local.Y, flat) * MathUtil.Rad2Deg;
-        yaw = Math.Clamp(yaw, -maxYaw, maxYaw) * MathUtil.Deg2Rad;
-        pitch = Math.Clamp(pitch, -maxPitch, maxPitch) * MathUtil.Deg2Rad;
+        cacheV2 = new Vector2(MathF.Atan2(local.X, local.Z), MathF.Atan2(local.Y, flat)) * MathUtil.Rad2Deg;
+        float yaw = Math.Clamp(cacheV2.X, -maxYaw, maxYaw) * MathUtil.Deg2Rad;
+        float pitch = Math.Clamp(cacheV2.Y, -maxPitch, maxPitch) * MathUtil.Deg2Rad;
         var clamped = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
         return body.TransformDirection(clamped);
     }

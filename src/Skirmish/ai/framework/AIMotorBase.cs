@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Rendering;
 using Skirmish.Battle;
 
 namespace Skirmish.AI.Framework;
@@ -113,6 +114,12 @@ public partial class AIMotorBase : HealthComponent, IUpdate
 
     private bool s_isCrouching;
     private bool s_isRagdolled;
+    private bool s_isStrafingAnim;
+
+    // Scratch of the ground cast, kept in fields so the cast each frame allocates nothing.
+    public Vector3 cacheSelfV3;
+    public Ray cacheRay;
+    public RaycastHit cacheHit;
 
     /// <summary>The body goes limp: raised by <see cref="EnableRagdoll"/> for the unit's ragdoll.</summary>
     public readonly EngineEvent onEnableRagdoll = new();
@@ -249,14 +256,15 @@ public partial class AIMotorBase : HealthComponent, IUpdate
     /// <summary>Follows the ground within a step; further down the body falls.</summary>
     private void Ground(float dt)
     {
-        var position = Transform.Position;
-        var origin = position + Vector3.UnitY * stepOffset;
-        bool found = Physics.Raycast(origin, -Vector3.UnitY, out var hit, stepOffset + groundCheckDistance, groundLayer,
+        cacheSelfV3 = Transform.Position;
+        cacheRay = new Ray(cacheSelfV3 + Vector3.UnitY * stepOffset, -Vector3.UnitY);
+        bool found = Physics.Raycast(cacheRay.Origin, cacheRay.Direction, out cacheHit, stepOffset + groundCheckDistance, groundLayer,
             TriggerQuery.Ignore);
-        groundDistance = found ? position.Y - hit.Point.Y : groundCheckDistance;
+        var position = cacheSelfV3;
+        groundDistance = found ? position.Y - cacheHit.Point.Y : groundCheckDistance;
         if (found && groundDistance <= stepOffset && verticalVelocity <= 0f)
         {
-            position.Y = hit.Point.Y;
+            position.Y = cacheHit.Point.Y;
             Transform.Position = position;
             verticalVelocity = 0f;
             groundDistance = 0f;
@@ -266,9 +274,9 @@ public partial class AIMotorBase : HealthComponent, IUpdate
         isGrounded = false;
         verticalVelocity += gravity * dt;
         position.Y += verticalVelocity * dt;
-        if (found && position.Y <= hit.Point.Y)
+        if (found && position.Y <= cacheHit.Point.Y)
         {
-            position.Y = hit.Point.Y;
+            position.Y = cacheHit.Point.Y;
             verticalVelocity = 0f;
             isGrounded = true;
         }
@@ -316,7 +324,23 @@ public partial class AIMotorBase : HealthComponent, IUpdate
     {
         if (lockStrafe) return;
         isStrafing = value;
-        SetBool(AIAnimatorHash.IsStrafing, value);
+        IsStrafingAnim = value;
+    }
+
+    /// <summary>
+    /// The animator's "IsStrafing" flag. Setting it writes the animator only when the value is new, or when the
+    /// animator says otherwise (a controller swapped in since, or a reset).
+    /// </summary>
+    public bool IsStrafingAnim
+    {
+        get => s_isStrafingAnim;
+        set
+        {
+            if (s_isStrafingAnim == value && (animator is null || !animator.HasParameter(AIAnimatorHash.IsStrafing) ||
+                                              animator.GetBool(AIAnimatorHash.IsStrafing) == value)) return;
+            s_isStrafingAnim = value;
+            SetBool(AIAnimatorHash.IsStrafing, value);
+        }
     }
 
     /// <summary>The flat part of a vector (its y set to 0).</summary>

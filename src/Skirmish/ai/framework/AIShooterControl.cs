@@ -6,7 +6,8 @@ namespace Skirmish.AI.Framework;
 /// <summary>
 /// A unit that shoots. It fires in bursts: while it aims, a burst may start once the next-burst time has come
 /// and the unit stands, strafes or no longer turns on the spot; during the burst its gun fires as fast as the
-/// gun allows whenever the unit attacks, facing its target; after the burst it waits again.
+/// gun allows whenever the unit attacks, facing its target; after the burst it waits again, and is told so once
+/// through <see cref="SwitchToWaitState"/>. The first burst at a new target waits its own first wait.
 /// </summary>
 public class AIShooterControl : AICombatControl
 {
@@ -17,6 +18,13 @@ public class AIShooterControl : AICombatControl
     public float maxTimeShooting = 2f;
     public float minShotWaiting = 1f;
     public float maxShotWaiting = 2f;
+
+    /// <summary>The wait before the first burst at a newly engaged target, seconds.</summary>
+    public float minShotWaitingFirst;
+    public float maxShotWaitingFirst;
+
+    /// <summary>A burst has started and its end has not yet been told through <see cref="SwitchToWaitState"/>.</summary>
+    public bool isSwitchToWaitState;
 
     /// <summary>Game time from which the next burst may start.</summary>
     public float nextBurstTime;
@@ -57,7 +65,7 @@ public class AIShooterControl : AICombatControl
     public override void InitAttackTime()
     {
         base.InitAttackTime();
-        nextBurstTime = Time.TimeSinceStart + Rand.Range(minShotWaiting, maxShotWaiting);
+        nextBurstTime = Time.TimeSinceStart + Rand.Range(minShotWaitingFirst, maxShotWaitingFirst);
     }
 
     public override void ResetAttackTime()
@@ -110,15 +118,31 @@ public class AIShooterControl : AICombatControl
     /// <summary>
     /// Starts a burst when the next-burst time has passed, the unit is not turning on the spot and it strafes
     /// or stands; the unit may shoot while a burst lasts, and each check during one pushes the next burst a
-    /// fresh wait away.
+    /// fresh wait away. The first check after a burst has ended calls <see cref="SwitchToWaitState"/>.
     /// </summary>
     protected virtual bool CheckCanShot()
     {
         float now = Time.TimeSinceStart;
         if (now >= nextBurstTime && !inTurn && (isStrafing || inputMagnitude < 0.1f))
+        {
+            isSwitchToWaitState = true;
             burstEndTime = now + Rand.Range(minTimeShooting, maxTimeShooting);
+        }
         bool can = burstEndTime > now;
-        if (can) nextBurstTime = now + Rand.Range(minShotWaiting, maxShotWaiting);
+        if (can)
+        {
+            nextBurstTime = now + Rand.Range(minShotWaiting, maxShotWaiting);
+        }
+        else if (isSwitchToWaitState)
+        {
+            isSwitchToWaitState = false;
+            SwitchToWaitState();
+        }
         return can;
+    }
+
+    /// <summary>A burst has ended and the unit waits for the next; units that change pose or strafe side between bursts do it here.</summary>
+    public virtual void SwitchToWaitState()
+    {
     }
 }

@@ -10,6 +10,9 @@ public class ChaseState : BehaviourAction
 {
     public AIMovementSpeed chaseSpeed = AIMovementSpeed.Running;
 
+    /// <summary>A second chase speed for zombies; the chase itself runs at <see cref="chaseSpeed"/>.</summary>
+    public AIMovementSpeed zombieSpeed = AIMovementSpeed.Sprinting;
+
     public override string Category => "Combat/";
 
     public override string DefaultName => "Chase";

@@ -5,6 +5,9 @@ public interface IAICombatControl : IAIControl
 {
     bool isInCombat { get; set; }
 
+    /// <summary>The unit seeks cover when it fights.</summary>
+    bool canCover { get; set; }
+
     /// <summary>The unit may attack its target now.</summary>
     bool canAttack { get; }
 

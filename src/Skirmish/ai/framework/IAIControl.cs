@@ -18,6 +18,9 @@ public interface IAIControl
     /// <summary>The unit may take the next roll trigger of the level.</summary>
     bool isOpenRollTrigger { get; set; }
 
+    /// <summary>The unit may throw grenades.</summary>
+    bool canThrowGrenadeWeapon { get; set; }
+
     AITarget currentTarget { get; }
 
     bool targetInLineOfSight { get; }

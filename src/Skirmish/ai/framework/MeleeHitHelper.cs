@@ -26,4 +26,16 @@ public static class MeleeHitHelper
             if (components[i] is IDamageReceiver receiver && !components[i].IsDestroyed) receiver.TakeDamage(damage);
         }
     }
+
+    /// <summary>
+    /// What a collider is part of, as hits count their targets: the object of the health component above it,
+    /// else its rigid body's object, else its own. A body's colliders all name the same target.
+    /// </summary>
+    public static GameObject TargetOf(Engine.Physics.Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        var health = collider.GameObject.GetComponentInParent<HealthComponent>();
+        if (health is not null) return health.GameObject;
+        return collider.AttachedRigidbody?.GameObject ?? collider.GameObject;
+    }
 }

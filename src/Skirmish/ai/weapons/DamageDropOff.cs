@@ -8,7 +8,8 @@ public static class DamageDropOff
 {
     /// <summary>
     /// The damage at <paramref name="distance"/> metres. The fraction is worked out in single precision and divided
-    /// in double, then rounded to whole percent with halves to the even one, so every gun of the game steps alike.
+    /// in double, then rounded to whole percent with halves to the even one, and that share of the range is taken off
+    /// exactly, so every gun of the game steps alike.
     /// A drop-off end at or before its start has no slope: <paramref name="maxDamage"/> closer than the start,
     /// <paramref name="minDamage"/> from it on.
     /// </summary>
@@ -20,7 +21,8 @@ public static class DamageDropOff
         if (!(span > 0f)) return minDamage;
         float scaled = past * 100f;
         double percent = Math.Round(scaled / (double)span, MidpointRounding.ToEven);
-        float fraction = Math.Clamp((float)percent * 0.01f, 0f, 1f);
-        return maxDamage - (int)(fraction * (maxDamage - minDamage));
+        // Whole percent of the range in integers: a float product would drop a point on some steps (70 % of 10 gives 6).
+        int p = (int)Math.Clamp(percent, 0d, 100d);
+        return maxDamage - p * (maxDamage - minDamage) / 100;
     }
 }

@@ -64,6 +64,8 @@ public sealed class MainUI_Control : Component_SubController
     public override void OnEnter()
     {
         base.OnEnter();
+        // A game left running across midnight starts the new day here, before the pig shows its count.
+        DailyReset.Check();
         UIBaseController<GComponent>.Instance?.ClearControllerStack();
         Messenger.Broadcast(MessageName.SetTitleBackControl, 0);
         SetTexts();

@@ -118,6 +118,8 @@ public sealed class CombatTests
         var unit = Shooter(scene, Vector3.Zero);
         unit.minTimeShooting = unit.maxTimeShooting = 0.5f;
         unit.minShotWaiting = unit.maxShotWaiting = 1f;
+        // The first burst waits as the others do, so it does not start before the shooter has turned to its target.
+        unit.minShotWaitingFirst = unit.maxShotWaitingFirst = 1f;
         var gun = unit.currentWeapon!;
         gun.shootFrequency = 0.1f;
         gun.clipSize = gun.ammoCount = 1000;

@@ -129,4 +129,66 @@ public sealed class CoverTests
         Assert.False(cover.inCover);
         Assert.False(unit.isCrouching);
     }
+
+    [Fact]
+    public void A_hit_in_cover_ends_the_time_there_once_the_deadline_it_armed_has_passed()
+    {
+        using var scene = new FrameworkScene();
+        var (left, _, _, target) = Ground(scene);
+        var unit = Seeker(scene, new Vector3(-2f, 0f, -1f), "A");
+        var cover = unit.GetComponent<AICoverComponent>()!;
+        cover.timeToChangeByDamge = new Vector2(0.5f, 0.5f);
+        scene.Run(unit, CoverAsset);
+        Assert.True(scene.StepUntil(() => cover.inCover, 10f));
+        Assert.Same(left, cover.coverPoint);
+
+        unit.TakeDamage(new HitDamage(5) { sender = target.Transform });
+        scene.StepSeconds(0.44f);
+        Assert.Same(left, cover.coverPoint);
+        Assert.True(cover.inCover);
+        Assert.True(cover.timeInCover > 50f);
+
+        scene.StepSeconds(0.1f);
+        Assert.NotSame(left, cover.coverPoint);
+        Assert.False(left.isOccuped);
+    }
+
+    [Fact]
+    public void A_hit_forgotten_before_its_deadline_moves_the_unit_nowhere()
+    {
+        using var scene = new FrameworkScene();
+        var (left, _, _, target) = Ground(scene);
+        var unit = Seeker(scene, new Vector3(-2f, 0f, -1f), "A");
+        var cover = unit.GetComponent<AICoverComponent>()!;
+        // Longer than the two seconds a hit is remembered.
+        cover.timeToChangeByDamge = new Vector2(3f, 3f);
+        scene.Run(unit, CoverAsset);
+        Assert.True(scene.StepUntil(() => cover.inCover, 10f));
+
+        unit.TakeDamage(new HitDamage(5) { sender = target.Transform });
+        scene.StepSeconds(5f);
+
+        Assert.Same(left, cover.coverPoint);
+        Assert.True(cover.inCover);
+    }
+
+    [Fact]
+    public void Resetting_the_cover_state_forgets_the_spots_and_leaves_cover()
+    {
+        using var scene = new FrameworkScene();
+        var (left, _, _, _) = Ground(scene);
+        var unit = Seeker(scene, new Vector3(-2f, 0f, -1f), "A");
+        var cover = unit.GetComponent<AICoverComponent>()!;
+        scene.Run(unit, CoverAsset);
+        Assert.True(scene.StepUntil(() => cover.inCover, 10f));
+        Assert.NotEmpty(cover.coverPoints);
+
+        cover.ResetState();
+
+        Assert.Empty(cover.coverPoints);
+        Assert.Null(cover.coverPoint);
+        Assert.False(left.isOccuped);
+        Assert.False(cover.inCover || cover.isGoingToCoverPoint || cover.isSearchingCover);
+        Assert.False(unit.isCrouching);
+    }
 }

@@ -4,13 +4,14 @@ using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
 using Skirmish.AI.Framework;
+using Skirmish.AI.Nodes;
 using Skirmish.Battle;
 
 namespace Skirmish.Tests.AI.Framework;
 
 /// <summary>
 /// A headless battle ground for framework units: boxes on the default layer, a bake of the walkable floor,
-/// capsule units of the enemy side, a capsule "Player" target with health, and the framework's behaviour nodes.
+/// capsule units of the enemy side, a capsule "Player" target with health, and the game's behaviour nodes.
 /// Frames are 1/50 s.
 /// </summary>
 internal sealed class FrameworkScene : IDisposable
@@ -20,7 +21,7 @@ internal sealed class FrameworkScene : IDisposable
     public FrameworkScene()
     {
         Game = new TestGame(Frame);
-        AIFrameworkNodes.AddTo(Registry);
+        AIBehaviourNodes.AddTo(Registry);
     }
 
     public TestGame Game { get; }

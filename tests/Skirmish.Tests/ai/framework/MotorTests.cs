@@ -277,4 +277,27 @@ public sealed class MotorTests
         Assert.True(unit.capsuleCollider.Enabled);
         Assert.Equal(["limp", "stand"], heard);
     }
+
+    [Fact]
+    public void The_strafing_flag_writes_the_animator_when_it_changes_or_the_animator_says_otherwise()
+    {
+        using var scene = new FrameworkScene();
+        var unit = scene.Unit<AIControl>(Vector3.Zero);
+        var controller = new AnimatorController("Strafe").AddParameter("IsStrafing", AnimatorParameterType.Bool);
+        controller.DefaultState = controller.AddState("Idle");
+        unit.animator!.Controller = controller;
+        scene.Step();
+
+        unit.IsStrafingAnim = true;
+        Assert.True(unit.animator.GetBool("IsStrafing"));
+
+        // Something else put the animator back: the same value is written again.
+        unit.animator.SetBool("IsStrafing", false);
+        unit.IsStrafingAnim = true;
+        Assert.True(unit.animator.GetBool("IsStrafing"));
+
+        unit.IsStrafingAnim = false;
+        Assert.False(unit.animator.GetBool("IsStrafing"));
+        Assert.False(unit.IsStrafingAnim);
+    }
 }

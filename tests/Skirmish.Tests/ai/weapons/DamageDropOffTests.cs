@@ -16,8 +16,10 @@ public sealed class DamageDropOffTests
     // Whole percent steps with halves to the even one: 12.5 % is 12 %, 13.5 % is 14 %.
     [InlineData(12.5f, 100, 0, 0f, 100f, 88)]
     [InlineData(13.5f, 100, 0, 0f, 100f, 86)]
-    // 29 % of 100 stays 29 in single precision, where a double product would truncate to 28.
+    // 29 % of 100 takes 29 off, where a double product would truncate to 28.
     [InlineData(29f, 100, 0, 0f, 100f, 71)]
+    // 70 % of a range of 10 takes 7 off; a float product would take 6.
+    [InlineData(7f, 10, 0, 0f, 10f, 3)]
     // An end at its start has no slope: full damage short of it, the least from it on.
     [InlineData(7.99f, 40, 10, 8f, 8f, 40)]
     [InlineData(8f, 40, 10, 8f, 8f, 10)]
