@@ -1,3 +1,4 @@
+using Engine.Core;
 using Skirmish.Framework;
 using Skirmish.UI;
 
@@ -49,7 +50,11 @@ public sealed class SelectLevelData_Override : SelectLevelData
         var level = ZeroLevel();
         level.levelId = progress + 1;
         var stage = tables.GetStageByID(start + progress);
-        if (stage is null) return level;
+        if (stage is null)
+        {
+            Log.Warning($"Chapter map: no Stage row {start + progress} for level {progress + 1} of {type} in chapter {chapterId}; it is shown without rewards");
+            return level;
+        }
 
         int limits = Math.Min(stage.LimitAttributeTypes.Count, stage.LimitAttributeValues.Count);
         level.recommendAttributeArray = new Data_WeaponAttribute[limits];

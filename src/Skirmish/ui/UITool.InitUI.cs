@@ -41,6 +41,7 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<DailySignDiamondUnlock_Control>(GlobalConstans.UITag.DailySignDiamondUnlcok);
         ScreenTable.RegisterIfAbsent<GiftBagTips_Control>(GlobalConstans.UITag.GiftBagTips);
         ScreenTable.RegisterIfAbsent<ADBuyFrame_Control>(GlobalConstans.UITag.ADBuyFrame);
+        ScreenTable.RegisterIfAbsent<MapFrame_Control>(GlobalConstans.UITag.MapFrame);
         if (UIBaseController<GComponent>.Instance != null) return;
         var go = new GameObject("MainController");
         go.AddComponent<Component_MainController>();
