@@ -91,7 +91,7 @@ public sealed class WeaponScreensWindowTests
         // Each screen's model area (x0, y0, x1, y1) holds its weapon, and its bars are drawn in orange.
         foreach (var (path, x0, y0, x1, y1) in new[]
         {
-            (hubShot, 200, 112, 720, 552), (pickerShot, 320, 112, 960, 512), (listShot, 268, 112, 740, 512),
+            (hubShot, 200, 112, 720, 552), (pickerShot, 320, 144, 960, 544), (listShot, 268, 112, 740, 512),
             (upgradeShot, 240, 112, 736, 512), (compareShot, 240, 112, 736, 512),
         })
         {
