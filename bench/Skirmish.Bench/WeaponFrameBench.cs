@@ -63,7 +63,6 @@ public class WeaponFrameBench
         controller.SetActive(true);
 
         var gun = (FPSShooterWeapon)weapons.CurrentWeaponComponent!;
-        weapons.currentWeapon!.attackControl!.onAttack.AddListener(() => gun.Shoot(BattleData.Player.AutoFirePoint, null));
         (gun.fireTime, gun.reloadTime, gun.clipSize, gun.ammo, gun.totalAmmo) = (0.1f, 1f, 30, 30, int.MaxValue);
         gun.UpdateParam();
         var target = new GameObject("Target") { Tag = "Enemy", Layer = GameLayers.BodyPart };

@@ -23,6 +23,7 @@ public sealed class Material
     private Texture? _surfaceTexture;
     private string _shaderName = LitShader;
     private float _roughness = DefaultRoughness;
+    private Dictionary<string, float>? _floats;
 
     public Material(string name, Colour colour, bool lit = true)
     {
@@ -112,6 +113,12 @@ public sealed class Material
     internal Vector2 DrawnTextureScale =>
         Texture is null && _surfaceTexture is not null ? TextureScale / SurfaceTextures.TileMetres(_textureName!) : TextureScale;
 
+    /// <summary>Sets a named value for effects that drive a surface by name; the built-in shaders draw without them.</summary>
+    public void SetFloat(string name, float value) => (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+
+    /// <summary>A named value set by <see cref="SetFloat"/>, or 0.</summary>
+    public float GetFloat(string name) => _floats is not null && _floats.TryGetValue(name, out float value) ? value : 0f;
+
     public Material Clone(string? name = null)
     {
         var copy = new Material(name ?? Name, Colour)
@@ -124,6 +131,7 @@ public sealed class Material
             _shaderName = _shaderName,
             _textureName = _textureName,
             _surfaceTexture = _surfaceTexture,
+            _floats = _floats is null ? null : new Dictionary<string, float>(_floats, StringComparer.Ordinal),
         };
         return copy;
     }

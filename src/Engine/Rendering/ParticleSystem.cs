@@ -33,6 +33,7 @@ public sealed class ParticleSystem : Renderer, IUpdate
 
     public bool Looping { get; set; } = true;
 
+    /// <summary>Plays at its first start, and from the beginning each time it is switched back on.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
     public float StartLifetime { get; set; } = 1f;
@@ -73,6 +74,21 @@ public sealed class ParticleSystem : Renderer, IUpdate
     protected internal override void Start()
     {
         if (PlayOnAwake && !_started) Play();
+    }
+
+    /// <summary>Like a sound that plays on awake, a system that plays on awake starts afresh each time it is switched back on, as a pooled effect is.</summary>
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        if (PlayOnAwake && _started) Play();
+    }
+
+    /// <summary>Switching a system off stops it, and the particles of its run do not come back with the next one.</summary>
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        _playing = false;
+        _count = 0;
     }
 
     public void Play()

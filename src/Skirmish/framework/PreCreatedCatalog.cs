@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Skirmish.AI;
 using Skirmish.Data;
+using Skirmish.Player;
 
 namespace Skirmish.Framework;
 
@@ -43,11 +44,12 @@ public static class PreCreatedCatalog
             .Concat(PlayerDamageSounds).Concat(CounterSounds)
             .Concat([HeadshotSound, ZombieReviveSound, ZombieDeadSound, BtnSound, BtnTapSound, BtnUpgradeSound,
                 BtnEquipSound, UIBgmSound, UICloseSound, UIPopupSound, UIRewardSound, UIGetCoinSound])
-            .Concat(Skirmish.AI.Tanks.WeaponKit.WeaponKitSounds.All);
+            .Concat(Skirmish.AI.Tanks.WeaponKit.WeaponKitSounds.All).Concat(ImpactTemplates.AllSounds);
 
-    /// <summary>Registers the mixers and the placeholder templates in the current world.</summary>
+    /// <summary>Registers the mixers, the impact effects and the placeholder templates in the current world.</summary>
     public static void Register()
     {
+        ImpactTemplates.Register();
         var mixers = AudioSystem.Current.Mixers;
         if (!mixers.Exists(AudioManager.EffectMixerPath))
             mixers.Register(AudioManager.EffectMixerPath, () => BuildMixer("AudioEffectControll", AudioManager.EFFECT_MIXER));
@@ -114,10 +116,13 @@ public static class PreCreatedCatalog
         common.AIBulletGrenadeCT = Obj("Common/AIBulletGrenadeCT");
         common.FxAIGetDamage = Obj("Common/FxAIGetDamage");
         common.FxAIGetHeadDamage = Obj("Common/FxAIGetHeadDamage");
-        common.DecalList.Add(new PreCreatedDecalObjects
+        foreach (string tag in ImpactTemplates.SurfaceTags)
         {
-            tag = "Untagged", hitFxPrefab = T("Common/Decal/Untagged/Hit"), decalFxPrefab = T("Common/Decal/Untagged/Mark"),
-        });
+            common.DecalList.Add(new PreCreatedDecalObjects
+            {
+                tag = tag, hitFxPrefab = T(ImpactTemplates.HitPath(tag)[Root.Length..]), decalFxPrefab = T(ImpactTemplates.MarkPath(tag)[Root.Length..]),
+            });
+        }
         foreach (var model in new[] { AIModelType.T, AIModelType.CT })
             common.AIModelList.Add(new PreCreatedAIModel { type = model, modelPrefab = T("Common/AIModel/" + model) });
         foreach (var gun in AIGuns())

@@ -37,11 +37,18 @@ public static class ConstData
     /// <summary>The states the weapons test on layer 0 of their animators.</summary>
     public static class States
     {
+        /// <summary>The melee weapon's rest, and the grenade's readied and held throw.</summary>
+        public static readonly int Idle = Animator.StringToHash(nameof(Idle));
+        public static readonly int AttackAim = Animator.StringToHash(nameof(AttackAim));
+        public static readonly int AttackReady = Animator.StringToHash(nameof(AttackReady));
+
         public static readonly int Ready = Animator.StringToHash(nameof(Ready));
         public static readonly int Aim = Animator.StringToHash(nameof(Aim));
         public static readonly int Fire = Animator.StringToHash(nameof(Fire));
         public static readonly int FireEnd = Animator.StringToHash(nameof(FireEnd));
         public static readonly int Reload = Animator.StringToHash(nameof(Reload));
         public static readonly int PullBlot = Animator.StringToHash(nameof(PullBlot));
+        public static readonly int InstallSilencer = Animator.StringToHash(nameof(InstallSilencer));
+        public static readonly int UninstallSilencer = Animator.StringToHash(nameof(UninstallSilencer));
     }
 }

@@ -10,6 +10,13 @@ namespace Skirmish.Player;
 public partial class FPSShooterWeapon
 {
     /// <summary>
+    /// Whether the gun takes a shot now. The shot direction control asks before it resolves the hit,
+    /// so a shot the gun refuses hits nothing; the kinds add their own conditions (a shotgun's cadence
+    /// and the start of its reload, a sniper rifle's scope). The base takes any shot while the clip holds a cartridge.
+    /// </summary>
+    public virtual bool TakesShot() => HasAmmo();
+
+    /// <summary>
     /// Fires one shot whose hit has already been resolved: spends a cartridge, stamps the cadence and
     /// plays the shot. An empty clip reloads instead.
     /// </summary>

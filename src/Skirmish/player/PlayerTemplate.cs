@@ -53,6 +53,8 @@ public static class PlayerTemplate
     /// </summary>
     public static bool Register(Func<GameObject> build)
     {
+        // The marks and hit effects its shots leave come with it.
+        ImpactTemplates.Register();
         var templates = World.Current.Templates;
         templates.Register(Path, build);
         var template = templates.Load(Path)!;
@@ -102,6 +104,10 @@ public static class PlayerTemplate
         hit.Height = FPSController.StandColliderHeight;
         hit.Center = new Vector3(0f, FPSController.StandColliderHeight / 2f, 0f);
         root.AddComponent<HealthComponent>();
+        var decals = root.AddComponent<DecalManager>();
+        // Scenery takes marks; bodies show their own hit effects instead.
+        decals.layermask = GameLayers.Mask(GameLayers.Default);
+        decals.decalObjects = ImpactTemplates.DecalRows();
 
         var pivot = Child(root.Transform, CameraPivotName, new Vector3(0f, FPSController.StandCameraHeight, 0f));
         var worldCameraObject = Child(pivot, WorldCameraName, Vector3.Zero);

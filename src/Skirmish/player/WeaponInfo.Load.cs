@@ -145,7 +145,29 @@ public sealed partial class WeaponInfo
         }
         if (item.weaponType != FPSWeaponType.None && item.weaponType != weaponClass)
             throw new FormatException($"{where}: field 'weaponType': {item.weaponType} does not fit {item.weaponKillType}, a {weaponClass} weapon");
+        if (item is ShooterWeaponItem gun) CheckRecoilPattern(gun, where);
         return item;
+    }
+
+    /// <summary>
+    /// A recoil pattern walks from entry to entry and comes back to its repeat index, so it needs two
+    /// entries and an index inside it: a single entry leaves the gun without a pattern, and an index
+    /// outside is clamped, each with one error naming the weapon.
+    /// </summary>
+    private static void CheckRecoilPattern(ShooterWeaponItem gun, string where)
+    {
+        int count = gun.recoilPattern.Count;
+        if (count == 0) return;
+        if (count < 2)
+        {
+            Log.Error($"{where}: field 'recoilPattern' of {gun.weaponKillType} has one entry and a pattern needs two; the gun has no recoil pattern");
+            gun.recoilPattern.Clear();
+            return;
+        }
+        if (gun.repeatIndex >= 0 && gun.repeatIndex < count) return;
+        int clamped = Math.Clamp(gun.repeatIndex, 0, count - 1);
+        Log.Error($"{where}: field 'repeatIndex' of {gun.weaponKillType} is {gun.repeatIndex}, outside its recoil pattern of {count} entries; {clamped} is used");
+        gun.repeatIndex = clamped;
     }
 
     internal static void ResetForTests()

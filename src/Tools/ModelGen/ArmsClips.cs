@@ -60,6 +60,10 @@ internal static class ArmsClips
             yield return Fire(kind);
             yield return Reload(kind);
         }
+        yield return ReloadShell();
+        yield return ReloadEnd();
+        yield return FitSilencer(install: true);
+        yield return FitSilencer(install: false);
         yield return ScopeIn();
         yield return PullBolt();
         var grenade = WeaponModelKind.Grenade;
@@ -136,10 +140,10 @@ internal static class ArmsClips
         _ => 0.15f,
     };
 
-    /// <summary>Seconds of a kind's reload clip.</summary>
+    /// <summary>Seconds of a kind's reload clip; the shotgun's is only the start of its reload, before the first shell.</summary>
     public static float ReloadLength(WeaponModelKind kind) => kind switch
     {
-        WeaponModelKind.Shotgun => 1.6f,
+        WeaponModelKind.Shotgun => ShotgunReloadStep,
         WeaponModelKind.DualPistols => 1.5f,
         WeaponModelKind.RocketLauncher => 2.2f,
         WeaponModelKind.RotaryGun => 2.4f,
@@ -148,6 +152,17 @@ internal static class ArmsClips
     };
 
     public const float DrawLength = 0.5f;
+    public const float ThrowReadyLength = 0.3f;
+    public const float ThrowLength = 0.8f;
+
+    /// <summary>Where in the throw the grenade leaves the hand, as a share of the clip.</summary>
+    public const float ThrowRelease = 0.22f;
+
+    /// <summary>Seconds of each step of the shotgun's reload: the start, one shell (repeated), the end.</summary>
+    public const float ShotgunReloadStep = 0.3f;
+
+    /// <summary>Seconds the silenced pistol's silencer takes to screw on or off.</summary>
+    public const float SilencerLength = 1f;
 
     /// <summary>Seconds the sniper rifle's bolt takes to work between shots.</summary>
     public const float PullBoltLength = 0.8f;
@@ -180,19 +195,11 @@ internal static class ArmsClips
         {
             case WeaponModelKind.Shotgun:
             {
+                // The start only: the gun comes up with its loading port turned in and the other hand goes for a shell.
                 var c = Clip(Name(kind, "Reload"), ReloadLength(kind), false);
-                var port = V(0, -0.05f, 0.06f);
                 c.Key(0f, Posed(kind));
-                c.Key(0.2f, Posed(kind, low, tilt));
-                for (int i = 0; i < 2; i++)
-                {
-                    float t = 0.3f + i * 0.5f;
-                    c.Key(t, Posed(kind, low, tilt, leftFist: below, leftTurn: Q(-30, 0, 0)));
-                    c.Key(t + 0.22f, Posed(kind, low, tilt, leftFist: At(port + V(0, -0.04f, 0), low, tilt), leftTurn: tilt));
-                    c.Key(t + 0.32f, Posed(kind, low, tilt, leftFist: At(port, low, tilt), leftTurn: tilt));
-                }
-                c.Key(1.45f, Posed(kind, low, tilt));
-                c.Key(1.6f, Posed(kind));
+                c.Key(ShotgunReloadStep * 0.65f, Posed(kind, low, tilt));
+                c.Key(ShotgunReloadStep, ShotgunLoading(below, Q(-30, 0, 0)));
                 return c.Build();
             }
             case WeaponModelKind.DualPistols:
@@ -248,6 +255,68 @@ internal static class ArmsClips
         }
     }
 
+    /// <summary>The shotgun held up for loading, the other hand at <paramref name="leftFist"/>.</summary>
+    private static Pose ShotgunLoading(Vector3 leftFist, Quaternion leftTurn)
+    {
+        var kind = WeaponModelKind.Shotgun;
+        var hold = HoldOf(kind);
+        return Posed(kind, ShotgunLow, Quaternion.Concatenate(ShotgunTilt, hold.Aim), leftFist: leftFist, leftTurn: leftTurn);
+    }
+
+    private static Vector3 ShotgunLow => HoldOf(WeaponModelKind.Shotgun).Grip + V(-0.07f, 0.04f, 0.02f);
+
+    private static Quaternion ShotgunTilt => Q(-14, 8, -38);
+
+    /// <summary>One shell: the hand comes up from below, pushes the shell into the port and goes back for the next.</summary>
+    private static AnimationClip ReloadShell()
+    {
+        var kind = WeaponModelKind.Shotgun;
+        var tilt = Quaternion.Concatenate(ShotgunTilt, HoldOf(kind).Aim);
+        var port = ShotgunLow + Vector3.Transform(V(0, -0.05f, 0.06f), tilt);
+        var below = V(-0.2f, -0.55f, 0.2f);
+        float t = ShotgunReloadStep;
+        var c = Clip(Name(kind, "ReloadShell"), t, true);
+        c.Key(0f, ShotgunLoading(below, Q(-30, 0, 0)));
+        c.Key(t * 0.45f, ShotgunLoading(port + V(0, -0.04f, 0), tilt));
+        c.Key(t * 0.65f, ShotgunLoading(port, tilt));
+        c.Key(t, ShotgunLoading(below, Q(-30, 0, 0)));
+        return c.Build();
+    }
+
+    private static AnimationClip ReloadEnd()
+    {
+        var kind = WeaponModelKind.Shotgun;
+        var c = Clip(Name(kind, "ReloadEnd"), ShotgunReloadStep, false);
+        c.Key(0f, ShotgunLoading(V(-0.2f, -0.55f, 0.2f), Q(-30, 0, 0)));
+        c.Key(ShotgunReloadStep, Posed(kind));
+        return c.Build();
+    }
+
+    /// <summary>The other hand takes the silencer's end and turns it twice, on or off; the gun tips up to meet it.</summary>
+    private static AnimationClip FitSilencer(bool install)
+    {
+        var kind = WeaponModelKind.SilencedPistol;
+        var hold = HoldOf(kind);
+        var aim = Quaternion.Concatenate(Q(-8, 10, 0), hold.Aim);
+        var grip = hold.Grip + V(-0.02f, 0.02f, -0.12f);
+        // The fist round the silencer's front, seated on the barrel or drawn clear of it.
+        var on = grip + Vector3.Transform(V(-0.02f, 0.03f, 0.25f), aim);
+        var off = grip + Vector3.Transform(V(-0.02f, 0.03f, 0.31f), aim);
+        var away = V(-0.2f, -0.3f, 0.35f);
+        Quaternion Twist(float degrees) => Quaternion.Concatenate(Quaternion.Concatenate(Q(0, 0, degrees), Q(-90, 0, 0)), aim);
+        float l = SilencerLength;
+        var c = Clip(Name(kind, install ? "InstallSilencer" : "UninstallSilencer"), l, false);
+        c.Key(0f, Posed(kind));
+        c.Key(l * 0.2f, Posed(kind, grip, aim, leftFist: install ? off : on, leftTurn: Twist(0)));
+        c.Key(l * 0.35f, Posed(kind, grip, aim, leftFist: on, leftTurn: Twist(install ? 0 : 50)));
+        c.Key(l * 0.5f, Posed(kind, grip, aim, leftFist: on, leftTurn: Twist(install ? 50 : 0)));
+        c.Key(l * 0.6f, Posed(kind, grip, aim, leftFist: on, leftTurn: Twist(install ? 0 : 50)));
+        c.Key(l * 0.75f, Posed(kind, grip, aim, leftFist: install ? on : off, leftTurn: Twist(install ? 50 : 0)));
+        c.Key(l * 0.85f, Posed(kind, grip, aim, leftFist: away, leftTurn: Q(-30, 0, 0)));
+        c.Key(l, Posed(kind));
+        return c.Build();
+    }
+
     private static AnimationClip ScopeIn()
     {
         var kind = WeaponModelKind.SniperRifle;
@@ -275,7 +344,7 @@ internal static class ArmsClips
     private static AnimationClip ThrowReady()
     {
         var kind = WeaponModelKind.Grenade;
-        var c = Clip(Name(kind, "ThrowReady"), 0.3f, false);
+        var c = Clip(Name(kind, "ThrowReady"), ThrowReadyLength, false);
         c.Key(0f, Posed(kind));
         c.Key(0.3f, Cocked());
         return c.Build();
@@ -287,13 +356,11 @@ internal static class ArmsClips
     private static AnimationClip Throw()
     {
         var kind = WeaponModelKind.Grenade;
-        var c = Clip(Name(kind, "Throw"), 0.8f, false);
+        var c = Clip(Name(kind, "Throw"), ThrowLength, false);
         c.Key(0f, Cocked());
         c.Key(0.18f, Posed(kind, V(0.1f, 0.02f, 0.5f), Q(30, 0, 0), leftFist: V(-0.22f, -0.38f, 0.25f), leftTurn: Q(-20, 0, 0)));
         c.Key(0.4f, Posed(kind, V(0.0f, -0.42f, 0.32f), Q(80, 0, 0), leftFist: V(-0.22f, -0.42f, 0.22f), leftTurn: Q(-20, 0, 0)));
         c.Key(0.8f, Posed(kind, kick: V(0.02f, -0.3f, -0.05f), kickTurn: V(40, -10, 15)));
-        c.Event(0.22f, "OnThrowWeapon");
-        c.Event(1f, "OnThrowWeaponEnd");
         return c.Build();
     }
 

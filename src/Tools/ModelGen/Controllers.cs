@@ -47,7 +47,8 @@ internal static class Controllers
         foreach (var z in ModelKit.Zombies) yield return Humanoid(ModelKit.Zombie(z), ModelKit.Zombie(z) + "_", clip, soldier: false);
         foreach (var kind in ArmsClips.Guns) yield return Gun(kind, clip);
         foreach (var kind in ArmsClips.Guns) yield return GunModel(kind, clip);
-        yield return Grenade(clip);
+        yield return Grenade("Arms_" + WeaponModelKind.Grenade, k => clip(ArmsClips.Name(WeaponModelKind.Grenade, k)), clip, arms: true);
+        yield return Grenade(GunClips.Prefix + WeaponModelKind.Grenade, k => clip(GunClips.GrenadeClip(k)), clip, arms: false);
         yield return Melee("Arms_Knife", k => clip(ArmsClips.Name(WeaponModelKind.Knife, k)), clip);
         yield return Melee("Arms_Zombie", k => clip(ArmsClips.ZombieName(k)), clip);
     }
@@ -138,9 +139,7 @@ internal static class Controllers
     {
         var c = Declare("Arms_" + kind, ArmParameters);
         var b = c.BaseLayer;
-        var bolt = kind == WeaponModelKind.SniperRifle ? clip(ArmsClips.Name(kind, "PullBolt")) : null;
-        var aim = GunStates(b, clip(ArmsClips.Name(kind, "Draw")), clip(ArmsClips.Name(kind, "Aim")), clip(ArmsClips.Name(kind, "Fire")),
-            clip(ArmsClips.Name(kind, "Reload")), bolt);
+        var aim = GunStates(b, kind, clip(ArmsClips.Name(kind, "Draw")), clip(ArmsClips.Name(kind, "Aim")), what => clip(ArmsClips.Name(kind, what)));
         b.AddState("Holster", clip(ArmsClips.Name(kind, "Holster")));
         b.AddAnyStateTransition(aim, 0.1f).When("ResetToAim", ConditionMode.If);
         if (kind == WeaponModelKind.SniperRifle) b.AddState("ScopeIn", clip(ArmsClips.Name(kind, "ScopeIn")));
@@ -152,19 +151,23 @@ internal static class Controllers
     private static AnimatorController GunModel(WeaponModelKind kind, Func<string, AnimationClip> clip)
     {
         var c = Declare(GunClips.Prefix + kind, ArmParameters);
-        var bolt = kind == WeaponModelKind.SniperRifle ? clip(GunClips.Name(kind, "PullBolt")) : null;
-        GunStates(c.BaseLayer, clip(GunClips.Draw), clip(GunClips.Aim), clip(GunClips.Name(kind, "Fire")), clip(GunClips.Name(kind, "Reload")), bolt);
+        GunStates(c.BaseLayer, kind, clip(GunClips.Draw), clip(GunClips.Aim), what => clip(GunClips.Name(kind, what)));
         return c;
     }
 
     /// <summary>
     /// Drawing, aiming, firing, the settle after a shot, reloading and working the bolt, each drawn out or
     /// hurried by its speed parameter. A gun without a bolt clip never enters "PullBlot", and a phase
-    /// whose speed is 0 is skipped rather than held for good. Returns the aim state.
+    /// whose speed is 0 is skipped rather than held for good. The shotgun reloads a shell at a time and the
+    /// silenced pistol fits and removes its silencer. <paramref name="clipOf"/> gives the kind's own clips
+    /// by what they show. Returns the aim state.
     /// </summary>
-    private static AnimatorState GunStates(AnimatorLayer b, AnimationClip draw, AnimationClip aimClip, AnimationClip fireClip,
-        AnimationClip reloadClip, AnimationClip? boltClip)
+    private static AnimatorState GunStates(AnimatorLayer b, WeaponModelKind kind, AnimationClip draw, AnimationClip aimClip,
+        Func<string, AnimationClip> clipOf)
     {
+        var fireClip = clipOf("Fire");
+        var reloadClip = clipOf("Reload");
+        var boltClip = kind == WeaponModelKind.SniperRifle ? clipOf("PullBolt") : null;
         var ready = b.AddState("Ready", draw);
         ready.SpeedParameter = "ReadySpeed";
         var aim = b.AddState("Aim", aimClip);
@@ -188,10 +191,54 @@ internal static class Controllers
         bolt.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
         SkipAtZeroSpeed(bolt, aim, "PullBoltSpeed");
         foreach (var from in new[] { aim, fire, fireEnd }) from.AddTransition(reload, duration: 0.1f).When("Reload", ConditionMode.If);
-        reload.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
-        reload.AddTransition(aim, duration: 0.15f).When("EndReload", ConditionMode.If);
-        SkipAtZeroSpeed(reload, aim, "ReloadSpeed");
+        if (kind == WeaponModelKind.Shotgun)
+        {
+            ShellStates(b, reload, aim, fire, clipOf);
+        }
+        else
+        {
+            reload.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
+            reload.AddTransition(aim, duration: 0.15f).When("EndReload", ConditionMode.If);
+            SkipAtZeroSpeed(reload, aim, "ReloadSpeed");
+        }
+        if (kind == WeaponModelKind.SilencedPistol) SilencerStates(b, aim, fireEnd, clipOf);
         return aim;
+    }
+
+    /// <summary>
+    /// The shotgun's reload, all at its shell speed: the start, one shell after another until "EndReload",
+    /// then the end. A shot between shells leaves the reload at once.
+    /// </summary>
+    private static void ShellStates(AnimatorLayer b, AnimatorState start, AnimatorState aim, AnimatorState fire, Func<string, AnimationClip> clipOf)
+    {
+        const string speed = "ReloadSingleSpeed";
+        start.SpeedParameter = speed;
+        var shell = b.AddState("ReloadShell", clipOf("ReloadShell"));
+        shell.SpeedParameter = speed;
+        var end = b.AddState("ReloadEnd", clipOf("ReloadEnd"));
+        end.SpeedParameter = speed;
+        start.AddTransition(shell, hasExitTime: true, exitTime: 1f);
+        start.AddTransition(end).When("EndReload", ConditionMode.If);
+        shell.AddTransition(end).When("EndReload", ConditionMode.If);
+        shell.AddTransition(fire).When("Fire", ConditionMode.If);
+        end.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
+        SkipAtZeroSpeed(start, aim, speed);
+        SkipAtZeroSpeed(shell, aim, speed);
+        SkipAtZeroSpeed(end, aim, speed);
+    }
+
+    /// <summary>Screwing the silencer on or off, from aiming or the settle after a shot, each at its own speed.</summary>
+    private static void SilencerStates(AnimatorLayer b, AnimatorState aim, AnimatorState fireEnd, Func<string, AnimationClip> clipOf)
+    {
+        foreach (var (name, speed) in new[] { ("InstallSilencer", "InstallSilencerSpeed"), ("UninstallSilencer", "UninstallSilencerSpeed") })
+        {
+            var state = b.AddState(name, clipOf(name));
+            state.SpeedParameter = speed;
+            aim.AddTransition(state, duration: 0.1f).When(name, ConditionMode.If);
+            fireEnd.AddTransition(state, duration: 0.1f).When(name, ConditionMode.If);
+            state.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
+            SkipAtZeroSpeed(state, aim, speed);
+        }
     }
 
     /// <summary>Speeds at or below this count as 0.</summary>
@@ -200,20 +247,23 @@ internal static class Controllers
     private static void SkipAtZeroSpeed(AnimatorState from, AnimatorState to, string speed) =>
         from.AddTransition(to).When(speed, ConditionMode.Less, ZeroSpeed);
 
-    private static AnimatorController Grenade(Func<string, AnimationClip> clip)
+    /// <summary>
+    /// The grenade's throw: readied, held, thrown, then drawn again. The arms' controller moves the arms; the grenade's own
+    /// plays clips of the same lengths that carry the throw's events to the grenade.
+    /// </summary>
+    private static AnimatorController Grenade(string name, Func<string, AnimationClip> clipOf, Func<string, AnimationClip> clip, bool arms)
     {
-        var kind = WeaponModelKind.Grenade;
-        var c = Declare("Arms_" + kind, ArmParameters);
+        var c = Declare(name, ArmParameters);
         var b = c.BaseLayer;
-        var ready = b.AddState("Ready", clip(ArmsClips.Name(kind, "Draw")));
+        var ready = b.AddState("Ready", clipOf("Draw"));
         ready.SpeedParameter = "ReadySpeed";
-        var aim = b.AddState("Aim", clip(ArmsClips.Name(kind, "Aim")));
+        var aim = b.AddState("Aim", clipOf("Aim"));
         SkipAtZeroSpeed(ready, aim, "ReadySpeed");
-        var attackReady = b.AddState("AttackReady", clip(ArmsClips.Name(kind, "ThrowReady")));
-        var attackAim = b.AddState("AttackAim", clip(ArmsClips.Name(kind, "ThrowAim")));
-        var attack = b.AddState("Attack", clip(ArmsClips.Name(kind, "Throw")));
+        var attackReady = b.AddState("AttackReady", clipOf("ThrowReady"));
+        var attackAim = b.AddState("AttackAim", clipOf("ThrowAim"));
+        var attack = b.AddState("Attack", clipOf("Throw"));
         attack.SpeedParameter = "ThrowAttackSpeed";
-        b.AddState("Holster", clip(ArmsClips.Name(kind, "Holster")));
+        if (arms) b.AddState("Holster", clipOf("Holster"));
         ready.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
         aim.AddTransition(attackReady, duration: 0.05f).When("ThrowReady", ConditionMode.If);
         attackReady.AddTransition(attackAim, hasExitTime: true, exitTime: 1f);
@@ -223,7 +273,7 @@ internal static class Controllers
         attackAim.AddTransition(aim, duration: 0.15f).When("ThrowCancel", ConditionMode.If);
         attack.AddTransition(ready, hasExitTime: true, exitTime: 1f);
         SkipAtZeroSpeed(attack, ready, "ThrowAttackSpeed");
-        SwayLayers(c, clip);
+        if (arms) SwayLayers(c, clip);
         return c;
     }
 

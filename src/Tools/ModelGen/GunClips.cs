@@ -32,7 +32,78 @@ internal static class GunClips
             yield return Reload(kind);
         }
         yield return PullBolt();
+        // The grenade has no moving parts: its clips keep step with the arms' and carry the throw's events.
+        yield return new ClipDesign(GrenadeClip("ThrowReady"), ArmsClips.ThrowReadyLength, false, p => p).Build();
+        yield return new ClipDesign(GrenadeClip("ThrowAim"), 1f, true, p => p).Build();
+        yield return new ClipDesign(GrenadeClip("Throw"), ArmsClips.ThrowLength, false, p => p)
+            .Event(ArmsClips.ThrowRelease, nameof(FPSThrowWeapon.OnThrowWeapon)).Event(1f, nameof(FPSThrowWeapon.OnThrowWeaponEnd)).Build();
+        foreach (var clip in ShotgunShells()) yield return clip;
+        yield return FitSilencer(install: true);
+        yield return FitSilencer(install: false);
     }
+
+    // The events the kinds' own components take.
+    private const string ShellStartEvent = nameof(FPSShooterWeaponShotgun.OnSingleReloadStart);
+    private const string ShellInEvent = nameof(FPSShooterWeaponShotgun.OnSingleReloadEnd);
+    private const string ShotgunReloadEndEvent = nameof(FPSShooterWeaponShotgun.OnShotgunReloadEnd);
+    private const string SilencerOnEvent = nameof(FPSShooterWeaponSilencer.OnInstallSilencer);
+    private const string SilencerOffEvent = nameof(FPSShooterWeaponSilencer.OnUninstallSilencer);
+    private const string RocketShownEvent = nameof(FPSShooterWeaponRPG.ShowBulletObj);
+    private const string RocketHiddenEvent = nameof(FPSShooterWeaponRPG.HideBulletObj);
+
+    private static IEnumerable<AnimationClip> ShotgunShells()
+    {
+        var kind = WeaponModelKind.Shotgun;
+        float step = ArmsClips.ShotgunReloadStep;
+        var parts = new Parts(kind);
+        // The hand pushes the shell into the port at two thirds of each pass.
+        var shell = parts.Clip(Name(kind, "ReloadShell"), step, true);
+        shell.Event(0.1f, ShellStartEvent);
+        shell.Event(0.65f, FPSGunAudio.ReloadSoundEvent);
+        shell.Event(0.7f, ShellInEvent);
+        yield return shell.Build();
+        var end = parts.Clip(Name(kind, "ReloadEnd"), step, false);
+        end.Event(0.9f, ShotgunReloadEndEvent);
+        yield return end.Build();
+    }
+
+    /// <summary>The silencer slides onto the barrel or off it; it is shown and hidden while the other hand holds it.</summary>
+    private static AnimationClip FitSilencer(bool install)
+    {
+        var kind = WeaponModelKind.SilencedPistol;
+        float l = ArmsClips.SilencerLength;
+        var parts = new Parts(kind);
+        var c = parts.Clip(Name(kind, install ? "InstallSilencer" : "UninstallSilencer"), l, false);
+        const string silencer = "Silencer";
+        var clear = V(0, 0, 0.08f);
+        if (install)
+        {
+            c.Key(0f, parts.Moved(silencer, clear));
+            c.Key(l * 0.2f, parts.Moved(silencer, clear));
+            c.Key(l * 0.35f, parts.Moved(silencer, clear * 0.5f));
+            c.Key(l * 0.75f, parts.Rest(silencer));
+            c.Key(l, parts.Rest(silencer));
+            c.Event(0.2f, SilencerOnEvent);
+        }
+        else
+        {
+            c.Key(0f, parts.Rest(silencer));
+            c.Key(l * 0.35f, parts.Rest(silencer));
+            c.Key(l * 0.6f, parts.Moved(silencer, clear * 0.5f));
+            c.Key(l * 0.75f, parts.Moved(silencer, clear));
+            c.Key(l, parts.Moved(silencer, clear));
+            c.Event(0.8f, SilencerOffEvent);
+        }
+        return c.Build();
+    }
+
+    /// <summary>The grenade's own clip for a state of its throw; the draw and the hold are every gun's.</summary>
+    public static string GrenadeClip(string what) => what switch
+    {
+        "Draw" => Draw,
+        "Aim" => Aim,
+        _ => Name(WeaponModelKind.Grenade, what),
+    };
 
     private static AnimationClip Fire(WeaponModelKind kind)
     {
@@ -52,6 +123,11 @@ internal static class GunClips
                 c.Key(length * 0.45f, parts.Moved("Pump", V(0, 0, -0.08f)));
                 c.Key(length * 0.85f, parts.Rest("Pump"));
                 break;
+            case WeaponModelKind.RocketLauncher:
+                // The rocket leaves the tube, and the next one is in by the end of the shot.
+                c.Event(0.05f, RocketHiddenEvent);
+                c.Event(0.9f, RocketShownEvent);
+                break;
         }
         return c.Build();
     }
@@ -64,11 +140,15 @@ internal static class GunClips
         switch (kind)
         {
             case WeaponModelKind.Shotgun:
-                // A shell goes in at each push of the other hand.
-                c.Event(0.33f, FPSGunAudio.ReloadSoundEvent);
-                c.Event(0.64f, FPSGunAudio.ReloadSoundEvent);
+                // Only the start of the reload: the shells go in one by one in the clip that follows.
                 break;
-            case WeaponModelKind.DualPistols or WeaponModelKind.RocketLauncher:
+            case WeaponModelKind.DualPistols:
+                c.Event(0.73f, FPSGunAudio.ReloadSoundEvent);
+                break;
+            case WeaponModelKind.RocketLauncher:
+                // The spent tube is empty until the other hand seats the new rocket.
+                c.Event(0.02f, RocketHiddenEvent);
+                c.Event(0.59f, RocketShownEvent);
                 c.Event(0.73f, FPSGunAudio.ReloadSoundEvent);
                 break;
             case WeaponModelKind.SilencedPistol:
@@ -105,6 +185,8 @@ internal static class GunClips
         c.Key(length * 0.7f, parts.Moved(bolt, Vector3.Zero, V(0, 0, -70)));
         c.Key(length * 0.85f, parts.Rest(bolt));
         c.Key(length, parts.Rest(bolt));
+        // The bolt is home: the rifle may look through its scope again.
+        c.Event(1f, nameof(FPSShooterWeaponSniper.ShotEndAndOpenScope));
         return c.Build();
     }
 

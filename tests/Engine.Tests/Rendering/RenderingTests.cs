@@ -189,6 +189,34 @@ public sealed class RenderingTests
     }
 
     [Fact]
+    public void A_system_that_plays_on_awake_bursts_again_each_time_it_is_switched_back_on_without_last_run_s_particles()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var go = new GameObject("Dust");
+        var ps = go.AddComponent<ParticleSystem>();
+        (ps.Looping, ps.Duration, ps.EmissionRate, ps.Burst, ps.StartLifetime) = (false, 0.2f, 0f, 12, 0.5f);
+        host.Step();
+        Assert.Equal(12, ps.ParticleCount);
+
+        // Switched off in the middle of its run and on again: the old particles are gone and a new run bursts.
+        host.Step(5);
+        go.SetActive(false);
+        Assert.Equal((0, false), (ps.ParticleCount, ps.IsPlaying));
+        go.SetActive(true);
+        Assert.Equal(12, ps.ParticleCount);
+        host.Step(30);
+        Assert.False(ps.IsRunning);
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(12, ps.ParticleCount);
+        ps.PlayOnAwake = false;
+        host.Step(30);
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
     public void A_trail_forgets_points_older_than_its_time()
     {
         using var host = new HeadlessHost(0.02f);

@@ -106,6 +106,23 @@ public sealed class WeaponInfoTests
         Assert.Equal([KillWeaponType.MP5, KillWeaponType.Grenade], info.allWeapons.Select(w => w.weaponKillType));
     }
 
+    [Theory]
+    [InlineData("[[0, 1, 0]]", 1, 0, 1)]
+    [InlineData("[[0, 1, 0], [0, 2, 0], [0, 3, 0]]", 3, 3, 2)]
+    [InlineData("[[0, 1, 0], [0, 2, 0]]", -1, 2, 0)]
+    public void A_recoil_pattern_that_cannot_be_walked_is_mended_at_load_with_one_error_naming_the_weapon(string pattern, int repeatIndex,
+        int entries, int repeatAfter)
+    {
+        using var log = new LogCapture();
+
+        var item = Assert.IsType<RifleWeaponItem>(WeaponInfo.ReadItem(
+            $$"""{ "kind": "Rifle", "weaponKillType": "M4A4", "recoilPattern": {{pattern}}, "repeatIndex": {{repeatIndex}} }""", "M4A4.json"));
+
+        Assert.Equal((entries, repeatAfter), (item.recoilPattern.Count, item.repeatIndex));
+        var error = Assert.Single(log.Errors);
+        Assert.True(error.Contains("M4A4.json") && error.Contains("M4A4 "), error);
+    }
+
     [Fact]
     public void A_second_definition_of_a_type_a_missing_file_and_an_unlisted_file_each_give_one_error_and_the_first_wins()
     {

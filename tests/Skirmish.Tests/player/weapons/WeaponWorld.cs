@@ -12,8 +12,7 @@ namespace Skirmish.Tests.Player.Weapons;
 /// <summary>
 /// A battle of one mode started on the shipped tables and levels, a floor, the shipped soldier and
 /// weapon templates, and the soldier spawned with its weapons built and switched on as the battle
-/// controller does at a spawn. Guns fire through <see cref="WireShots"/>: the relay's attack
-/// event calls the gun's shot at the aim point.
+/// controller does at a spawn. <see cref="WireShots"/> counts the shots the relay's attack event fires.
 /// </summary>
 internal sealed class WeaponWorld : IDisposable
 {
@@ -65,13 +64,11 @@ internal sealed class WeaponWorld : IDisposable
 
     public Transform Camera => Controller.worldCamera.Transform;
 
-    /// <summary>Every attack of the gun in hand fires it, and each shot is counted.</summary>
+    /// <summary>Counts the shots of the gun in hand, which its relay fires through the shot direction control.</summary>
     public FPSShooterWeapon WireShots()
     {
-        var gun = Gun!;
-        Weapons.currentWeapon!.attackControl!.onAttack.AddListener(() => gun.Shoot(BattleData.Player.AutoFirePoint, null));
         Weapons.onShot += () => Shots++;
-        return gun;
+        return Gun!;
     }
 
     /// <summary>A body part the player may damage, straight ahead of the camera.</summary>
