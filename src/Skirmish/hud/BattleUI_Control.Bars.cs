@@ -62,7 +62,7 @@ public sealed partial class BattleUI_Control
     }
 
     // The last tick comes after the time is up; the bar stops at empty.
-    private void OnReloadTick(float s) => rifleReload.m_reload.Value = MathF.Max(s / reloadTime * 100f, 0f);
+    private void OnReloadTick(float s) => rifleReload.m_reload.Value = reloadTime > 0f ? MathF.Max(s / reloadTime * 100f, 0f) : 0f;
 
     private void OnReloadEnd()
     {

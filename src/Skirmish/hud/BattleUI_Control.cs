@@ -206,6 +206,8 @@ public sealed partial class BattleUI_Control : Component_NoDispose_SubController
 
     private void InitData()
     {
+        // Modes whose layout takes no length from a weapon (tank, zombie) reload for the default time.
+        reloadTime = DefaultReloadTime;
         InitModeCtrl();
         SetGrenadeCount();
         SetMedicalBagCount();

@@ -250,6 +250,16 @@ public sealed class BattleHudTests
         Assert.InRange(seen[(int)(expected * 30)], 40, 60);
     }
 
+    [Fact]
+    public void A_zombie_battles_first_reload_runs_the_default_length()
+    {
+        using var w = new HudWorld(LevelType.Zombie).Open();
+        Assert.Equal(BattleUI_Control.DefaultReloadTime, w.Hud.ReloadTime);
+        Messenger.Broadcast(MessageName.OnStartReload);
+        w.Seconds(1.5f);
+        Assert.InRange(((RifleReload)w.View.m_reload).m_reload.Value, 40, 60);
+    }
+
     [Theory]
     [InlineData(LevelType.Kill, 0, 1, true)]
     [InlineData(LevelType.Sniper, 0, 1, true)]
