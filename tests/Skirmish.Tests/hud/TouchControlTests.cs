@@ -26,6 +26,7 @@ public sealed class TouchControlTests
     [InlineData("the stick dragged 27.5 right", 0.5f, 0f)]
     [InlineData("a second finger put on the move area and dragged while the first holds the stick", 0f, 1f)]
     [InlineData("a look move of 10 right at speed 1 on a 160 dpi screen", 0.0625f, 0f)]
+    [InlineData("a look move of 10 right through the open scope at scope speed 2", 0.125f, 0f)]
     [InlineData("a look finger resting after a move", 0f, 0f)]
     [InlineData("a look finger resting after a move with the mouse-move setting", 0.0625f, 0f)]
     [InlineData("a look finger that lifted while the fire button is held, as fire", 0f, 0f)]
@@ -37,6 +38,8 @@ public sealed class TouchControlTests
         using var dpi = new DeviceDpi(0f);
         using var w = new HudWorld(save: s => s.playerBaseState.isMouseMove = row.Contains("mouse-move")).Open();
         FPSInputData.RotateSpeed = 1f;
+        FPSInputData.SniperRotateSpeed = 2f;
+        BattleData.Player.IsOpenScope = row.Contains("scope");
         FPSInputData.ButtonAutoFireDown = row.Contains("auto-fire");
         var actual = row switch
         {
@@ -44,6 +47,7 @@ public sealed class TouchControlTests
             "the stick dragged 27.5 right" => Stick(w, new Vector2(27.5f, 0f)),
             "a second finger put on the move area and dragged while the first holds the stick" => SecondFingerOnStick(w),
             "a look move of 10 right at speed 1 on a 160 dpi screen" => Look(w, rest: 0),
+            "a look move of 10 right through the open scope at scope speed 2" => Look(w, rest: 0),
             "a look finger resting after a move" or "a look finger resting after a move with the mouse-move setting" => Look(w, rest: 2),
             "a look finger that lifted while the fire button is held, as fire" => LiftLookWhileFiring(w, moveFireAgain: false),
             "the fire finger moving again after that, as fire" => LiftLookWhileFiring(w, moveFireAgain: true),
