@@ -21,12 +21,12 @@ public static class HealthBarLayout
 
     public static readonly Vector2 TankScaleRange = new(0.8f, 3.5f);
 
-    public static readonly Vector2 BarSize = new(0.8f, 0.09f);
+    public static readonly Vector2 BarSize = new(0.9f, 0.1f);
 
     public static readonly Vector2 TankBarSize = new(1.4f, 0.12f);
 
     /// <summary>The count-down sits this far above the health part.</summary>
-    public const float ProgressHeight = 0.3f;
+    public const float ProgressHeight = 0.36f;
 
     public static readonly Colour Backdrop = Colour.FromRgb(0x12151C).WithAlpha(0.85f);
     public static readonly Colour Track = Colour.FromRgb(0x1E2430).WithAlpha(0.9f);
@@ -35,8 +35,8 @@ public static class HealthBarLayout
     public static readonly Colour CountDown = Colour.FromRgb(0xF29F05);
     public static readonly Colour Text = Colour.FromRgb(0xEDEFF2);
 
-    private const float BadgeSize = 0.42f;
-    private const float DialSize = 0.34f;
+    private const float BadgeSize = 0.5f;
+    private const float DialSize = 0.46f;
     private const float Border = 0.025f;
 
     private static readonly string?[] s_countDownTexts = new string?[1000];
@@ -105,8 +105,8 @@ public static class HealthBarLayout
         bar.progressFill.FillMethod = FillMethod.Radial360;
         bar.progressFill.Size = new Vector2(DialSize);
         bar.progressTxt = Child(bar.progressRoot, "Text", Vector2.Zero).AddComponent<TextLabel>();
-        bar.progressTxt.Size = new Vector2(DialSize, DialSize * 0.5f);
-        bar.progressTxt.FontSize = DialSize * 0.5f;
+        bar.progressTxt.Size = new Vector2(DialSize, DialSize * 0.6f);
+        bar.progressTxt.FontSize = DialSize * 0.6f;
         bar.progressTxt.Colour = Text;
         bar.progressTxt.SupportRichText = false;
         bar.progressRoot.SetActive(false);
