@@ -93,3 +93,49 @@ internal sealed class HealthBarWorld : IDisposable
         Game?.Dispose();
     }
 }
+
+/// <summary>
+/// Twelve enemies in a ring round the camera, each hit every half second; a third are snipers with a
+/// count-down always running; an enemy near the end of its health dies by a headshot and comes back
+/// two and a half seconds later. One hit record serves every hit, as nothing keeps it.
+/// </summary>
+internal sealed class BarCrowd
+{
+    private readonly List<(HealthComponent Health, HealthBar Bar)> _enemies = new();
+    private readonly int[] _deadFor = new int[12];
+    private readonly HitDamage _hit = new() { damageValue = 10 };
+    private int _frame;
+
+    public BarCrowd(bool bodies)
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            float angle = MathF.Tau * i / 12f;
+            _enemies.Add(HealthBarWorld.Soldier(new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (6f + i * 2f), body: bodies));
+        }
+    }
+
+    public int Kills { get; private set; }
+
+    /// <summary>The frame's hits, deaths, respawns and count-downs; run before the engine's frame.</summary>
+    public void Drive()
+    {
+        _frame++;
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            var (health, bar) = _enemies[i];
+            if (health.isDead)
+            {
+                if (++_deadFor[i] < 150) continue;
+                _deadFor[i] = 0;
+                health.ResetHealth();
+                bar.ResetData();
+            }
+            if (i % 3 == 0 && !bar.fireProgressAble) bar.EnabledFireProgress(2.34f);
+            if ((_frame + i * 5) % 30 != 0) continue;
+            _hit.reaction_id = health.currentHealth <= _hit.damageValue ? BattleData.AI.HeadBodypartID : 0;
+            health.TakeDamage(_hit);
+            if (health.isDead) Kills++;
+        }
+    }
+}
