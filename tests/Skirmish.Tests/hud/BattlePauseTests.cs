@@ -3,6 +3,7 @@ using Engine.UI;
 using Main_Qx;
 using Skirmish.Battle;
 using Skirmish.Data;
+using Skirmish.Framework;
 using Skirmish.HUD;
 using Skirmish.Services;
 using Skirmish.Tests.Screens;
@@ -27,34 +28,30 @@ public sealed class BattlePauseTests
         public int BattleLevel => 3;
     }
 
+    /// <summary>The battle HUD shown, its setting button opening the pause, with the stand-in battle controller.</summary>
     private sealed class PauseWorld : IDisposable
     {
-        public readonly MenuWorld World = new();
+        public readonly HudWorld Battle = new HudWorld().Open();
         public readonly List<(SettingCloseType Type, float Scale, bool Shown)> Choices = new();
-        public int HudClicks;
+        public int Jumps;
 
         public PauseWorld()
         {
             GAM.Context = new KillLevel3();
             ScreenTable.Register(Tag.BattlePause, () => new BattlePause_Control(OnSettingClose));
-            // The HUD only as designed: its own logic is not what these cases are about.
-            ScreenTable.Register(Tag.BattleUI, () => ScreenTable.CreatePlain(Tag.BattleUI)!);
-            World.Root.OpenController(Tag.BattleUI, false);
-            Hud.m_setting.OnClick.Add(() => HudClicks++);
+            Messenger.AddListener(MessageName.OnClickJump, () => Jumps++);
         }
 
-        public BattleFrame Hud => (BattleFrame)World.Root.GetController(Tag.BattleUI)!.Root;
+        public MenuWorld World => Battle.Menu;
+
+        public BattleFrame Hud => Battle.View;
 
         public BattlePause_Control Pause => World.Screen<BattlePause_Control>(Tag.BattlePause);
 
         public bool Paused => World.IsShown(Tag.BattlePause);
 
-        /// <summary>What the HUD's setting button does.</summary>
-        public void Open()
-        {
-            World.Root.OpenController(Tag.BattlePause, true);
-            World.Game.Step();
-        }
+        /// <summary>A tap on the HUD's setting button.</summary>
+        public void Open() => World.Tap(Hud.m_setting);
 
         public int PauseEvents => World.Models.AnalyticsLines().Count(l => l.Name == "BattleUIPause_LV3");
 
@@ -67,7 +64,7 @@ public sealed class BattlePauseTests
         public void Dispose()
         {
             GAM.Context = null!;
-            World.Dispose();
+            Battle.Dispose();
         }
     }
 
@@ -94,8 +91,8 @@ public sealed class BattlePauseTests
         Assert.Equal(1f, panel.ScaleX, 0.01f);
         Assert.Equal(1f, panel.Alpha, 0.01f);
 
-        w.World.Tap(w.Hud.m_setting);
-        Assert.Equal(0, w.HudClicks);
+        w.World.Tap(w.Hud.m_jump);
+        Assert.Equal(0, w.Jumps);
         Assert.Empty(w.Choices);
     }
 
@@ -129,8 +126,8 @@ public sealed class BattlePauseTests
         Assert.True(w.World.IsShown(Tag.BattleUI));
 
         // With the pop-up gone the HUD takes touches again.
-        w.World.Tap(w.Hud.m_setting);
-        Assert.Equal(1, w.HudClicks);
+        w.World.Tap(w.Hud.m_jump);
+        Assert.Equal(1, w.Jumps);
     }
 
     [Fact]
