@@ -26,12 +26,14 @@ public static class Boot
         LocalData.WarmSerializer();
         SceneLibrary.Preload();
         SaveRefusedNotice.Watch(SaveStore.Default);
+        GameLayers.ApplyCollisionMatrix();
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
         Skirmish.Screens.Preview.PreviewModels.Register();
         PlayerTemplate.Register();
         AIGunTemplates.Register();
         WeaponTemplates.Register();
         WeaponKitTemplates.Register();
+        RagdollTemplates.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
         SceneLibrary.Register();

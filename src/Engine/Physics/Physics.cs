@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Physics;
 
 /// <summary>Queries and settings of the current world's physics. Layer masks hold one bit per layer.</summary>
-public static class Physics
+public static partial class Physics
 {
     public const int AllLayers = ~0;
 

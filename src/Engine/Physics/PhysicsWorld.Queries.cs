@@ -137,13 +137,13 @@ public sealed partial class PhysicsWorld
         return EndCollect();
     }
 
-    /// <summary>Capsule sweep for the character controller; skips one collider (its own).</summary>
+    /// <summary>Capsule sweep for the character controller: skips its own collider and the layers its layer does not touch.</summary>
     internal bool CapsuleCast(Vector3 center, float radius, float halfLength, Vector3 direction, float distance,
         Collider exclude, out RaycastHit hit)
     {
         hit = default;
         if (!Normalize(ref direction) || !(distance > 0f)) return false;
-        BeginQuery(Physics.AllLayers, TriggerQuery.Ignore, exclude);
+        BeginQuery(LayerCollisionMatrix.MaskOf(exclude.GameObject.Layer), TriggerQuery.Ignore, exclude);
         var o = center.ToJ();
         var sweep = (direction * distance).ToJ();
         var rot = JQuaternion.Identity;

@@ -226,6 +226,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Colliders.Clear();
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
+        rb.ApplyDamping();
         rb.SyncedPosition = rb.Transform.Position;
         rb.SyncedRotation = rb.Transform.Rotation;
         rb.Depth = 0;
@@ -322,8 +323,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _ignoredColliders.RemoveWhere(_pairOfForgotten);
     }
 
+    /// <summary>Whether the pair may not touch: their layers do not collide, or the pair was told to ignore each other.</summary>
     internal bool IsIgnored(Collider a, Collider b)
     {
+        if (!LayersCollide(a, b)) return true;
         if (_ignoredColliders.Count == 0) return false;
         return _ignoredColliders.Contains(a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id));
     }

@@ -14,8 +14,15 @@ public sealed class Rigidbody : Component
     private float _mass = 1f;
     private bool _isKinematic;
     private bool _useGravity = true;
+    private float _drag = LibraryDrag;
+    private float _angularDrag = LibraryAngularDrag;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+
+    // The library's own damping per step of 0.02 s, as drag per second: bodies that set none keep it.
+    private const float LibraryDrag = 0.1f;
+    private const float LibraryAngularDrag = 0.25f;
+    private const float DampingStep = 0.02f;
 
     internal JBody? Body;
     internal PhysicsWorld? Owner;
@@ -56,6 +63,33 @@ public sealed class Rigidbody : Component
                 b.SetActivationState(true);
             }
         }
+    }
+
+    /// <summary>Share of its speed the body loses each second, roughly; 0 keeps it all.</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = Math.Clamp(value, 0f, 1f / DampingStep);
+            ApplyDamping();
+        }
+    }
+
+    /// <summary>As <see cref="Drag"/>, for the spin.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = Math.Clamp(value, 0f, 1f / DampingStep);
+            ApplyDamping();
+        }
+    }
+
+    internal void ApplyDamping()
+    {
+        if (Body is { } b) b.Damping = (_drag * DampingStep, _angularDrag * DampingStep);
     }
 
     public bool UseGravity

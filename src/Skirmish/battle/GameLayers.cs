@@ -4,7 +4,7 @@ namespace Skirmish.Battle;
 /// The game's layer table, shared by the player, the AI and the weapons. The masks select layers
 /// by bit; Player, Enemy and CompanionAI keep the numbers 8, 9 and 10 the hit masks are built on.
 /// </summary>
-public static class GameLayers
+public static partial class GameLayers
 {
     public const int Default = 0;
     public const int UI = 5;

@@ -37,6 +37,11 @@ public static class ConstData
     /// <summary>The states the weapons test on layer 0 of their animators.</summary>
     public static class States
     {
+        /// <summary>The melee weapon's rest, and the grenade's readied and held throw.</summary>
+        public static readonly int Idle = Animator.StringToHash(nameof(Idle));
+        public static readonly int AttackAim = Animator.StringToHash(nameof(AttackAim));
+        public static readonly int AttackReady = Animator.StringToHash(nameof(AttackReady));
+
         public static readonly int Ready = Animator.StringToHash(nameof(Ready));
         public static readonly int Aim = Animator.StringToHash(nameof(Aim));
         public static readonly int Fire = Animator.StringToHash(nameof(Fire));

@@ -35,6 +35,7 @@ public static partial class WeaponTemplates
         // The dual guns' first shot leaves from the right-hand gun.
         gun.muzzleCustomTrans = model.Socket(kind == GunKind.Dual ? ModelKit.Sockets.MuzzleR : ModelKit.Sockets.Muzzle);
         if (gun.muzzleCustomTrans is { } muzzle && kind != GunKind.Dual) gun.emittShurykenParticle.Add(MuzzleFlash(muzzle, kind));
+        gun.projectile = World.Current.Templates.Load(ShooterTemplates.BulletShooterPath);
         gun.fireClip = SoundLibrary.Load(ShotSoundOf(type, kind));
         gun.emptyClip = SoundLibrary.Load(ClickSound);
         root.AddComponent<FPSGunAudio>().reloadClip = SoundLibrary.Load(ReloadSound);
@@ -53,6 +54,15 @@ public static partial class WeaponTemplates
         return root;
     }
 
+    /// <summary>The sniper rifle, with the overlay its scope shows and the sound of the scope.</summary>
+    private static FPSShooterWeaponSniper Sniper(GameObject root)
+    {
+        var sniper = root.AddComponent<FPSShooterWeaponSniper>();
+        sniper.scopeUI = FPSScopeOverlay.Build(root.Transform);
+        sniper.scopeClip = SoundLibrary.Load(ScopeSound);
+        return sniper;
+    }
+
     /// <summary>The component of a kind of gun.</summary>
     private static FPSShooterWeapon AddGun(GameObject root, GunKind kind) => kind switch
     {
@@ -61,7 +71,7 @@ public static partial class WeaponTemplates
         GunKind.Dual => root.AddComponent<FPSShooterWeaponDual>(),
         GunKind.Launcher => root.AddComponent<FPSShooterWeaponRPG>(),
         GunKind.Gatling => root.AddComponent<FPSShooterWeaponGatling>(),
-        GunKind.Sniper => root.AddComponent<FPSShooterWeapon>(),
+        GunKind.Sniper => Sniper(root),
         _ => root.AddComponent<FPSShooterWeaponRifle>(),
     };
 
@@ -100,12 +110,33 @@ public static partial class WeaponTemplates
         }
     }
 
-    /// <summary>The hand grenade on the kit's grenade: held in the right hand while drawn.</summary>
+
+    /// <summary>
+    /// The hand grenade on the kit's grenade: held in the right hand while drawn. Its own animator keeps step with the
+    /// arms' and carries the throw's release and end to the weapon.
+    /// </summary>
     public static GameObject BuildGrenade()
     {
         var root = ModelKit.Build(ModelKit.ViewModel(WeaponModelKind.Grenade));
         root.Name = nameof(KillWeaponType.Grenade);
-        Held(root);
+        var model = root.GetComponent<Model>()!;
+        var relay = Held(root);
+        var grenade = root.AddComponent<FPSThrowWeapon>();
+        grenade.weaponType = KillWeaponType.Grenade;
+        grenade.gunAnimator = root.AddComponent<Animator>();
+        grenade.gunAnimatorCtrl = ModelKit.Animations.Controller("Gun_" + WeaponModelKind.Grenade);
+        grenade.armAnimatorCtrl = ModelKit.Animations.Controller("Arms_" + WeaponModelKind.Grenade);
+        grenade.throwAnimationTime = ClipLength("Arms_Grenade_Throw");
+        grenade.readyAnimationime = ClipLength("Arms_Grenade_Draw");
+        grenade.throwObjRender = root;
+        grenade.throwBombObj = model.Part("Body")?.GameObject;
+        grenade.throwBlotObj = model.Part("PinRing")?.GameObject;
+        grenade.throwObjPrefab = World.Current.Templates.Load(ShooterTemplates.BulletGrenadePath);
+        grenade.pullpinClip = SoundLibrary.Load(GrenadePinSound);
+        grenade.throwClip = SoundLibrary.Load(GrenadeThrowSound);
+        relay.onAttack.AddListener(grenade, static g => g.Attack());
+        relay.onAttackBegin.AddListener(grenade, static g => g.AttackBegin());
+        relay.onAttackEnd.AddListener(grenade, static g => g.AttackEnd());
         root.SetLayerRecursively(GameLayers.FirstPerson);
         return root;
     }
@@ -114,10 +145,34 @@ public static partial class WeaponTemplates
     public static GameObject BuildZombieMelee(KillWeaponType type)
     {
         var root = new GameObject(type.ToString());
-        root.AddComponent<FPSAttackControl>();
+        var relay = root.AddComponent<FPSAttackControl>();
         root.AddComponent<FPSWeaponEquipOffset>();
+        var melee = root.AddComponent<FPSMeleeWeapon>();
+        melee.weaponType = type;
+        melee.armAnimatorCtrl = ModelKit.Animations.Controller(ModelKit.ZombieArms);
+        melee.attackAnimatorTime = melee.thumpAttackAnimatorTime = ClipLength(ModelKit.ZombieArms + "_Melee");
+        melee.idleAnimatorTime = ClipLength(ModelKit.ZombieArms + "_Idle");
+        melee.readyAnimatorTime = ClipLength(ModelKit.ZombieArms + "_Draw");
+        melee.hitTagetClip = SoundLibrary.Load(MeleeHitSound);
+        melee.hitBox = MeleeHitBox(root.Transform);
+        relay.onAttack.AddListener(melee, static m => m.Attack());
+        relay.onAttackBegin.AddListener(melee, static m => m.AttackBegin());
+        relay.onAttackEnd.AddListener(melee, static m => m.AttackEnd());
         root.SetLayerRecursively(GameLayers.FirstPerson);
         return root;
+    }
+
+    /// <summary>The reach of a swing: a trigger box in front of the player's eyes, moved with a body so it meets still targets too.</summary>
+    private static FPSMeleeHitBox MeleeHitBox(Transform weapon)
+    {
+        var go = new GameObject("HitBox");
+        go.Transform.SetParent(weapon, worldPositionStays: false);
+        var box = go.AddComponent<Engine.Physics.BoxCollider>();
+        box.Size = MeleeReach;
+        box.Center = new Vector3(0f, 0f, 1f);
+        box.IsTrigger = true;
+        go.AddComponent<Engine.Physics.Rigidbody>().IsKinematic = true;
+        return go.AddComponent<FPSMeleeHitBox>();
     }
 
     /// <summary>The clawed arms that stand in for the human ones in the zombie mode; their swing opens the melee weapon's hit window.</summary>

@@ -38,9 +38,18 @@ public static partial class WeaponTemplates
     public const string SilencedShotSound = "shot_silenced";
     public const string ClickSound = "gun_click";
     public const string ReloadSound = "gun_reload";
+    public const string ScopeSound = "sniper_scope";
+    public const string GrenadePinSound = "grenade_pin";
+    public const string GrenadeThrowSound = "grenade_throw";
+    public const string GrenadeBlastSound = "grenade_blast";
+    public const string MeleeHitSound = "melee_hit";
+
+    /// <summary>Width, height and depth of a melee swing's reach.</summary>
+    public static readonly Vector3 MeleeReach = new(0.9f, 1f, 1.1f);
 
     public static IEnumerable<string> AllSounds =>
-        [RifleShotSound, SniperShotSound, ShotgunShotSound, LauncherShotSound, SilencedShotSound, ClickSound, ReloadSound];
+        [RifleShotSound, SniperShotSound, ShotgunShotSound, LauncherShotSound, SilencedShotSound, ClickSound, ReloadSound,
+            ScopeSound, GrenadePinSound, GrenadeThrowSound, GrenadeBlastSound, MeleeHitSound];
 
     /// <summary>The rifle-class guns the asset set lists.</summary>
     public static IEnumerable<KillWeaponType> Rifles => Range(KillWeaponType.S357, KillWeaponType.Glock_S);
@@ -76,6 +85,8 @@ public static partial class WeaponTemplates
     /// <summary>Registers every weapon template in the current world.</summary>
     public static void Register()
     {
+        // The guns and the grenade launch these.
+        ShooterTemplates.Register();
         var templates = World.Current.Templates;
         foreach (var type in Rifles) RegisterGun(templates, RiflePath, type);
         foreach (var type in Snipers) RegisterGun(templates, SniperPath, type);

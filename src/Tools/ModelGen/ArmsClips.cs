@@ -152,6 +152,11 @@ internal static class ArmsClips
     };
 
     public const float DrawLength = 0.5f;
+    public const float ThrowReadyLength = 0.3f;
+    public const float ThrowLength = 0.8f;
+
+    /// <summary>Where in the throw the grenade leaves the hand, as a share of the clip.</summary>
+    public const float ThrowRelease = 0.22f;
 
     /// <summary>Seconds of each step of the shotgun's reload: the start, one shell (repeated), the end.</summary>
     public const float ShotgunReloadStep = 0.3f;
@@ -339,7 +344,7 @@ internal static class ArmsClips
     private static AnimationClip ThrowReady()
     {
         var kind = WeaponModelKind.Grenade;
-        var c = Clip(Name(kind, "ThrowReady"), 0.3f, false);
+        var c = Clip(Name(kind, "ThrowReady"), ThrowReadyLength, false);
         c.Key(0f, Posed(kind));
         c.Key(0.3f, Cocked());
         return c.Build();
@@ -351,13 +356,11 @@ internal static class ArmsClips
     private static AnimationClip Throw()
     {
         var kind = WeaponModelKind.Grenade;
-        var c = Clip(Name(kind, "Throw"), 0.8f, false);
+        var c = Clip(Name(kind, "Throw"), ThrowLength, false);
         c.Key(0f, Cocked());
         c.Key(0.18f, Posed(kind, V(0.1f, 0.02f, 0.5f), Q(30, 0, 0), leftFist: V(-0.22f, -0.38f, 0.25f), leftTurn: Q(-20, 0, 0)));
         c.Key(0.4f, Posed(kind, V(0.0f, -0.42f, 0.32f), Q(80, 0, 0), leftFist: V(-0.22f, -0.42f, 0.22f), leftTurn: Q(-20, 0, 0)));
         c.Key(0.8f, Posed(kind, kick: V(0.02f, -0.3f, -0.05f), kickTurn: V(40, -10, 15)));
-        c.Event(0.22f, "OnThrowWeapon");
-        c.Event(1f, "OnThrowWeaponEnd");
         return c.Build();
     }
 

@@ -10,8 +10,8 @@ public static class ContentFiles
 
     public static IEnumerable<ModelDefinition> Models()
     {
-        foreach (var m in Soldiers.All()) yield return m;
-        foreach (var m in Zombies.All()) yield return m;
+        foreach (var m in Soldiers.All()) yield return ConfigRagdoll.Apply(m);
+        foreach (var m in Zombies.All()) yield return ConfigRagdoll.Apply(m);
         foreach (var m in Tanks.All()) yield return m;
         yield return Helicopter.Build();
         foreach (var m in Arms.All()) yield return m;

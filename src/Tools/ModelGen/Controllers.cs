@@ -47,7 +47,8 @@ internal static class Controllers
         foreach (var z in ModelKit.Zombies) yield return Humanoid(ModelKit.Zombie(z), ModelKit.Zombie(z) + "_", clip, soldier: false);
         foreach (var kind in ArmsClips.Guns) yield return Gun(kind, clip);
         foreach (var kind in ArmsClips.Guns) yield return GunModel(kind, clip);
-        yield return Grenade(clip);
+        yield return Grenade("Arms_" + WeaponModelKind.Grenade, k => clip(ArmsClips.Name(WeaponModelKind.Grenade, k)), clip, arms: true);
+        yield return Grenade(GunClips.Prefix + WeaponModelKind.Grenade, k => clip(GunClips.GrenadeClip(k)), clip, arms: false);
         yield return Melee("Arms_Knife", k => clip(ArmsClips.Name(WeaponModelKind.Knife, k)), clip);
         yield return Melee("Arms_Zombie", k => clip(ArmsClips.ZombieName(k)), clip);
     }
@@ -246,20 +247,23 @@ internal static class Controllers
     private static void SkipAtZeroSpeed(AnimatorState from, AnimatorState to, string speed) =>
         from.AddTransition(to).When(speed, ConditionMode.Less, ZeroSpeed);
 
-    private static AnimatorController Grenade(Func<string, AnimationClip> clip)
+    /// <summary>
+    /// The grenade's throw: readied, held, thrown, then drawn again. The arms' controller moves the arms; the grenade's own
+    /// plays clips of the same lengths that carry the throw's events to the grenade.
+    /// </summary>
+    private static AnimatorController Grenade(string name, Func<string, AnimationClip> clipOf, Func<string, AnimationClip> clip, bool arms)
     {
-        var kind = WeaponModelKind.Grenade;
-        var c = Declare("Arms_" + kind, ArmParameters);
+        var c = Declare(name, ArmParameters);
         var b = c.BaseLayer;
-        var ready = b.AddState("Ready", clip(ArmsClips.Name(kind, "Draw")));
+        var ready = b.AddState("Ready", clipOf("Draw"));
         ready.SpeedParameter = "ReadySpeed";
-        var aim = b.AddState("Aim", clip(ArmsClips.Name(kind, "Aim")));
+        var aim = b.AddState("Aim", clipOf("Aim"));
         SkipAtZeroSpeed(ready, aim, "ReadySpeed");
-        var attackReady = b.AddState("AttackReady", clip(ArmsClips.Name(kind, "ThrowReady")));
-        var attackAim = b.AddState("AttackAim", clip(ArmsClips.Name(kind, "ThrowAim")));
-        var attack = b.AddState("Attack", clip(ArmsClips.Name(kind, "Throw")));
+        var attackReady = b.AddState("AttackReady", clipOf("ThrowReady"));
+        var attackAim = b.AddState("AttackAim", clipOf("ThrowAim"));
+        var attack = b.AddState("Attack", clipOf("Throw"));
         attack.SpeedParameter = "ThrowAttackSpeed";
-        b.AddState("Holster", clip(ArmsClips.Name(kind, "Holster")));
+        if (arms) b.AddState("Holster", clipOf("Holster"));
         ready.AddTransition(aim, hasExitTime: true, exitTime: 1f, duration: 0.05f);
         aim.AddTransition(attackReady, duration: 0.05f).When("ThrowReady", ConditionMode.If);
         attackReady.AddTransition(attackAim, hasExitTime: true, exitTime: 1f);
@@ -269,7 +273,7 @@ internal static class Controllers
         attackAim.AddTransition(aim, duration: 0.15f).When("ThrowCancel", ConditionMode.If);
         attack.AddTransition(ready, hasExitTime: true, exitTime: 1f);
         SkipAtZeroSpeed(attack, ready, "ThrowAttackSpeed");
-        SwayLayers(c, clip);
+        if (arms) SwayLayers(c, clip);
         return c;
     }
 

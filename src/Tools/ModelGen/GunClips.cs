@@ -32,6 +32,11 @@ internal static class GunClips
             yield return Reload(kind);
         }
         yield return PullBolt();
+        // The grenade has no moving parts: its clips keep step with the arms' and carry the throw's events.
+        yield return new ClipDesign(GrenadeClip("ThrowReady"), ArmsClips.ThrowReadyLength, false, p => p).Build();
+        yield return new ClipDesign(GrenadeClip("ThrowAim"), 1f, true, p => p).Build();
+        yield return new ClipDesign(GrenadeClip("Throw"), ArmsClips.ThrowLength, false, p => p)
+            .Event(ArmsClips.ThrowRelease, nameof(FPSThrowWeapon.OnThrowWeapon)).Event(1f, nameof(FPSThrowWeapon.OnThrowWeaponEnd)).Build();
         foreach (var clip in ShotgunShells()) yield return clip;
         yield return FitSilencer(install: true);
         yield return FitSilencer(install: false);
@@ -91,6 +96,14 @@ internal static class GunClips
         }
         return c.Build();
     }
+
+    /// <summary>The grenade's own clip for a state of its throw; the draw and the hold are every gun's.</summary>
+    public static string GrenadeClip(string what) => what switch
+    {
+        "Draw" => Draw,
+        "Aim" => Aim,
+        _ => Name(WeaponModelKind.Grenade, what),
+    };
 
     private static AnimationClip Fire(WeaponModelKind kind)
     {
@@ -172,6 +185,8 @@ internal static class GunClips
         c.Key(length * 0.7f, parts.Moved(bolt, Vector3.Zero, V(0, 0, -70)));
         c.Key(length * 0.85f, parts.Rest(bolt));
         c.Key(length, parts.Rest(bolt));
+        // The bolt is home: the rifle may look through its scope again.
+        c.Event(1f, nameof(FPSShooterWeaponSniper.ShotEndAndOpenScope));
         return c.Build();
     }
 

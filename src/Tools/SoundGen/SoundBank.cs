@@ -73,6 +73,21 @@ public static class SoundBank
             .Samples),
         ("gun_reload", () => new Synth(0.36f).Note(0, 0.06f, 700, 600, 0.35f, Wave.Square, release: 0.04f).Note(0, 0.04f, 1, 1, 0.2f, Wave.Noise, release: 0.03f)
             .Note(0.18f, 0.1f, 1150, 900, 0.4f, Wave.Square, release: 0.07f).Note(0.18f, 0.05f, 1, 1, 0.25f, Wave.Noise, release: 0.04f).Samples),
+        // The scope's lens turning into place: a soft click and a short glassy slide.
+        ("sniper_scope", () => new Synth(0.14f).Note(0, 0.03f, 1800, 1500, 0.25f, Wave.Square, release: 0.02f)
+            .Note(0.02f, 0.12f, 1, 1, 0.12f, Wave.Noise, attack: 0.02f, release: 0.08f).Note(0.03f, 0.1f, 3200, 2600, 0.08f, release: 0.06f).Samples),
+        // The pin: the ring's metallic ping and the spoon's snap.
+        ("grenade_pin", () => new Synth(0.3f).Note(0, 0.3f, 2900, 2850, 0.25f, release: 0.25f).Note(0, 0.3f, 4400, 4300, 0.12f, release: 0.2f)
+            .Note(0.12f, 0.04f, 1, 1, 0.3f, Wave.Noise, release: 0.03f).Decay(9f).Samples),
+        // The throw: a rush of air past the ear.
+        ("grenade_throw", () => new Synth(0.35f).Note(0, 0.35f, 1, 1, 0.3f, Wave.Noise, attack: 0.12f, release: 0.2f)
+            .Note(0, 0.3f, 260, 140, 0.12f, attack: 0.1f, release: 0.15f).Samples),
+        // The blast: a deep boom under a long crackling roar.
+        ("grenade_blast", () => new Synth(1.1f).Note(0, 1.1f, 1, 1, 0.65f, Wave.Noise, release: 0.75f)
+            .Note(0, 1f, 60, 24, 0.6f, Wave.Saw, release: 0.6f).Note(0, 0.15f, 180, 60, 0.4f, release: 0.1f).Decay(3f).Samples),
+        // A claw striking: a dull thud with a tear in it.
+        ("melee_hit", () => new Synth(0.2f).Note(0, 0.14f, 150, 70, 0.45f, release: 0.08f).Note(0, 0.12f, 1, 1, 0.3f, Wave.Noise, release: 0.08f)
+            .Decay(14f).Samples),
         ("impact_dust_1", () => DustHit(1f)),
         ("impact_dust_2", () => DustHit(0.85f)),
         ("impact_dust_3", () => DustHit(1.18f)),

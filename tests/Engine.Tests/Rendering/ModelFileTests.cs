@@ -13,7 +13,8 @@ public sealed class ModelFileTests
         {"name": "Gun", "parts": [
           {"name": "Body", "position": [0, 0.1, 0], "shape": "bevelBox", "size": [0.1, 0.1, 0.4], "bevel": 0.01, "colour": "#33363B", "texture": "gunmetal"},
           {"name": "Barrel", "parent": "Body", "position": [0, 0, 0.3], "shape": "cylinder", "size": [0.03, 0.3, 0.03], "shapeRotation": [90, 0, 0], "colour": "#222427"},
-          {"name": "Muzzle", "parent": "Barrel", "position": [0, 0, 0.15], "socket": true}
+          {"name": "Muzzle", "parent": "Barrel", "position": [0, 0, 0.15], "socket": true, "body": {"mass": 2, "drag": 1, "angularDrag": 0.5, "radius": 0.2},
+           "hitZone": {"multiplier": 4, "reaction": 3}}
         ]}
         """;
 
@@ -40,6 +41,11 @@ public sealed class ModelFileTests
         { """{"name": "Gun", "parts": []}""", "'parts' is missing or empty" },
         { """{"name": "Gun", "parts": [{"name": "Body"}], "scale": 2}""", "unknown key 'scale'" },
         { """{"name": "Gun", "parts": [{"name": "Body" """, "not valid JSON" },
+        { """{"name": "Gun", "parts": [{"name": "Body", "body": {"mass": 0, "radius": 0.1}}]}""", "part 'Body': a body's 'mass' must be above 0" },
+        { """{"name": "Gun", "parts": [{"name": "Body", "body": {"mass": 1}}]}""", "part 'Body': a body on a bare pivot needs a 'radius'" },
+        { """{"name": "Gun", "parts": [{"name": "Body", "body": {"mass": 1, "radius": 0.1, "dreg": 1}}]}""", "part 'Body': body: unknown key 'dreg'" },
+        { """{"name": "Gun", "parts": [{"name": "Body", "hitZone": {"multiplier": 2, "reaction": 1.5}}]}""", "'reaction' must be a whole number" },
+        { """{"name": "Gun", "parts": [{"name": "Body", "hitZone": 4}]}""", "part 'Body': hitZone: expected an object" },
     };
 
     [Theory]
@@ -60,6 +66,8 @@ public sealed class ModelFileTests
         Assert.Equal(["Body", "Barrel", "Muzzle"], again.Parts.Select(p => p.Name));
         Assert.Equal(["Muzzle"], again.Sockets);
         Assert.Equal(new PartLook(Colour.FromRgb(0x33363B), "gunmetal"), again.Find("Body")!.Look);
+        Assert.Equal((new PartBody(2f, 1f, 0.5f, 0.2f), new PartHitZone(4f, 3)), (again.Find("Muzzle")!.Body, again.Find("Muzzle")!.HitZone));
+        Assert.Null(again.Find("Body")!.Body);
     }
 
     [Fact]

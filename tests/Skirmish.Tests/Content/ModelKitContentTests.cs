@@ -92,7 +92,7 @@ public sealed class ModelKitContentTests
         yield return ("Arms_Zombie", ModelKit.ZombieArms);
         foreach (var kind in Enum.GetValues<WeaponModelKind>())
         {
-            if (kind is not (WeaponModelKind.Grenade or WeaponModelKind.Knife)) yield return ("Gun_" + kind, ModelKit.ViewModel(kind));
+            if (kind is not WeaponModelKind.Knife) yield return ("Gun_" + kind, ModelKit.ViewModel(kind));
         }
     }
 
@@ -207,15 +207,20 @@ public sealed class ModelKitContentTests
         game.Step(15);
         Assert.Equal("Aim", animator.CurrentStateName);
 
-        var thrower = arms.AddComponent<Thrower>();
+        // The grenade's own animator keeps step with the arms' and carries the throw's events to the grenade.
+        var grenade = ModelKit.Build(ModelKit.ViewModel(WeaponModelKind.Grenade));
+        var thrower = grenade.AddComponent<Thrower>();
+        var own = grenade.AddComponent<Animator>();
+        own.Controller = ModelKit.Animations.Controller("Gun_Grenade");
         animator.Controller = ModelKit.Animations.Controller("Arms_Grenade");
         game.Step(30);
-        animator.SetTrigger("ThrowReady");
+        foreach (var a in new[] { animator, own }) a.SetTrigger("ThrowReady");
         game.Step(20);
-        Assert.Equal("AttackAim", animator.CurrentStateName);
-        animator.SetTrigger("ThrowAttack");
+        Assert.Equal(("AttackAim", "AttackAim"), (animator.CurrentStateName, own.CurrentStateName));
+        foreach (var a in new[] { animator, own }) a.SetTrigger("ThrowAttack");
         game.Step(60);
         Assert.Equal((1, 1), (thrower.Released, thrower.Ended));
+        Assert.Equal(animator.CurrentStateName, own.CurrentStateName);
         Assert.Empty(game.Warnings);
     }
 

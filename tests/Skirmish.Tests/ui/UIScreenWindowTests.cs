@@ -1,5 +1,8 @@
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Storage;
+using Skirmish.Data;
+using Skirmish.Tests.Data;
 using Engine.UI;
 using Skirmish.Framework;
 using Skirmish.UI;
@@ -17,8 +20,19 @@ public sealed class UIScreenWindowTests
     /// <summary>A window with the game's UI started as at launch; disposed with the window.</summary>
     private sealed class Screens : IDisposable
     {
+        private readonly (Config, GameDefaultDefine, LocalData) _previousData;
+        private readonly string _saveFolder;
+
         public Screens(string title)
         {
+            // The screens' models read the tables and a save: their own, whatever an earlier test left behind.
+            _previousData = (Global.tableData, Global.constData, Global.localData);
+            var tables = ModelWorld.ShippedTables();
+            (Global.tableData, Global.constData) = (tables, tables.GameDefault[0]);
+            _saveFolder = Directory.CreateTempSubdirectory("skirmish-screens-").FullName;
+            Global.localData = new LocalData(new SaveStore(_saveFolder));
+            Global.localData.ReadAll();
+            DataCentre.Destroy();
             Messenger.ResetForTests();
             ScreenTable.ClearForTests();
             UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
@@ -47,6 +61,10 @@ public sealed class UIScreenWindowTests
             ScreenTable.ClearForTests();
             UIObjectFactory.Clear();
             UIPackage.RemoveAllPackages();
+            DataCentre.Destroy();
+            (Global.tableData, Global.constData, Global.localData) = _previousData;
+            try { Directory.Delete(_saveFolder, recursive: true); }
+            catch (IOException) { }
         }
     }
 

@@ -141,6 +141,14 @@ public sealed class ModelDefinition
     {
         string at = $"{source}: part '{p.Name}'";
         if (p.Parent == p.Name) throw new FormatException($"{at}: its parents loop back on themselves through '{p.Name}'");
+        if (p.Body is { } body)
+        {
+            if (!(body.Mass > 0f)) throw new FormatException($"{at}: a body's 'mass' must be above 0");
+            if (!(body.Drag >= 0f) || !(body.AngularDrag >= 0f)) throw new FormatException($"{at}: a body's drag must not be negative");
+            if (!(body.Radius >= 0f)) throw new FormatException($"{at}: a body's 'radius' must not be negative");
+            if (!p.HasShape && body.Radius == 0f) throw new FormatException($"{at}: a body on a bare pivot needs a 'radius'");
+        }
+        if (p.HitZone is { DamageMultiplier: < 0f }) throw new FormatException($"{at}: a hit zone's 'multiplier' must not be negative");
         if (!p.HasShape) return;
         if (p.Size.X <= 0f || p.Size.Y <= 0f || p.Size.Z <= 0f) throw new FormatException($"{at}: every side of 'size' must be above 0");
         if (p.Bevel < 0f) throw new FormatException($"{at}: 'bevel' must not be negative");

@@ -9,7 +9,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// The model file: {"name", "parts": [...]}, each part {"name", "parent", "position", "rotation",
 /// "shape", "size", "offset", "shapeRotation", "bevel", "taper", "segments", "colour", "texture",
-/// "roughness", "socket"}. Vectors are [x, y, z] in metres or Euler degrees; a part without "shape" is
+/// "roughness", "socket", "body", "hitZone"}, a bone's "body" {"mass", "drag", "angularDrag", "radius"} and
+/// "hitZone" {"multiplier", "reaction"}. Vectors are [x, y, z] in metres or Euler degrees; a part without "shape" is
 /// a bare pivot. Reading is strict: an unknown key, a missing parent, a name used twice or a loop of
 /// parents fails with the file and the part named.
 /// </summary>
@@ -63,6 +64,8 @@ public static class ModelJson
             Rotation = f.Vector("rotation", Vector3.Zero),
             Socket = f.Bool("socket", false),
             Shape = shape,
+            Body = ReadBody(f),
+            HitZone = ReadHitZone(f),
         };
         if (shape == ModelShape.None)
         {
@@ -83,6 +86,8 @@ public static class ModelJson
             Rotation = part.Rotation,
             Socket = part.Socket,
             Shape = shape,
+            Body = part.Body,
+            HitZone = part.HitZone,
             Size = f.Vector("size", Vector3.Zero),
             Offset = f.Vector("offset", Vector3.Zero),
             ShapeRotation = f.Vector("shapeRotation", Vector3.Zero),
@@ -93,6 +98,22 @@ public static class ModelJson
         };
         f.Done();
         return part;
+    }
+
+    private static PartBody? ReadBody(StrictJson f)
+    {
+        if (f.Object("body", f.Where + ": body") is not { } b) return null;
+        var body = new PartBody(b.RequiredNumber("mass"), b.Number("drag", 0f), b.Number("angularDrag", 0f), b.Number("radius", 0f));
+        b.Done();
+        return body;
+    }
+
+    private static PartHitZone? ReadHitZone(StrictJson f)
+    {
+        if (f.Object("hitZone", f.Where + ": hitZone") is not { } z) return null;
+        var zone = new PartHitZone(z.RequiredNumber("multiplier"), WholeNumber(z, "reaction"));
+        z.Done();
+        return zone;
     }
 
     private static int WholeNumber(StrictJson f, string key)
@@ -144,6 +165,14 @@ public static class ModelJson
             if (p.Look.Roughness != PartLook.DefaultRoughness) fields.Add("\"roughness\": " + StrictJson.Format(p.Look.Roughness));
         }
         if (p.Socket) fields.Add("\"socket\": true");
+        if (p.Body is { } b)
+        {
+            var body = $"\"mass\": {StrictJson.Format(b.Mass)}, \"drag\": {StrictJson.Format(b.Drag)}, \"angularDrag\": {StrictJson.Format(b.AngularDrag)}";
+            if (b.Radius != 0f) body += ", \"radius\": " + StrictJson.Format(b.Radius);
+            fields.Add("\"body\": { " + body + " }");
+        }
+        if (p.HitZone is { } z)
+            fields.Add($"\"hitZone\": {{ \"multiplier\": {StrictJson.Format(z.DamageMultiplier)}, \"reaction\": {z.ReactionId.ToString(CultureInfo.InvariantCulture)} }}");
         return "{ " + string.Join(", ", fields) + " }";
     }
 }

@@ -44,5 +44,10 @@ public sealed class ModelPart
 
     public bool Socket { get; init; }
 
+    /// <summary>The part's rigid body when the model is a ragdoll; null for a part that is not a bone.</summary>
+    public PartBody? Body { get; init; }
+
+    public PartHitZone? HitZone { get; init; }
+
     public bool HasShape => Shape != ModelShape.None;
 }

@@ -199,8 +199,12 @@ public sealed class FPSShooterWeaponTests
             sniper.pullBlotTime = 0.8f;
             sniper.UpdateAnimator(w.Weapons.armAnimator);
             w.Step(75);
+            // The rifle shoots only through its open scope.
+            w.Weapons.WeaponAction();
+            w.Step(20);
             Assert.True(sniper.CanAttack);
             sniper.Shoot(default, null);
+            Assert.Equal(1, w.Shots);
             bool sawBolt = false;
             for (int i = 0; i < 90; i++)
             {

@@ -199,64 +199,9 @@ public sealed class FPSWeaponManagerTests
 
         w.Weapons.SetActive(true);
         w.Weapons.WeaponSwitch(FPSWeaponType.Throw, false);
-        Assert.Equal((0, 0, FPSFireInputMode.Touch, false), (w.Weapons.Ammo, w.Weapons.TotalAmmo, w.Weapons.FireMode, w.Weapons.CanAutoAttack));
+        Assert.Equal((0, 0, FPSFireInputMode.TouchUp, false), (w.Weapons.Ammo, w.Weapons.TotalAmmo, w.Weapons.FireMode, w.Weapons.CanAutoAttack));
         Assert.True(w.Weapons.sight.isActive);
         Assert.False(shots.GameObject.ActiveSelf);
-    }
-
-    private sealed class Grenade : Component, IFPSThrowWeapon
-    {
-        public FPSFireInputMode FireMode => FPSFireInputMode.TouchUp;
-
-        public bool CanAutoFire => false;
-
-        public bool SpecialAction => false;
-
-        public float WeaponMoveSpeed => 250f;
-
-        public float MoveClipRate => 0.4f;
-
-        public bool CanAttack => true;
-
-        public bool IsAttackBegin => false;
-
-        public bool IsAttackEnd => true;
-
-        public bool IsCancelAttack => false;
-
-        public bool IsAction => false;
-
-        public Action? OnAttackBegin { get; set; }
-
-        public Action? OnAttackEnd { get; set; }
-
-        public Action<bool>? OnActionEnd { get; set; }
-
-        public Action? OnThrowEnd { get; set; }
-
-        public Animator? Arms;
-
-        public void UpdateData(KillWeaponType type, string damageType)
-        {
-        }
-
-        public void SetLayerAndTags(int hitLayer, TagMask hitTags, List<string> ignoreTags)
-        {
-        }
-
-        public void UpdateAnimator(Animator? arm) => Arms = arm;
-
-        public void CancelAttack()
-        {
-        }
-
-        public void SwitchWeapon()
-        {
-        }
-
-        public void DoAction()
-        {
-        }
     }
 
     [Theory]
@@ -269,13 +214,13 @@ public sealed class FPSWeaponManagerTests
         props.GetPropCount(FPSPropType.Grenade);
         props.props.Single(p => p.type == FPSPropType.Grenade).count = 1;
         BattleData.Mode.IsFreeGrenade = free;
-        var grenade = w.Weapons.weapons!.Single(r => r.weaponClassType == FPSWeaponType.Throw).weaponObj.AddComponent<Grenade>();
+        var grenade = w.Weapons.weapons!.Single(r => r.weaponClassType == FPSWeaponType.Throw).weaponObj.GetComponent<FPSThrowWeapon>()!;
         int ended = 0;
         w.Weapons.onThrowEnd = () => ended++;
 
         w.Weapons.WeaponSwitch(FPSWeaponType.Throw, false);
-        Assert.Same(w.Weapons.armAnimator, grenade.Arms);
-        grenade.OnThrowEnd!();
+        Assert.Same(w.Weapons.armAnimator, grenade.armAnimator);
+        grenade.OnThrowWeaponEnd();
 
         Assert.Equal((left, 1), (props.GetPropCount(FPSPropType.Grenade), ended));
     }

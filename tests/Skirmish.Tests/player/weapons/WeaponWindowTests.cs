@@ -27,9 +27,7 @@ public sealed class WeaponWindowTests
         stage.Run(1);
         stage.Shoot(Topic, "rifle_firing");
 
-        // The grenade's arms are set by the grenade's own weapon component, which is not on the template yet.
         stage.Weapons.WeaponSwitch(FPSWeaponType.Throw, false);
-        stage.Weapons.armAnimator!.Controller = ModelKit.Animations.Controller("Arms_" + WeaponModelKind.Grenade);
         stage.Run(75);
         stage.Shoot(Topic, "grenade");
 
