@@ -37,6 +37,8 @@ internal sealed class SettlementWorld : IDisposable
         BattleData.Settlement ??= new BattleSettlement();
         Record.InitData();
         Messenger.AddListener<BattleEndBehave>(MessageName.OnBattleSettlementRes, Results.Add);
+        // The weapon hub leaves the rifles chosen; the upgrade button's screen shows the equipped one.
+        DataCentre.Instance.showWeaponType = FPSWeaponType.Rifle;
         World.Root.OpenController(Tag.Main_Title, false);
     }
 
