@@ -125,6 +125,22 @@ public sealed class SettlementScreenTests
         Assert.Equal([BattleEndBehave.Return], w.Results);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_upgrade_button_returns_to_the_menu_and_opens_the_weapon_upgrade_screen_comparing_attributes(bool variantB)
+    {
+        using var w = new SettlementWorld(variantB);
+        w.Write(won: false, kill: 10);
+        w.Open();
+        w.FinishRoll();
+        w.World.Tap(w.UpgradeButton);
+        Assert.Equal([BattleEndBehave.Return], w.Results);
+        Assert.True(DataCentre.Instance.isShowAttributeCompare);
+        Assert.True(w.World.IsShown(Tag.MainWeaponUpgrade));
+        Assert.False(w.IsOpen);
+    }
+
     public static TheoryData<bool, string> GuideButtons => new()
     {
         { false, "win" }, { false, "quit" }, { false, "upgrade" }, { false, "retry" },
