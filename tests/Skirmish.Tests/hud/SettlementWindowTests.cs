@@ -92,7 +92,7 @@ public sealed class SettlementWindowTests
                 }
 
                 Settle(variantB: false, won: true, midRoll: true);
-                Settle(variantB: false, won: false, midRoll: false);
+                Settle(variantB: false, won: false, midRoll: true);
                 Settle(variantB: true, won: true, midRoll: true);
                 Settle(variantB: true, won: false, midRoll: false);
                 GameData.IsControlGrounp = false;
