@@ -28,12 +28,12 @@ public static class HealthBarLayout
     /// <summary>The count-down sits this far above the health part.</summary>
     public const float ProgressHeight = 0.36f;
 
-    public static readonly Colour Backdrop = Colour.FromRgb(0x12151C).WithAlpha(0.85f);
-    public static readonly Colour Track = Colour.FromRgb(0x1E2430).WithAlpha(0.9f);
-    public static readonly Colour Trail = Colour.FromRgb(0xEDEFF2).WithAlpha(0.9f);
-    public static readonly Colour Enemy = Colour.FromRgb(0xD7263D);
-    public static readonly Colour CountDown = Colour.FromRgb(0xF29F05);
-    public static readonly Colour Text = Colour.FromRgb(0xEDEFF2);
+    private static readonly Colour s_backdrop = Colour.FromRgb(0x12151C).WithAlpha(0.85f);
+    private static readonly Colour s_track = Colour.FromRgb(0x1E2430).WithAlpha(0.9f);
+    private static readonly Colour s_trail = Colour.FromRgb(0xEDEFF2).WithAlpha(0.9f);
+    private static readonly Colour s_enemy = Colour.FromRgb(0xD7263D);
+    private static readonly Colour s_countDown = Colour.FromRgb(0xF29F05);
+    private static readonly Colour s_text = Colour.FromRgb(0xEDEFF2);
 
     private const float BadgeSize = 0.5f;
     private const float DialSize = 0.46f;
@@ -97,17 +97,17 @@ public static class HealthBarLayout
         bar.progressTrans = bar.progressRoot.Transform;
         var dial = Child(bar.progressRoot, "Dial", Vector2.Zero).AddComponent<Image>();
         dial.Sprite = s_disc ??= MakeDisc();
-        dial.Colour = Track;
+        dial.Colour = s_track;
         dial.Size = new Vector2(DialSize);
         bar.progressFill = Child(bar.progressRoot, "Fill", Vector2.Zero).AddComponent<Image>();
         bar.progressFill.Sprite = s_ring ??= MakeRing();
-        bar.progressFill.Colour = CountDown;
+        bar.progressFill.Colour = s_countDown;
         bar.progressFill.FillMethod = FillMethod.Radial360;
         bar.progressFill.Size = new Vector2(DialSize);
         bar.progressTxt = Child(bar.progressRoot, "Text", Vector2.Zero).AddComponent<TextLabel>();
         bar.progressTxt.Size = new Vector2(DialSize, DialSize * 0.6f);
         bar.progressTxt.FontSize = DialSize * 0.6f;
-        bar.progressTxt.Colour = Text;
+        bar.progressTxt.Colour = s_text;
         bar.progressTxt.SupportRichText = false;
         bar.progressRoot.SetActive(false);
         bar.canvasRoot.SetActive(false);
@@ -126,16 +126,16 @@ public static class HealthBarLayout
     private static (Slider Delay, Slider Health) Bars(GameObject under, Vector2 size)
     {
         var frame = Child(under, "Frame", Vector2.Zero).AddComponent<Image>();
-        frame.Colour = Backdrop;
+        frame.Colour = s_backdrop;
         frame.Size = size + new Vector2(Border * 2f);
         var delay = Child(under, "Delay", Vector2.Zero).AddComponent<Slider>();
         delay.Size = size;
-        delay.BackgroundColour = Track;
-        delay.FillColour = Trail;
+        delay.BackgroundColour = s_track;
+        delay.FillColour = s_trail;
         delay.Value = 1f;
         var health = Child(under, "Fill", Vector2.Zero).AddComponent<Slider>();
         health.Size = size;
-        health.FillColour = Enemy;
+        health.FillColour = s_enemy;
         health.Value = 1f;
         return (delay, health);
     }
@@ -167,7 +167,7 @@ public static class HealthBarLayout
     /// <summary>A red disc with a white rim and a white sight across it.</summary>
     private static Texture MakeBadge() => Paint("Headshot badge", 64, (r, x, y) =>
     {
-        var red = Enemy;
+        var red = s_enemy;
         var white = Colour.FromRgb(0xEDEFF2);
         if (r > 1f) return Colour.Clear;
         if (r > 0.88f) return white;
