@@ -149,6 +149,18 @@ public sealed class BattlePauseTests
     }
 
     [Fact]
+    public void The_shipped_pause_hands_its_choice_to_the_battle_controller_which_closes_it()
+    {
+        using var w = new HudWorld().Open();
+        w.Menu.Tap(w.View.m_setting);
+        var pause = w.Menu.Screen<BattlePause_Control>(Tag.BattlePause);
+        Assert.Equal(0f, Time.TimeScale);
+        w.Menu.Tap(pause.Panel.m_CONTINU);
+        Assert.False(w.Menu.IsShown(Tag.BattlePause));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void The_older_input_screen_opens_empty_on_the_overlay_layer()
     {
         using var w = new MenuWorld();
