@@ -4,9 +4,10 @@ using Engine.Core;
 namespace Engine.Canvas;
 
 /// <summary>
-/// Something drawn by the canvas above it: a rectangle of <see cref="Size"/> metres in its transform's
-/// xy plane, placed by its transform and hung from it at <see cref="Pivot"/> (0 0 the bottom left,
-/// 1 1 the top right). Turning the element's object off hides it and everything under it.
+/// Something drawn by the canvas above it: a rectangle of <see cref="Size"/> units (metres on a
+/// <see cref="WorldCanvas"/>) in its transform's xy plane, placed by its transform and hung from it at
+/// <see cref="Pivot"/> (0 0 the bottom left, 1 1 the top right), y up. Turning the element's object off
+/// hides it and everything under it.
 /// </summary>
 public abstract class CanvasElement : Component
 {

@@ -76,7 +76,7 @@ public static class HealthBarLayout
     public static void Build(HealthBar bar)
     {
         var root = bar.GameObject;
-        root.AddComponent<Canvas>();
+        root.AddComponent<WorldCanvas>();
         bar.canvasRoot = Child(root, "Canvas", Vector2.Zero);
 
         bar.healthRoot = Child(bar.canvasRoot, "Health", Vector2.Zero);
@@ -116,7 +116,7 @@ public static class HealthBarLayout
     /// <summary>The tank's bar: health with its trail, wider than a soldier's.</summary>
     public static void Build(TankHealthBar bar)
     {
-        bar.GameObject.AddComponent<Canvas>();
+        bar.GameObject.AddComponent<WorldCanvas>();
         bar.healthRoot = Child(bar.GameObject, "Health", Vector2.Zero);
         (bar.delaySlider, bar.healthSlider) = Bars(bar.healthRoot, TankBarSize);
         bar.healthRoot.SetActive(false);

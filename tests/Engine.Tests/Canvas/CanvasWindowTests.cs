@@ -36,7 +36,7 @@ public sealed class CanvasWindowTests
             var root = new GameObject("Sign");
             root.Transform.Position = new Vector3(0.5f, 0.2f, 6f);
             root.Transform.LookAt(camera.Transform.Position);
-            root.AddComponent<Engine.Canvas.Canvas>();
+            root.AddComponent<WorldCanvas>();
             canvas = root.Transform;
 
             Element<Image>(root, "Half", new Vector2(-1.5f, 1f), new Vector2(2f, 0.4f), Colour.FromRgb(0xF29F05)).With(i =>

@@ -10,7 +10,7 @@ namespace Engine.Canvas;
 /// children and siblings in order. Like a sign, its face is on the side its forward points to: a
 /// canvas turned to look at the camera reads the right way round, its x to the viewer's right.
 /// </summary>
-public sealed class Canvas : Renderer
+public sealed class WorldCanvas : Renderer
 {
     /// <summary>Seen from in front, the canvas's x runs the other way to its transform's.</summary>
     private static readonly Matrix4x4 Face = Matrix4x4.CreateScale(-1f, 1f, 1f);
