@@ -20,6 +20,10 @@ public static partial class UITool
         StartLoadData?.Invoke();
         ScreenTable.RegisterIfAbsent<Skirmish.Screens.Rewards.ItemGetUI_Control>(GlobalConstans.UITag.ItemGetUI);
         ScreenTable.RegisterIfAbsent<Skirmish.Screens.Rewards.ItemGetTween_Control>(GlobalConstans.UITag.ItemGetTween);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleSettlement_Control>(GlobalConstans.UITag.BattleSettlement);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleSettlement2_Control>(GlobalConstans.UITag.BattleSettlementControl);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleRankUp_Control>(GlobalConstans.UITag.BattleRankUpgrade);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleAdReplay_Control>(GlobalConstans.UITag.BattleAdReplay);
         ScreenTable.RegisterIfAbsent<CommonLoading_Control>(GlobalConstans.UITag.Loading);
         ScreenTable.RegisterIfAbsent<CommonTips_Control>(GlobalConstans.UITag.CommonTips);
         ScreenTable.RegisterIfAbsent<MainUI_Control>(GlobalConstans.UITag.MainUI);
@@ -46,6 +50,8 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<GiftPointer_Control>(GlobalConstans.UITag.GiftPointer);
         ScreenTable.RegisterIfAbsent<Skirmish.Screens.Rewards.CommonInterAd_Control>(GlobalConstans.UITag.CommonAd);
         ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleUI_Control>(GlobalConstans.UITag.BattleUI);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattlePause_Control>(GlobalConstans.UITag.BattlePause);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleInput_Control>(GlobalConstans.UITag.BattleInput);
         if (UIBaseController<GComponent>.Instance != null) return;
         var go = new GameObject("MainController");
         go.AddComponent<Component_MainController>();
