@@ -159,7 +159,8 @@ public sealed partial class FPSLevelControl
         handle.damage = data.explodDamage;
         handle.progress = data.progress;
         handle.round = data.round;
-        handle.Init();
+        if (!handle.Init())
+            Log.Error($"{BattleData.Mode.Describe()}: obstacles[{index}] is a bomb, but its template '{path}' has no bomb part; it stands as a plain prop");
         activeObstacles.Add(obj);
         activeTriggerObstacles.Add(handle);
         // A recording replays the props one by one, so nothing is merged while one may be made.
