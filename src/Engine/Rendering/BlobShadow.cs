@@ -19,6 +19,9 @@ public sealed class BlobShadow : Renderer
     /// <summary>The height of the ground it lies on, in world space.</summary>
     public float GroundHeight { get; set; }
 
+    /// <summary>The shadow's material, where effects keep the values they feed it by name (the light direction).</summary>
+    public Material? Material { get; set; }
+
     /// <summary>How dark the middle is, 0 to 1.</summary>
     public float Darkness { get; set; } = 0.5f;
 

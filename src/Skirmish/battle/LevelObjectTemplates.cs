@@ -20,6 +20,10 @@ public static class LevelObjectTemplates
     public const string CoverPointPath = AICoverPoint.AICoverPrefabPath;
     public const string CoverPointTag = "CoverPoint";
     public const string MergeRootPath = PreCreatedCatalog.Root + "Common/MergeRoot";
+    public const string DropWeaponRootPath = PreCreatedCatalog.Root + "Team/AIDropWeaponRoot";
+
+    /// <summary>How close the player must come to a gun on the ground to be offered it, metres.</summary>
+    public const float DropWeaponRadius = 1f;
 
     /// <summary>Radius of a cover spot's trigger: enough for an overlap to find it, too small to be in the way.</summary>
     private const float CoverSpotRadius = 0.4f;
@@ -44,13 +48,14 @@ public static class LevelObjectTemplates
 
     /// <summary>
     /// Registers the obstacles, the trigger and the cover point wherever nothing is registered yet in the
-    /// current world, then names in the log any bomb whose radii leave no fall-off. The merge root replaces
-    /// the asset set's empty placeholder.
+    /// current world, then names in the log any bomb whose radii leave no fall-off. The merge root and the
+    /// drop-weapon root replace the asset set's empty placeholders.
     /// </summary>
     public static void Register()
     {
         var templates = World.Current.Templates;
         templates.Register(MergeRootPath, BuildMergeRoot);
+        templates.Register(DropWeaponRootPath, BuildDropWeaponRoot);
         if (!templates.Exists(ObstacleTemplates.FxBarrelBlastPath))
             templates.Register(ObstacleTemplates.FxBarrelBlastPath, ObstacleTemplates.BuildFxBarrelBlast);
         foreach (var o in s_obstacles)
@@ -85,6 +90,19 @@ public static class LevelObjectTemplates
         action.triggerMask = GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.CompanionAI);
         action.triggerTags.Add("Enemy");
         action.triggerTags.Add("CompanionAI");
+        return go;
+    }
+
+    // On the cover layer, which shots and sight leave out; only the player counts.
+    private static GameObject BuildDropWeaponRoot()
+    {
+        var go = new GameObject("AIDropWeaponRoot") { Layer = GameLayers.Cover };
+        var zone = go.AddComponent<SphereCollider>();
+        zone.Radius = DropWeaponRadius;
+        zone.IsTrigger = true;
+        var drop = go.AddComponent<TriggerDropWeapon>();
+        drop.triggerMask = GameLayers.Mask(GameLayers.Player);
+        drop.triggerTags.Add("Player");
         return go;
     }
 
