@@ -45,6 +45,14 @@ public sealed class ObstacleHandle : Component
         return true;
     }
 
+    /// <summary>Arms a bomb and sets it off at once; other kinds do nothing.</summary>
+    public void TriggerBomb()
+    {
+        if (type != ObstacleType.Bomb || GetComponent<IObstacleBomb>() is not { } bomb) return;
+        bomb.Init(health, damage);
+        bomb.Explode();
+    }
+
     /// <summary>Plays every active door of an animated obstacle to <see cref="progress"/>.</summary>
     public void TriggerAnim()
     {

@@ -103,7 +103,7 @@ public static class ObstacleTemplates
         return go;
     }
 
-    /// <summary>A four-metre gate: the left leaf swings on its hinge, the right one slides out past its post.</summary>
+    /// <summary>A four-metre gate: fully opened, the left leaf swings back against the wall and the right one slides out past its post.</summary>
     public static GameObject BuildGate()
     {
         var go = ModelKit.Build("Prop_Gate");
@@ -113,8 +113,8 @@ public static class ObstacleTemplates
         AddBox(go, new Vector3(4f, 0.15f, 0.3f), new Vector3(0f, 2.925f, 0f));
         var clip = SoundLibrary.Load(GateSwitchSound);
         Leaf(go, "DoorL", "PanelL", DoorAnimType.Rotate, clip);
-        // Sliding a full progress would carry the leaf twice its width; the shipped half opens it exactly.
-        Leaf(go, "DoorR", "PanelR", DoorAnimType.Movement, null).moveDistance = 3.6f;
+        // A full slide carries the leaf just clear of the right post.
+        Leaf(go, "DoorR", "PanelR", DoorAnimType.Movement, null).moveDistance = 1.9f;
         go.AddComponent<ObstacleHandle>();
         return go;
     }

@@ -122,7 +122,7 @@ internal static class Props
         d.Box("Frame", null, V(4f, 0.15f, 0.3f), MetalDark, V(0, 2.925f, 0));
         d.Box("PostL", "Frame", V(0.2f, 3f, 0.3f), MetalDark, V(-1.9f, -1.425f, 0));
         d.Box("PostR", "Frame", V(0.2f, 3f, 0.3f), MetalDark, V(1.9f, -1.425f, 0));
-        d.Box("Rail", "Frame", V(5.6f, 0.06f, 0.1f), MetalDark, V(0.8f, -2.895f, 0.22f));
+        d.Box("Rail", "Frame", V(5.8f, 0.06f, 0.1f), MetalDark, V(0.9f, -2.895f, 0.22f));
         d.Pivot("DoorL", "PostL", V(0.1f, -1.5f, 0));
         Leaf(d, "L", "DoorL");
         d.Pivot("DoorR", "Frame", V(0f, -2.925f, 0.22f));
