@@ -7,8 +7,10 @@ namespace Skirmish.Battle;
 
 /// <summary>
 /// On an animation state: plays one of its sounds once per loop of the state, in the first frame at or
-/// after <see cref="triggerTime"/> (0 to 1 through the loop). With several sounds a shuffled bag plays each
-/// once per pass; a new pass does not begin with the sound that ended the last one, where it can help it.
+/// after <see cref="triggerTime"/> (0 to 1 through the loop). A new loop re-arms it, so a sound at the very
+/// start of the loop, or one a long frame skips past, still plays every loop. With several sounds a
+/// shuffled bag plays each once per pass; a new pass does not begin with the sound that ended the last one,
+/// where it can help it.
 /// </summary>
 public sealed class AnimatorSoundTrigger : StateBehaviour
 {
@@ -20,11 +22,17 @@ public sealed class AnimatorSoundTrigger : StateBehaviour
 
     private int[]? s_bag;
     private int s_next;
+    private int s_loop;
 
-    public override void OnStateEnter(Animator animator, AnimatorStateInfo state) => isTrigger = false;
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo state)
+    {
+        isTrigger = false;
+        s_loop = Loop(state.NormalizedTime);
+    }
 
     public override void OnStateUpdate(Animator animator, AnimatorStateInfo state)
     {
+        if (NewLoop(state.NormalizedTime, ref s_loop)) isTrigger = false;
         float p = LoopPoint(state.NormalizedTime);
         if (triggerTime <= p && !isTrigger) TriggerSound();
         else if (triggerTime > p && isTrigger) isTrigger = false;
@@ -41,6 +49,18 @@ public sealed class AnimatorSoundTrigger : StateBehaviour
 
     /// <summary>Where in its present loop the state is, 0 up to 1.</summary>
     public static float LoopPoint(float normalizedTime) => normalizedTime - MathF.Floor(normalizedTime);
+
+    /// <summary>Which loop of the state this is, 0 for the first.</summary>
+    public static int Loop(float normalizedTime) => (int)MathF.Floor(normalizedTime);
+
+    /// <summary>True once when the state has begun another loop since <paramref name="loop"/>, which is moved on.</summary>
+    public static bool NewLoop(float normalizedTime, ref int loop)
+    {
+        int now = Loop(normalizedTime);
+        if (now == loop) return false;
+        loop = now;
+        return true;
+    }
 
     private int NextIndex()
     {

@@ -13,7 +13,7 @@ public sealed class SoundTriggerData
     public bool isTrigger = true;
 }
 
-/// <summary>On an animation state: several sounds, each played once per loop of the state at its own point.</summary>
+/// <summary>On an animation state: several sounds, each played once per loop of the state at its own point; a new loop re-arms them all.</summary>
 public sealed class AnimatorSoundTriggerExtencion : StateBehaviour
 {
     public List<SoundTriggerData> soundDatas = new();
@@ -22,8 +22,11 @@ public sealed class AnimatorSoundTriggerExtencion : StateBehaviour
     /// <summary>The entry in hand.</summary>
     public SoundTriggerData? audioData;
 
+    private int s_loop;
+
     public override void OnStateEnter(Animator animator, AnimatorStateInfo state)
     {
+        s_loop = AnimatorSoundTrigger.Loop(state.NormalizedTime);
         soundCount = soundDatas.Count;
         for (int i = 0; i < soundDatas.Count; i++) soundDatas[i].isTrigger = false;
     }
@@ -31,10 +34,12 @@ public sealed class AnimatorSoundTriggerExtencion : StateBehaviour
     public override void OnStateUpdate(Animator animator, AnimatorStateInfo state)
     {
         soundCount = soundDatas.Count;
+        bool newLoop = AnimatorSoundTrigger.NewLoop(state.NormalizedTime, ref s_loop);
         float p = AnimatorSoundTrigger.LoopPoint(state.NormalizedTime);
         for (int i = 0; i < soundCount; i++)
         {
             audioData = soundDatas[i];
+            if (newLoop) audioData.isTrigger = false;
             if (audioData.triggerTime <= p && !audioData.isTrigger)
             {
                 audioData.isTrigger = true;
