@@ -25,6 +25,9 @@ public static class ObstacleTemplates
     public const float BarrelInnerRadius = 1.5f;
     public const float BarrelOuterRadius = 5f;
 
+    /// <summary>Height of the blast's centre over the drum's foot, metres.</summary>
+    private const float BlastHeight = 0.7f;
+
     /// <summary>How long the blast stays out of its pool, seconds.</summary>
     public const float BlastSeconds = 2f;
 
@@ -119,22 +122,28 @@ public static class ObstacleTemplates
         return go;
     }
 
-    /// <summary>The barrel's blast: a tall fireball, sparks, black smoke, a flash and the bang.</summary>
+    /// <summary>
+    /// The barrel's blast: a white-hot core inside a rolling fireball of many puffs, sparks, a column of black
+    /// smoke, a flash and the bang. It is centred on the drum's middle, not its foot, so none of it is lost underground.
+    /// </summary>
     public static GameObject BuildFxBarrelBlast()
     {
         var root = new GameObject("FxBarrelBlast");
-        var fire = Burst(root, "Fire", count: 56, lifetime: 0.9f, speed: 6f, size: 2f);
-        fire.StartColour = Colour.FromRgb(0xFFC061);
-        fire.EndColour = Colour.FromRgb(0xD7263D).WithAlpha(0f);
-        fire.GravityModifier = -0.6f;
-        var smoke = Burst(root, "Smoke", count: 30, lifetime: 1.8f, speed: 2.5f, size: 3f);
-        smoke.StartColour = Colour.FromRgb(0x3A3632).WithAlpha(0.85f);
-        smoke.EndColour = Colour.FromRgb(0x1E1C1A).WithAlpha(0f);
-        smoke.GravityModifier = -0.25f;
-        var sparks = Burst(root, "Sparks", count: 40, lifetime: 0.6f, speed: 14f, size: 0.16f);
+        var core = Burst(root, "Core", count: 10, lifetime: 0.3f, speed: 1.2f, size: 1.8f);
+        core.StartColour = Colour.FromRgb(0xFFF6D8);
+        core.EndColour = Colour.FromRgb(0xFFB347).WithAlpha(0f);
+        var fire = Burst(root, "Fire", count: 90, lifetime: 0.8f, speed: 6.5f, size: 0.8f);
+        fire.StartColour = Colour.FromRgb(0xFFB340);
+        fire.EndColour = Colour.FromRgb(0xB3202F).WithAlpha(0f);
+        fire.GravityModifier = -0.7f;
+        var smoke = Burst(root, "Smoke", count: 40, lifetime: 2f, speed: 2f, size: 1.9f);
+        smoke.StartColour = Colour.FromRgb(0x2E2A27).WithAlpha(0.8f);
+        smoke.EndColour = Colour.FromRgb(0x4A4540).WithAlpha(0f);
+        smoke.GravityModifier = -0.35f;
+        var sparks = Burst(root, "Sparks", count: 50, lifetime: 0.7f, speed: 13f, size: 0.12f);
         sparks.StartColour = Colour.FromRgb(0xFFF4C2);
         sparks.EndColour = Colour.FromRgb(0xF29F05).WithAlpha(0f);
-        sparks.GravityModifier = 1f;
+        sparks.GravityModifier = 1.2f;
         var light = root.AddComponent<Light>();
         light.Colour = Colour.FromRgb(0xFFB35C);
         light.Intensity = 6f;
@@ -179,6 +188,7 @@ public static class ObstacleTemplates
     {
         var go = new GameObject(name);
         go.Transform.SetParent(root.Transform, worldPositionStays: false);
+        go.Transform.LocalPosition = new Vector3(0f, BlastHeight, 0f);
         var particles = go.AddComponent<ParticleSystem>();
         particles.Looping = false;
         particles.Duration = lifetime;
