@@ -12,7 +12,7 @@ namespace Skirmish.Battle;
 /// </summary>
 public sealed class UpdateShadowHandle : Component, IUpdate
 {
-    public const string LightDirName = "_LightDir";
+    public const string LightDirName = BlobShadow.LightDirName;
     public const string MetallicKeyword = "METALLIC_ON";
 
     public Material? targetMat;
