@@ -28,7 +28,8 @@ internal sealed class StageWorld : IDisposable
 
     public StageWorld(string? windowTitle = null)
     {
-        _data = new UIToolWorld();
+        // A returning player: the game entered here opens the menus rather than the first battle.
+        _data = new UIToolWorld(beforeModels: static save => save.playerBaseState.isFirstEnter = false);
         if (windowTitle is not null) Window = new WindowHost(windowTitle);
         // The texts live on a singleton of the world, and a window brings a world of its own.
         LanguageData.ResetInstance();
