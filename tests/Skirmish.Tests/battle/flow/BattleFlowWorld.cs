@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text;
+using System.Text.Json;
 using Engine.Core;
+using Engine.Platform;
 using Engine.Storage;
 using Engine.UI;
 using Skirmish.Battle;
@@ -23,7 +25,8 @@ internal sealed class BattleFlowWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public BattleFlowWorld(Action<LocalData>? save = null, bool firstLaunch = false, int seed = 7)
+    /// <param name="copySaveFrom">A folder whose save files the boot reads instead of a prepared save.</param>
+    public BattleFlowWorld(Action<LocalData>? save = null, bool firstLaunch = false, int seed = 7, string? copySaveFrom = null)
     {
         ScreenTable.ClearForTests();
         AssetsData.ResetForTests();
@@ -34,9 +37,22 @@ internal sealed class BattleFlowWorld : IDisposable
         UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         UIPackage.RemoveAllPackages();
         UIObjectFactory.Clear();
+        LocalSdk.Instance.Reset();
+        Build.Reset();
+        Activity.Reset();
+        Blacklist.ResetForTests();
+        KelvAdsProvider.ResetForTests();
+        AdPause.ResetForTests();
         Game = new TestGame(Frame);
         Rand.Seed(seed);
-        if (!firstLaunch || save is not null) PrepareSave(firstLaunch, save);
+        if (copySaveFrom is not null)
+        {
+            foreach (var file in Directory.GetFiles(copySaveFrom)) File.Copy(file, Path.Combine(Game.SaveFolder, Path.GetFileName(file)), true);
+        }
+        else if (!firstLaunch || save is not null)
+        {
+            PrepareSave(firstLaunch, save);
+        }
         DrillSoldier.Register();
         Script = ScriptedPlayer.Create();
         Skirmish.Boot.Start(Game.Host);
@@ -73,6 +89,30 @@ internal sealed class BattleFlowWorld : IDisposable
     public static bool InMenus => Flow.currentScene == SceneType.None && IsShown(Tag.Main_Title) && !IsShown(Tag.Loading);
 
     public static bool IsShown(Tag tag) => Root.ActiveControllers.Any(c => c.uITag == tag);
+
+    /// <summary>Every analytics event written so far, as (name, parameters as compact JSON).</summary>
+    public List<(string Name, string Params)> AnalyticsLines()
+    {
+        var path = Path.Combine(Game.SaveFolder, "analytics.jsonl");
+        var lines = new List<(string, string)>();
+        if (!File.Exists(path)) return lines;
+        foreach (var line in File.ReadAllLines(path))
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (!root.TryGetProperty("event", out var name)) continue;
+            lines.Add((name.GetString()!, root.TryGetProperty("params", out var p) ? p.GetRawText() : ""));
+        }
+        return lines;
+    }
+
+    /// <summary>The interstitials shown so far, by the type each was asked for with.</summary>
+    public List<string> Interstitials() =>
+        AnalyticsLines().Where(l => l.Name == GAM.INTERSTITIAL_AD_COUNT).Select(l => JsonDocument.Parse(l.Params).RootElement.GetProperty("type").GetString()!).ToList();
+
+    /// <summary>Waits until the stand-in SDK has an interstitial ready.</summary>
+    public void WaitForAds() =>
+        RunUntil(() => AdManager.IsInitialized && AdManager.Instance!.interstitialAdState == 1, 20f, "the advertisements to load");
 
     public void Start(LevelType mode, ChapterType chapter, int level)
     {
@@ -133,7 +173,9 @@ internal sealed class BattleFlowWorld : IDisposable
         RecorderManager.ResetForTests();
         var root = UIBaseController<GComponent>.Instance;
         if (root != null) EngineObject.DestroyImmediate(root.GameObject);
+        AdPause.ResetForTests();
         Game.Dispose();
+        LocalSdk.Instance.Reset();
     }
 
     /// <summary>Writes the save the next boot reads: a returning player (one who has cleared three kill levels) unless it is a first launch.</summary>

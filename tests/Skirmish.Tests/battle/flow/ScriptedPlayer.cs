@@ -28,12 +28,16 @@ internal sealed class ScriptedPlayer : Component, IUpdate
 
     public bool Aiming { get; set; }
 
-    /// <summary>The answer to the revive offer; none leaves the offer open.</summary>
-    public bool? ReviveAnswer { get; set; }
+    /// <summary>The answers to the revive offers, in turn; with none left an offer stays open.</summary>
+    public Queue<bool> ReviveAnswers { get; } = new();
+
+    /// <summary>The frame of each answer given.</summary>
+    public List<int> AnswerFrames { get; } = new();
 
     /// <summary>The choice on the result screen; none leaves it open.</summary>
     public BattleEndBehave? ResultChoice { get; set; }
 
+    /// <summary>Revive offers answered so far.</summary>
     public int RevivesOffered { get; private set; }
 
     public int ResultsShown { get; private set; }
@@ -77,9 +81,10 @@ internal sealed class ScriptedPlayer : Component, IUpdate
     {
         var root = UIBaseController<GComponent>.Instance;
         if (root is null) return;
-        if (IsShown(root, UITag.BattleAdReplay) && ReviveAnswer is { } revive)
+        if (IsShown(root, UITag.BattleAdReplay) && ReviveAnswers.TryDequeue(out bool revive))
         {
             RevivesOffered++;
+            AnswerFrames.Add(Time.FrameCount);
             root.CloseController(UITag.BattleAdReplay);
             Messenger.Broadcast(MessageName.AdReplayResultEvent, revive);
         }
