@@ -176,7 +176,12 @@ public sealed class BattleFlowTests
     {
         using var w = new BattleFlowWorld();
         w.Script.Aiming = true;
+        var renderCamera = Global.instance!.RenderCamera!;
+        var menuView = (renderCamera.Clear, renderCamera.CullingMask);
+        Assert.NotEqual((Engine.Rendering.CameraClear.Nothing, 0), menuView);
         w.Start(LevelType.Kill, ChapterType.Chapter1, 1);
+        // In a battle the render camera only carries the arms over the player's view.
+        Assert.Equal((Engine.Rendering.CameraClear.Nothing, 0), (renderCamera.Clear, renderCamera.CullingMask));
         w.RunUntil(() => BattleFlowWorld.ResultShown, 120f, "the result screen");
         DataCentre.Instance.guideControl.isOpenMapFrame = mapAsked;
 
@@ -188,6 +193,7 @@ public sealed class BattleFlowTests
         Assert.False(BattleFlowWorld.IsShown(mapAsked ? Tag.EquipWeaponFrame : Tag.MapFrame));
         Assert.Equal(below, BattleFlowWorld.Root.ControllerStack.Take(below.Length));
         Assert.Null(BattleFlowWorld.Battle.playerPersonObj);
+        Assert.Equal(menuView, (renderCamera.Clear, renderCamera.CullingMask));
         Assert.Contains(w.AnalyticsLines(), l => l.Name == "Kill_E_1_1" && l.Params.Contains("win"));
     }
 
