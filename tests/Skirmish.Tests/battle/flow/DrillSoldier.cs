@@ -24,6 +24,7 @@ internal sealed class DrillSoldier : Component, IAIShooter, IUpdate
     public const string BotName = "BOT";
     public const float EyeHeight = 1.6f;
     public const float RouteInterval = 0.5f;
+    public const float RepathDistance = 1f;
 
     /// <summary>The share of its shots that land, drawn from the game's seeded random numbers.</summary>
     public const float HitChance = 0.5f;
@@ -32,16 +33,22 @@ internal sealed class DrillSoldier : Component, IAIShooter, IUpdate
     public const int SightBlockers = (1 << GameLayers.Default) | (1 << GameLayers.Scenery);
 
     private readonly HitDamage s_shot = new();
-    private HealthComponent s_health = null!;
+    private HealthComponent? s_healthPart;
     private AIAlliance s_alliance = AIAlliance.Dead;
     private float s_fireDt;
     private float s_bodyDt = -1f;
     private bool s_isTData;
     private bool s_reported;
     private float s_routeDt;
-    private NavAgent s_agent = null!;
+    private Vector3 s_routeGoal;
+    private NavAgent? s_agentPart;
 
-    public HealthComponent healthController => s_health;
+    public HealthComponent healthController => Health;
+
+    // Looked up on first use rather than on waking, so the same source builds in every project that links it.
+    private HealthComponent Health => s_healthPart ??= GetComponent<HealthComponent>()!;
+
+    private NavAgent Agent => s_agentPart ??= GetComponent<NavAgent>()!;
 
     public Action<HitDamage, string>? onDeadDamage { get; set; }
 
@@ -78,26 +85,20 @@ internal sealed class DrillSoldier : Component, IAIShooter, IUpdate
         return root;
     }
 
-    protected override void Awake()
-    {
-        s_health = GetComponent<HealthComponent>()!;
-        s_agent = GetComponent<NavAgent>()!;
-    }
-
     public void InitAI(AISingleTData data, AIAlliance alliance, Transform? target)
     {
         s_alliance = alliance;
         triggerRound = data.triggerRound;
         battleRound = data.battleRound;
         var ai = BattleData.AI;
-        s_health.maxHealth = alliance == AIAlliance.T ? ai.Health : ai.HealthCT;
-        s_health.ResetHealth();
+        Health.maxHealth = alliance == AIAlliance.T ? ai.Health : ai.HealthCT;
+        Health.ResetHealth();
         s_fireDt = 0f;
         s_routeDt = 0f;
         s_bodyDt = -1f;
         s_reported = false;
-        s_agent.Warp(Transform.Position);
-        s_agent.IsStopped = true;
+        Agent.Warp(Transform.Position);
+        Agent.IsStopped = true;
     }
 
     public void AddWeapon(GameObject gun, AISingleBaseData template)
@@ -116,14 +117,14 @@ internal sealed class DrillSoldier : Component, IAIShooter, IUpdate
 
     public void ResetAI()
     {
-        s_agent.ResetPath();
-        s_agent.IsStopped = true;
+        Agent.ResetPath();
+        Agent.IsStopped = true;
         s_alliance = AIAlliance.Dead;
         s_bodyDt = -1f;
         onDeadDamage = null;
         onDelayRelease = null;
         waypointArea = null;
-        s_health.ResetHealth();
+        Health.ResetHealth();
     }
 
     public void Update()
@@ -134,28 +135,31 @@ internal sealed class DrillSoldier : Component, IAIShooter, IUpdate
             if (s_bodyDt < 0f) onDelayRelease?.Invoke(GameObject, s_isTData);
             return;
         }
-        if (s_alliance != AIAlliance.T || s_health.currentHealth <= 0f || !FPSLevelControl.Instance.isActive)
+        if (s_alliance != AIAlliance.T || Health.currentHealth <= 0f || !FPSLevelControl.Instance.isActive)
         {
-            s_agent.IsStopped = true;
+            Agent.IsStopped = true;
             return;
         }
         if (NearestTarget() is not { } target)
         {
-            s_agent.IsStopped = true;
+            Agent.IsStopped = true;
             return;
         }
         if (!CanSee(Transform.Position + new Vector3(0f, EyeHeight, 0f), target.Transform.Position + new Vector3(0f, 1.2f, 0f)))
         {
-            s_agent.IsStopped = false;
+            Agent.IsStopped = false;
             s_routeDt -= Time.DeltaTime;
-            if (s_routeDt <= 0f)
+            var goal = target.Transform.Position;
+            // A new route only when the target has moved off the old one's end.
+            if (s_routeDt <= 0f && (!Agent.HasPath || Vector3.DistanceSquared(goal, s_routeGoal) > RepathDistance * RepathDistance))
             {
                 s_routeDt = RouteInterval;
-                s_agent.SetDestination(target.Transform.Position);
+                s_routeGoal = goal;
+                Agent.SetDestination(goal);
             }
             return;
         }
-        s_agent.IsStopped = true;
+        Agent.IsStopped = true;
         s_fireDt += Time.DeltaTime;
         if (s_fireDt < FireInterval) return;
         s_fireDt -= FireInterval;
@@ -193,10 +197,10 @@ internal sealed class DrillSoldier : Component, IAIShooter, IUpdate
         for (int i = 0; i < allies.Count; i++)
         {
             var ally = allies[i].GetComponent<DrillSoldier>();
-            if (ally is null || ally.s_health.currentHealth <= 0f) continue;
+            if (ally is null || ally.Health.currentHealth <= 0f) continue;
             float d = Vector3.DistanceSquared(ally.Transform.Position, Transform.Position);
             if (d >= bestDistance) continue;
-            best = ally.s_health;
+            best = ally.Health;
             bestDistance = d;
         }
         return best;
@@ -205,7 +209,7 @@ internal sealed class DrillSoldier : Component, IAIShooter, IUpdate
     /// <summary>The one death report of a life, sent after the health has raised the death.</summary>
     private void Hit(HitDamage damage)
     {
-        if (s_reported || s_health.currentHealth > 0f || s_alliance == AIAlliance.Dead) return;
+        if (s_reported || Health.currentHealth > 0f || s_alliance == AIAlliance.Dead) return;
         s_reported = true;
         s_alliance = AIAlliance.Dead;
         onDeadDamage?.Invoke(damage, GameObject.Name);
