@@ -176,6 +176,8 @@ internal sealed class BattleFlowWorld : IDisposable
         AdPause.ResetForTests();
         Game.Dispose();
         LocalSdk.Instance.Reset();
+        // Later tests draw from an unseeded sequence again, as they would on their own.
+        Rand.Seed(Random.Shared.Next());
     }
 
     /// <summary>Writes the save the next boot reads: a returning player (one who has cleared three kill levels) unless it is a first launch.</summary>

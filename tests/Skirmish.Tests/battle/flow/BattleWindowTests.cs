@@ -62,6 +62,7 @@ public sealed class BattleWindowTests
         }
         finally
         {
+            Rand.Seed(Random.Shared.Next());
             SaveStore.ResetDefault();
             Directory.Delete(folder, recursive: true);
         }
