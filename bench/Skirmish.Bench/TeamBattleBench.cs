@@ -37,7 +37,6 @@ public class TeamBattleBench
         _host = new HeadlessHost(Frame);
         Rand.Seed(7);
         DrillSoldier.Register();
-        var script = ScriptedPlayer.Create();
         Boot.Start(_host);
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!(FPSGameControl.HasInstance && FPSGameControl.Instance.EnterCount > 0) && DateTime.UtcNow < deadline)
@@ -45,6 +44,7 @@ public class TeamBattleBench
             _host.Step();
             Thread.Sleep(1);
         }
+        var script = ScriptedPlayer.Create();
         Until(Fighting, "the first battle");
         FPSBattleControl.Instance.OnSettingClose(SettingCloseType.Home);
         Until(() => FPSGameControl.Instance.currentScene == SceneType.None && Shown(GlobalConstans.UITag.Main_Title), "the menus");

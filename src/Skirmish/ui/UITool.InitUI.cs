@@ -5,6 +5,7 @@ using Skirmish.Screens.Map;
 using Skirmish.Screens.Menu;
 using Skirmish.Screens.Shop;
 using Skirmish.Screens.Tutorial;
+using Skirmish.Screens.Weapons;
 
 namespace Skirmish.UI;
 
@@ -19,6 +20,10 @@ public static partial class UITool
         StartLoadData?.Invoke();
         ScreenTable.RegisterIfAbsent<Skirmish.Screens.Rewards.ItemGetUI_Control>(GlobalConstans.UITag.ItemGetUI);
         ScreenTable.RegisterIfAbsent<Skirmish.Screens.Rewards.ItemGetTween_Control>(GlobalConstans.UITag.ItemGetTween);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleSettlement_Control>(GlobalConstans.UITag.BattleSettlement);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleSettlement2_Control>(GlobalConstans.UITag.BattleSettlementControl);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleRankUp_Control>(GlobalConstans.UITag.BattleRankUpgrade);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleAdReplay_Control>(GlobalConstans.UITag.BattleAdReplay);
         ScreenTable.RegisterIfAbsent<CommonLoading_Control>(GlobalConstans.UITag.Loading);
         ScreenTable.RegisterIfAbsent<CommonTips_Control>(GlobalConstans.UITag.CommonTips);
         ScreenTable.RegisterIfAbsent<MainUI_Control>(GlobalConstans.UITag.MainUI);
@@ -28,6 +33,10 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<EvaluationGmae_Control>(GlobalConstans.UITag.EvaluationGmae);
         ScreenTable.RegisterIfAbsent<GuidePerson_Control>(GlobalConstans.UITag.GuidePerson);
         ScreenTable.RegisterIfAbsent<GuideButton_Control>(GlobalConstans.UITag.GuideButton);
+        ScreenTable.RegisterIfAbsent<EquipWeaponFrame_Control>(GlobalConstans.UITag.EquipWeaponFrame);
+        ScreenTable.RegisterIfAbsent<MainWeaponFrame_Control>(GlobalConstans.UITag.MainWeaponFrame);
+        ScreenTable.RegisterIfAbsent<MainWeaponChoice_Control>(GlobalConstans.UITag.MainWeaponChoice);
+        ScreenTable.RegisterIfAbsent<MainWeaponUpgrade_Control>(GlobalConstans.UITag.MainWeaponUpgrade);
         ScreenTable.RegisterIfAbsent<ShopUI_Control>(GlobalConstans.UITag.ShopUI);
         ScreenTable.RegisterIfAbsent<HeadBuyEnergy_Control>(GlobalConstans.UITag.HeadBuyEnergyInterface);
         ScreenTable.RegisterIfAbsent<DailySign_Control>(GlobalConstans.UITag.DailySign);
@@ -37,6 +46,7 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<GiftBagTips_Control>(GlobalConstans.UITag.GiftBagTips);
         ScreenTable.RegisterIfAbsent<ADBuyFrame_Control>(GlobalConstans.UITag.ADBuyFrame);
         ScreenTable.RegisterIfAbsent<MapFrame_Control>(GlobalConstans.UITag.MapFrame);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleUI_Control>(GlobalConstans.UITag.BattleUI);
         if (UIBaseController<GComponent>.Instance != null) return;
         var go = new GameObject("MainController");
         go.AddComponent<Component_MainController>();

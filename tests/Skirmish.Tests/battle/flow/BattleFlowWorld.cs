@@ -54,7 +54,6 @@ internal sealed class BattleFlowWorld : IDisposable
             PrepareSave(firstLaunch, save);
         }
         DrillSoldier.Register();
-        Script = ScriptedPlayer.Create();
         Skirmish.Boot.Start(Game.Host);
         // The tables are read off the main thread: let real time pass between frames.
         var deadline = DateTime.UtcNow.AddSeconds(30);
@@ -64,6 +63,8 @@ internal sealed class BattleFlowWorld : IDisposable
             Thread.Sleep(1);
         }
         if (!Entered) throw new InvalidOperationException("The game did not start: " + GlobalConfig.FailureReason + string.Join("\n", Game.Errors));
+        // Made after the HUD's root, so its input is written after the HUD's touch controls have written theirs.
+        Script = ScriptedPlayer.Create();
     }
 
     public TestGame Game { get; }

@@ -9,9 +9,10 @@ public sealed class BattleFrameAllocationTests
 {
     /// <summary>
     /// The largest live roster of the shipped levels, five enemies and four allies, against a still
-    /// player whose deaths are respawned without end. Away from the deaths, spawns, respawns and bodies
-    /// going back to the pool (which set up and release objects over the two seconds that follow), a
-    /// frame allocates nothing.
+    /// player whose deaths are respawned without end. Away from the hits on the player, deaths, spawns,
+    /// respawns and bodies going back to the pool (which set up and release things over the two
+    /// seconds that follow), a frame allocates nothing. The HUD is taken down first: it has its own
+    /// allocation test, and this one is about the battle behind it.
     /// </summary>
     [Fact]
     public void A_team_battle_frame_between_deaths_and_spawns_allocates_nothing()
@@ -28,8 +29,10 @@ public sealed class BattleFrameAllocationTests
         int quiet = 0, mostT = 0, mostCT = 0, sinceEvent = 0;
         long allocated = 0;
         var notes = new List<string>();
-        for (int frame = 0; frame < 3600; frame++)
+        for (int frame = 0; frame < 7200; frame++)
         {
+            // Taken down again after each respawn has opened it.
+            if (BattleFlowWorld.IsShown(Skirmish.UI.GlobalConstans.UITag.BattleUI)) BattleFlowWorld.Root.CloseController(Skirmish.UI.GlobalConstans.UITag.BattleUI);
             var before = Events();
             long start = GC.GetAllocatedBytesForCurrentThread();
             w.Game.Step();
@@ -43,10 +46,10 @@ public sealed class BattleFrameAllocationTests
         }
 
         Assert.Equal((5, 4), (mostT, mostCT));
-        Assert.True(quiet > 600, $"only {quiet} quiet frames");
+        Assert.True(quiet > 500, $"only {quiet} quiet frames");
         Assert.True(allocated == 0, string.Join("\n", notes));
 
-        (int, int, int, int, int, int, bool) Events() => (mode.CTKillCount, mode.TKillCount, mode.TCountTotal, mode.CTCountTotal,
-            level.deathTObjs.Count, level.deathCTObjs.Count, BattleFlowWorld.Battle.isGameOver);
+        (int, int, int, int, int, int, bool, float) Events() => (mode.CTKillCount, mode.TKillCount, mode.TCountTotal, mode.CTCountTotal,
+            level.deathTObjs.Count, level.deathCTObjs.Count, BattleFlowWorld.Battle.isGameOver, BattleFlowWorld.Battle.playerHealthMgr?.currentHealth ?? 0f);
     }
 }

@@ -31,9 +31,9 @@ public sealed class BattleWindowTests
             {
                 Rand.Seed(7);
                 DrillSoldier.Register();
-                var script = ScriptedPlayer.Create();
                 Boot.Start(host);
                 Assert.True(Run(host, () => IsShown(Tag.MainUI), 30), "the menus are up");
+                var script = ScriptedPlayer.Create();
                 for (int i = 0; i < 20; i++) host.RunFrame(Frame);
                 host.SaveScreenshot(Shot("menus_before"));
 

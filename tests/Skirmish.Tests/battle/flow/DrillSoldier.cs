@@ -41,6 +41,7 @@ internal sealed class DrillSoldier : Component, IAIShooter, IUpdate
     private bool s_reported;
     private float s_routeDt;
     private Vector3 s_routeGoal;
+    private bool s_routed;
     private NavAgent? s_agentPart;
 
     public HealthComponent healthController => Health;
@@ -95,6 +96,7 @@ internal sealed class DrillSoldier : Component, IAIShooter, IUpdate
         Health.ResetHealth();
         s_fireDt = 0f;
         s_routeDt = 0f;
+        s_routed = false;
         s_bodyDt = -1f;
         s_reported = false;
         Agent.Warp(Transform.Position);
@@ -150,11 +152,12 @@ internal sealed class DrillSoldier : Component, IAIShooter, IUpdate
             Agent.IsStopped = false;
             s_routeDt -= Time.DeltaTime;
             var goal = target.Transform.Position;
-            // A new route only when the target has moved off the old one's end.
-            if (s_routeDt <= 0f && (!Agent.HasPath || Vector3.DistanceSquared(goal, s_routeGoal) > RepathDistance * RepathDistance))
+            // A new route only when the target has moved off the old one's end; one that ends out of sight stands there.
+            if (s_routeDt <= 0f && (!s_routed || Vector3.DistanceSquared(goal, s_routeGoal) > RepathDistance * RepathDistance))
             {
                 s_routeDt = RouteInterval;
                 s_routeGoal = goal;
+                s_routed = true;
                 Agent.SetDestination(goal);
             }
             return;

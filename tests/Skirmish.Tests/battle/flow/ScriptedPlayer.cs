@@ -13,7 +13,8 @@ namespace Skirmish.Tests.Battle.Flow;
 /// the nearest living enemy's head (one in plain sight first) and holds fire while the view is on it
 /// and nothing stands between; otherwise it stands still.
 /// It answers the revive offer and the result screen as their screens do (closing them, then sending
-/// the answer), when it has been given an answer.
+/// the answer), when it has been given an answer. Make it after the UI has started, so each frame it
+/// writes the input record after the HUD's touch controls.
 /// </summary>
 internal sealed class ScriptedPlayer : Component, IUpdate
 {
