@@ -54,8 +54,12 @@ public sealed class BattleFlowTests
         int plays = Local.GetLevelState(LevelType.Kill).GetChapterState(ChapterType.Chapter1).playCount;
         w.Seconds(1f);
         int shown = w.Interstitials().Count;
+        BattleFlowWorld.Root.OpenController(Tag.BattlePause, false);
+        w.Game.Step();
 
         BattleFlowWorld.Battle.OnSettingClose(SettingCloseType.Home);
+
+        Assert.False(BattleFlowWorld.IsShown(Tag.BattlePause));
 
         Assert.Equal(GameOverState.SettingQuit, BattleData.Settlement.State);
         Assert.Equal(plays + 1, Local.GetLevelState(LevelType.Kill).GetChapterState(ChapterType.Chapter1).playCount);
