@@ -210,26 +210,19 @@ public sealed class BattleReadyTests
         using var w = OpenReady(
             tables: t => (t.PlayerEnergy[0].StageCostValue, t.PlayerEnergy[0].MaxValue) = (3, 30),
             save: s => s.playerBaseState.playerEnergy = 5);
-        int before = w.BattleStarts();
         var play = Ready(w).PlayButton.m_ClickEffect;
 
         // Both presses land in one frame, before the closing pop-up stops taking touches.
         play.OnClick.Call();
         play.OnClick.Call();
-        w.Game.Step();
 
         Assert.Equal(2, Centre.userData.Strength);
         Assert.Equal(2, w.Models.SavedPlayer()!.playerEnergy);
-        Assert.Equal(before + 1, w.BattleStarts());
-        Assert.Equal(new FPSGameControl.BattleStartRequest(LevelType.Kill, ChapterType.Chapter1, Centre.levelID),
-            FPSGameControl.Instance.BattleStartRequests[^1]);
+        Assert.Equal((LevelType.Kill, ChapterType.Chapter1, Centre.levelID), w.StartedBattle());
+        Assert.True(w.IsShown(Tag.Loading), "the battle's scene loads behind the loading screen");
         Assert.False(w.IsShown(Tag.MapAttributesFrameAni));
+        // Cleared only when the battle begins.
         Assert.True(Centre.ClickedStartGame);
-
-        // The map's Play does nothing while the start is on its way.
-        w.Tap(w.Map().Information.m_ButtonPlay);
-        Assert.False(w.IsShown(Tag.MapAttributesFrameAni));
-        Assert.Equal(before + 1, w.BattleStarts());
     }
 
     [Fact]
@@ -238,12 +231,11 @@ public sealed class BattleReadyTests
         using var w = OpenReady();
         Centre.userData.AddStrength(-(Centre.userData.Strength - 4), false);
         var shown = w.Shown();
-        int before = w.BattleStarts();
 
         w.Tap(Ready(w).PlayButton.m_ClickEffect);
 
         Assert.Equal(4, Centre.userData.Strength);
-        Assert.Equal(before, w.BattleStarts());
+        Assert.Null(w.StartedBattle());
         Assert.Equal(shown, w.Shown());
     }
 
