@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.UI;
 using Skirmish.Battle;
 using Skirmish.Data;
@@ -119,12 +120,16 @@ public sealed class GameLoopTests
         w.RunUntil(() => BattleFlowWorld.Fighting, 30f, "the battle");
         Assert.False(DataCentre.Instance.ClickedStartGame);
         Assert.Equal((LevelType.Kill, ChapterType.Chapter1, best + 1), (BattleFlowWorld.Mode.PlayMode, BattleFlowWorld.Mode.PlayChapter, BattleFlowWorld.Mode.PlayLevel));
+        var daySky = Atmosphere.For(SkyKind.Day).SkyTop;
+        Assert.NotEqual(daySky, RenderSystem.Current.Atmosphere.SkyTop);
         Win(w);
         Leave(w);
         w.RunUntil(() => BattleFlowWorld.InMenus, 30f, "the menus");
         w.Seconds(1f);
 
         Assert.True(BattleFlowWorld.IsShown(back), $"back at {back}; shown: {string.Join(", ", BattleFlowWorld.Root.ActiveControllers.Select(c => c.uITag))}");
+        // The menus show their own sky again, not the battle's.
+        Assert.Equal(daySky, RenderSystem.Current.Atmosphere.SkyTop);
         var after = w.ReadSaveAgain();
         AssertSaved(before, after, cost, best + 1, BattleData.Settlement.RewardDiamondStorage);
         Assert.Equal(GuideFlags(before), GuideFlags(after));

@@ -122,6 +122,13 @@ public sealed class GameLoopWindowTests
             GameLoopTests.AssertSaved(before, ReadSave(folder), cost, Best + 1, BattleData.Settlement.RewardDiamondStorage);
             foreach (var name in shots)
                 Assert.True(ScreenshotProbe.Load(Shot(name)).DistinctColours(8) > 8, $"{name} shows more than a plain fill");
+            // Beside the weapon panel the hub shows the menus' sky, before the battle and after it.
+            var (hub, back) = (ScreenshotProbe.Load(Shot("2_hub")), ScreenshotProbe.Load(Shot("7_after_return")));
+            foreach (var (x, y) in new[] { (100, 150), (100, 560), (1270, 600) })
+            {
+                var (b, a) = (hub.Rgb(x, y), back.Rgb(x, y));
+                Assert.True(Math.Abs(b.R - a.R) + Math.Abs(b.G - a.G) + Math.Abs(b.B - a.B) < 30, $"the backdrop at ({x}, {y}) is {a}, it was {b}");
+            }
         }
         finally
         {
