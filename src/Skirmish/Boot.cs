@@ -34,6 +34,7 @@ public static class Boot
         WeaponTemplates.Register();
         WeaponKitTemplates.Register();
         RagdollTemplates.Register();
+        Skirmish.AI.Zombie.ZombieTemplates.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
         SceneLibrary.Register();
