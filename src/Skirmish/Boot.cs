@@ -35,6 +35,7 @@ public static class Boot
         WeaponKitTemplates.Register();
         RagdollTemplates.Register();
         Skirmish.AI.Zombie.ZombieTemplates.Register();
+        Skirmish.AI.Helicopter.ApacheTemplates.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
         SceneLibrary.Register();
