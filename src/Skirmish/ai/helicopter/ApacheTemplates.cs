@@ -23,7 +23,7 @@ public static class ApacheTemplates
     public const float RiderYaw = -90f;
 
     /// <summary>Seconds a rig takes between two waypoints, and to turn toward the next.</summary>
-    public const float LegSeconds = 5f;
+    public const float LegSeconds = 4f;
     public const float TurnSeconds = 2.5f;
 
     private static readonly Colour s_rope = Colour.FromRgb(0xB9A77A);
