@@ -30,6 +30,8 @@ public static class ZombieTemplates
     /// <summary>How long the rise effect shows; the skill effects last as long as a skill.</summary>
     public const float ReviveEffectTime = 1.5f;
 
+    private static Texture? s_puff;
+
     public static string BehaviourFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "behaviours");
 
     /// <summary>Each model's gait and reach: walk, run and sprint speeds (m/s), seconds between swings, hand reach.</summary>
@@ -187,6 +189,7 @@ public static class ZombieTemplates
         particles.ConeAngle = cone;
         particles.StartColour = start;
         particles.EndColour = end;
+        particles.Texture = s_puff ??= Texture.Spot(16, Colour.White, 0.3f);
         return particles;
     }
 }
