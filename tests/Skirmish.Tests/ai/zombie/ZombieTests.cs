@@ -249,4 +249,37 @@ public sealed class ZombieTests
         Assert.True(zombie.zombieSkillAble);
         Assert.InRange(zombie.velocity, zombie.runningSpeed - 0.5f, zombie.runningSpeed + 0.01f);
     }
+
+    [Fact]
+    public void Zombies_chasing_and_striking_allocate_nothing_per_frame_after_warm_up()
+    {
+        using var world = new ZombieWorld();
+        var player = FrameworkScene.Player(new Vector3(0f, 0f, 12f));
+        player.isImmortal = true;
+        var zombies = new List<AIZombie>();
+        foreach (var type in ModelKit.Zombies)
+        {
+            for (int i = 0; i < 2; i++) zombies.Add(world.Spawn(type, new Vector3(-12f + 5f * zombies.Count, 0f, -12f)));
+        }
+        float angle = 0f;
+        int striking = 0;
+        void Frame()
+        {
+            // The player runs a wide circle, so the zombies keep chasing, catching up and striking.
+            angle += 0.25f * FrameworkScene.Frame;
+            player.Transform.Position = new Vector3(MathF.Cos(angle) * 10f, 0f, MathF.Sin(angle) * 10f);
+            world.Step();
+            foreach (var z in zombies) striking += z.meleeManager!.isSwinging ? 1 : 0;
+        }
+
+        // A minute of warm-up: the paths, hit lists and pools reach their sizes.
+        for (int i = 0; i < 3000; i++) Frame();
+        striking = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1500; i++) Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(striking > 0, "no zombie struck while the bytes were counted");
+    }
 }
