@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Skirmish.Battle;
 using Skirmish.Framework;
+using Skirmish.Player;
 
 namespace Skirmish.AI.Helicopter;
 
@@ -25,6 +26,7 @@ public sealed class ApacheStarter
     private Vector3 s_landPosition;
     private Quaternion s_landRotation = Quaternion.Identity;
     private Action? s_onReady;
+    private FPSController? s_walker;
 
     public ApacheStarter()
     {
@@ -60,6 +62,9 @@ public sealed class ApacheStarter
         s_landRotation = landRotation;
         s_onReady = onReady;
         s_rig = rig;
+        // Seated, the player neither walks nor falls: the body's own step would drop it off the seat.
+        s_walker = player.GameObject.GetComponent<FPSController>();
+        if (s_walker is not null) s_walker.Enabled = false;
         rig.onMoveEnd = s_onMoveEnd;
         rig.Init(ways[0]);
         return true;
@@ -76,8 +81,15 @@ public sealed class ApacheStarter
             s_insertion = null;
         }
         if (s_player is not null && EngineObject.IsAlive(s_player)) s_player.GameObject.SetActive(true);
+        FreeWalker();
         s_player = null;
         s_onReady = null;
+    }
+
+    private void FreeWalker()
+    {
+        if (s_walker is not null && EngineObject.IsAlive(s_walker)) s_walker.Enabled = true;
+        s_walker = null;
     }
 
     private void OnMoveEnd(CustomWaypointData reached)
@@ -132,6 +144,7 @@ public sealed class ApacheStarter
             player.SetPositionAndRotation(s_landPosition, s_landRotation);
             player.GameObject.SetActive(true);
         }
+        FreeWalker();
         var ready = s_onReady;
         s_onReady = null;
         ready?.Invoke();

@@ -79,7 +79,8 @@ public static class ZombieTemplates
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var agent = root.AddComponent<NavAgent>();
-        agent.Radius = 0.35f;
+        agent.AgentType = BattleNavigation.Zombie;
+        agent.Radius = BattleNavigation.ZombieProfile.AgentRadius;
         agent.StoppingDistance = 0.2f;
         root.AddComponent<Animator>().Controller = ModelKit.Animations.Controller(type.ToString());
         var fsm = root.AddComponent<BehaviourController>();

@@ -225,4 +225,35 @@ public sealed class ApacheTests
         Assert.False(starter.TryStart([Way(Vector3.Zero), Way(Vector3.One)], world.Player, Vector3.Zero, Quaternion.Identity, () => { }));
         Assert.Null(world.Player.Parent);
     }
+
+    [Fact]
+    public void The_shipped_player_rides_still_on_the_seat_and_walks_again_where_it_is_set_down()
+    {
+        using var world = new Skirmish.Tests.Player.PlayerWorld(Frame);
+        var savedMode = BattleData.Mode;
+        BattleData.Mode = new BattleMode();
+        try
+        {
+            ApacheTemplates.Register();
+            var starter = new ApacheStarter();
+            var land = new Vector3(2f, 0f, 3f);
+            Assert.True(starter.TryStart([Way(new Vector3(-30f, 20f, 0f)), Way(new Vector3(0f, 15f, -10f), 90f)], world.Body, land,
+                Quaternion.Identity, () => { }));
+            var seat = starter.rig!.playerPoint!;
+
+            world.Step(50 * 2);
+            Assert.True(Vector3.Distance(seat.Position, world.Position) < 0.01f, $"the player is {Vector3.Distance(seat.Position, world.Position)} m off the seat");
+            world.Step(50 * 40);
+
+            Assert.False(starter.isRunning);
+            Assert.True(world.Controller.Enabled);
+            Assert.True(Vector3.Distance(land, world.Position) < 0.05f);
+            world.Step(30);
+            Assert.InRange(world.Position.Y, -0.05f, 0.1f);
+        }
+        finally
+        {
+            BattleData.Mode = savedMode;
+        }
+    }
 }

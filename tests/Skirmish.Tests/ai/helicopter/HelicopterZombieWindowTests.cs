@@ -110,7 +110,7 @@ public sealed class HelicopterZombieWindowTests
             var level = LevelAssets.Load(LevelFixtures.LevelsFolder).zombieLevel.chapterLevels[0].items[0].data;
             LoadScene(SceneLibrary.Load(LevelFixtures.ScenesFolder).First(s => s.info.type == level.scene).info.sceneName);
             for (int i = 0; i < 3; i++) host.RunFrame(Frame);
-            var mesh = NavMeshBuilder.Bake(new NavBakeSettings { SourceLayers = GameLayers.NavigationSources });
+            var mesh = NavMeshBuilder.Bake(BattleNavigation.ZombieProfile);
             NavWorld.Current.AddMesh(mesh);
 
             // Three soldiers of the enemy side holding a line ahead of the player's area; the player's zombies come at them.

@@ -10,7 +10,7 @@ using Skirmish.Tests.AI.Framework;
 namespace Skirmish.Tests.AI.Zombie;
 
 /// <summary>
-/// The real zombie templates on a baked 60 m floor, with the battle's AI and player records fresh (side damage
+/// The real zombie templates on a 60 m floor baked for zombies, with the battle's AI and player records fresh (side damage
 /// 7 for T and 9 for CT), the sound channels made and sound on. Frames are 1/50 s.
 /// </summary>
 internal sealed class ZombieWorld : IDisposable
@@ -35,7 +35,7 @@ internal sealed class ZombieWorld : IDisposable
         AudioManager.Instance.IsSoundOn = true;
         ZombieTemplates.Register();
         FrameworkScene.Floor();
-        Scene.Bake();
+        Engine.Navigation.NavWorld.Current.AddMesh(Engine.Navigation.NavMeshBuilder.Bake(BattleNavigation.ZombieProfile));
     }
 
     public FrameworkScene Scene { get; }
