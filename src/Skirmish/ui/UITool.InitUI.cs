@@ -20,6 +20,10 @@ public static partial class UITool
         StartLoadData?.Invoke();
         ScreenTable.RegisterIfAbsent<Skirmish.Screens.Rewards.ItemGetUI_Control>(GlobalConstans.UITag.ItemGetUI);
         ScreenTable.RegisterIfAbsent<Skirmish.Screens.Rewards.ItemGetTween_Control>(GlobalConstans.UITag.ItemGetTween);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleSettlement_Control>(GlobalConstans.UITag.BattleSettlement);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleSettlement2_Control>(GlobalConstans.UITag.BattleSettlementControl);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleRankUp_Control>(GlobalConstans.UITag.BattleRankUpgrade);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleAdReplay_Control>(GlobalConstans.UITag.BattleAdReplay);
         ScreenTable.RegisterIfAbsent<CommonLoading_Control>(GlobalConstans.UITag.Loading);
         ScreenTable.RegisterIfAbsent<CommonTips_Control>(GlobalConstans.UITag.CommonTips);
         ScreenTable.RegisterIfAbsent<MainUI_Control>(GlobalConstans.UITag.MainUI);
@@ -42,6 +46,7 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<GiftBagTips_Control>(GlobalConstans.UITag.GiftBagTips);
         ScreenTable.RegisterIfAbsent<ADBuyFrame_Control>(GlobalConstans.UITag.ADBuyFrame);
         ScreenTable.RegisterIfAbsent<MapFrame_Control>(GlobalConstans.UITag.MapFrame);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleUI_Control>(GlobalConstans.UITag.BattleUI);
         if (UIBaseController<GComponent>.Instance != null) return;
         var go = new GameObject("MainController");
         go.AddComponent<Component_MainController>();
