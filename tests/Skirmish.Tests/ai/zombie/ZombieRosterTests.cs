@@ -53,6 +53,37 @@ public sealed class ZombieRosterTests
     }
 
     [Fact]
+    public void In_the_zombie_mode_a_soldier_killed_rises_as_an_allied_zombie_where_it_fell()
+    {
+        var level = LevelWorld.Bare(LevelType.Zombie);
+        level.t.Add(LevelWorld.Soldier());
+        var ally = LevelWorld.Zombie();
+        ally.mouldData!.damageTargets = (AIDamageTarget)(1 << (int)AIDamageTarget.T);
+        ally.area = (AISpecialAreaType)(1 << (int)AISpecialAreaType.Area01);
+        level.ct.Add(ally);
+        level.killCount = 5;
+        level.gameTime = 100;
+        var world = new LevelWorld(level);
+        ZombieTemplates.Register();
+        AssetsData.Init(PreCreatedCatalog.Build());
+        using (world.Start())
+        {
+            world.Step(2);
+            var soldier = world.Enemies.Single();
+            soldier.Transform.Position = new Vector3(4f, 0f, 7f);
+            soldier.releaseAtOnce = true;
+
+            soldier.Kill();
+
+            var risen = world.Control.activeCTObjs.Select(o => o.GetComponent<AIZombie>()).OfType<AIZombie>().Single();
+            Assert.True(Vector3.Distance(new Vector3(4f, 0f, 7f), risen.Transform.Position) < 1e-4f);
+            Assert.Equal(("CompanionAI", GameLayers.CompanionAI), (risen.GameObject.Tag, risen.GameObject.Layer));
+            Assert.True(risen.isImmortal);
+            Assert.False(soldier.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void A_level_with_custom_waypoints_starts_its_mode_only_when_the_player_has_landed()
     {
         var level = LevelWorld.Bare(LevelType.Kill);
