@@ -31,6 +31,8 @@ public static class ZombieTemplates
     public const float ReviveEffectTime = 1.5f;
 
     private static Texture? s_puff;
+    private static readonly object s_behaviourLock = new();
+    private static (string Path, BehaviourAsset Asset)? s_behaviour;
 
     public static string BehaviourFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "behaviours");
 
@@ -58,12 +60,19 @@ public static class ZombieTemplates
         }
     }
 
-    /// <summary>The zombie behaviour, read with the game's decisions and actions.</summary>
+    /// <summary>The zombie behaviour, read once with the game's decisions and actions and shared by every zombie.</summary>
     public static BehaviourAsset LoadBehaviour()
     {
-        var registry = new BehaviourRegistry();
-        AIBehaviourNodes.AddTo(registry);
-        return BehaviourAsset.Load(Path.Combine(BehaviourFolder, BehaviourFile), registry);
+        string path = Path.Combine(BehaviourFolder, BehaviourFile);
+        lock (s_behaviourLock)
+        {
+            if (s_behaviour is { } cached && cached.Path == path) return cached.Asset;
+            var registry = new BehaviourRegistry();
+            AIBehaviourNodes.AddTo(registry);
+            var asset = BehaviourAsset.Load(path, registry);
+            s_behaviour = (path, asset);
+            return asset;
+        }
     }
 
     private static GameObject BuildZombie(AIZombieModelType type, KillWeaponType weapon, float walk, float run, float sprint, float minAttack,
