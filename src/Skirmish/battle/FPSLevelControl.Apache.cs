@@ -18,7 +18,8 @@ public sealed partial class FPSLevelControl
         var area = GetArea(LevelData.playerArea, true);
         if (area is null) return false;
         s_onApacheReady ??= OnApacheReady;
-        return apacheStarter.TryStart(customWaysData, player, area.GetCenterPosition(), area.Transform.Rotation, s_onApacheReady);
+        var facing = Engine.Core.MathUtil.FromEuler(0f, LevelData.rotatePlayer, 0f);
+        return apacheStarter.TryStart(customWaysData, player, area.GetCenterPosition(), facing, s_onApacheReady);
     }
 
     private void OnApacheReady()
