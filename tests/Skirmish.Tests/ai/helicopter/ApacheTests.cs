@@ -162,8 +162,8 @@ public sealed class ApacheTests
             }
             onGround |= ani.playerTrans!.Parent == ani.playerGroundRoot;
             world.Game.Step();
-            if (ready == 1 && Time.TimeSinceStart - readyAt < ApacheAni.DestroyDelay - 0.05f) Assert.False(go.IsDestroyed);
         }
+        float goneAfter = Time.TimeSinceStart - readyAt;
 
         Assert.Equal(
         [
@@ -173,6 +173,7 @@ public sealed class ApacheTests
         Assert.True(onGround, "the figure was never set on the ground");
         Assert.Equal(1, ready);
         Assert.True(go.IsDestroyed);
+        Assert.InRange(goneAfter, ApacheAni.DestroyDelay, ApacheAni.DestroyDelay + 2.5f * Frame);
         Assert.InRange(ani.playerTrans!.Position.Y, -0.05f, 0.35f);
         Assert.False(ani.playerTrans.GameObject.ActiveSelf);
         Assert.False(ani.apacheCamera!.Enabled);
