@@ -8,6 +8,7 @@ using Skirmish.AI.Framework;
 using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.HUD;
 using Skirmish.Player;
 
 namespace Skirmish.AI.Zombie;
@@ -26,6 +27,9 @@ public sealed partial class AIZombie : AIMeleeControl, IAIZombie
     private const string LockMovementTag = "LockMovement";
 
     public string botName = "BOT";
+
+    /// <summary>The floating health bar over the head.</summary>
+    public HealthBar? healBarUI;
     public KillWeaponType zombieWeaponType = KillWeaponType.Zombie1;
 
     /// <summary>The blob shadow under the feet, shown while alive.</summary>
@@ -138,6 +142,7 @@ public sealed partial class AIZombie : AIMeleeControl, IAIZombie
 
         maxHealth = isTAI ? ai?.Health ?? maxHealth : ai?.HealthCT ?? maxHealth;
         ResetHealth();
+        healBarUI?.ResetData();
 
         ActiveImmortal();
 

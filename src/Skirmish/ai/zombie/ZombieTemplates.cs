@@ -10,14 +10,15 @@ using Skirmish.AI.Nodes;
 using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.HUD;
 using Skirmish.Player;
 
 namespace Skirmish.AI.Zombie;
 
 /// <summary>
 /// The AI zombies and their effects, as object templates at the asset set's paths: each kit zombie with
-/// its capsule, walk agent, animator, bone hit zones and ragdoll, a striking box on each hand, a blob shadow
-/// and the zombie behaviour; the rise, shield and sprint effects are pooled and go back by their own timers.
+/// its capsule, walk agent, animator, bone hit zones and ragdoll, a striking box on each hand, a blob shadow,
+/// a health bar over the head and the zombie behaviour; the rise, shield and sprint effects are pooled and go back by their own timers.
 /// </summary>
 public static class ZombieTemplates
 {
@@ -26,6 +27,9 @@ public static class ZombieTemplates
     public const string SprintPath = PreCreatedCatalog.Root + "Zombie/FxZombieSprint";
     public const string RevivePath = PreCreatedCatalog.Root + "Zombie/FxZombieRevive";
     public const string BehaviourFile = "Zombie.json";
+
+    /// <summary>The health bar floats this high over the feet, a little above the head.</summary>
+    public const float HealthBarHeight = 2.15f;
 
     /// <summary>How long the rise effect shows; the skill effects last as long as a skill.</summary>
     public const float ReviveEffectTime = 1.5f;
@@ -113,6 +117,10 @@ public static class ZombieTemplates
         blob.Radius = 0.45f;
 
         var zombie = root.AddComponent<AIZombie>();
+        var bar = new GameObject("HealthBar");
+        bar.Transform.SetParent(root.Transform, false);
+        bar.Transform.LocalPosition = new Vector3(0f, HealthBarHeight, 0f);
+        zombie.healBarUI = bar.AddComponent<HealthBar>();
         zombie.zombieWeaponType = weapon;
         zombie.type = type;
         zombie.shadowRender = shadow;

@@ -84,6 +84,8 @@ public sealed class ZombieTests
 
         Assert.Equal(70f, zombie.currentHealth);
         Assert.Equal([1000, 30], heard);
+        Assert.True(zombie.healBarUI!.canvasShown);
+        Assert.Equal(0.7f, zombie.healBarUI.healthValue, 0.001f);
     }
 
     [Fact]
