@@ -157,7 +157,13 @@ public sealed class HelicopterZombieWindowTests
             camera.AddComponent<Camera>().FieldOfView = 55f;
             camera.Transform.Position = start + new Vector3(-6f, 2.6f, 3f);
             camera.Transform.LookAt(start + new Vector3(0f, 0.9f, 7.5f));
+            // A soldier's shot on the brute shows its bar, turned to the camera.
+            FPSBattleControl.Instance.playerCameraTrans = camera.Transform;
+            foreach (var z in zombies) z.healBarUI!.ResetData();
+            zombies[1].currentArmor = 0f;
+            zombies[1].TakeDamage(new HitDamage(150) { damageType = "BOT" });
             Save(host, "fight");
+            Assert.True(zombies[1].healBarUI!.canvasShown);
             Assert.Contains(soldiers, s => s.currentHealth < s.maxHealth);
             Assert.True(log.Errors.Count == 0, string.Join("\n", log.Errors));
         }
