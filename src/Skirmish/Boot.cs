@@ -34,6 +34,8 @@ public static class Boot
         WeaponTemplates.Register();
         WeaponKitTemplates.Register();
         RagdollTemplates.Register();
+        Skirmish.AI.Zombie.ZombieTemplates.Register();
+        Skirmish.AI.Helicopter.ApacheTemplates.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
         SceneLibrary.Register();
