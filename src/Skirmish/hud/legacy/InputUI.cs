@@ -151,6 +151,14 @@ public sealed class InputUI : Component, IUpdate
         miniMap?.ResetData();
     }
 
+    public void ShowDamageValue(int damage, bool headshot)
+    {
+        if (!inputAble || damageValueUI is null) return;
+        var number = PoolManager.SpawnObject(damageValueUI);
+        if (damageValueRoot is not null) number.Transform.SetParent(damageValueRoot, true);
+        number.GetComponent<DamageValueUI>()?.ResetUI(damage, headshot);
+    }
+
     public void UpdateBtnState()
     {
         var mode = BattleData.Mode?.PlayMode ?? LevelType.None;
