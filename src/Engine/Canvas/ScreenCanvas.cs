@@ -20,9 +20,10 @@ public sealed class ScreenCanvas : Component
     /// <summary>The canvas's size in pixels: the drawing target's.</summary>
     public static Vector2 Size => new(Screen.Width, Screen.Height);
 
+    /// <summary>Laid out at once, so the parts' first steps see them where they show.</summary>
     protected internal override void OnEnable()
     {
-        _laidOutFor = new Vector2(-1f, -1f);
+        Layout();
         ScreenCanvasSystem.Current.Add(this);
     }
 
