@@ -47,20 +47,31 @@ public static class LegacyHudLayout
     private static Texture? s_scope;
     private static AnimationClip[]? s_damageClips;
 
-    public static Texture Disc => s_disc ??= Paint("Disc", 64, (r, _, _) => r <= 0.97f ? Colour.White : Colour.Clear);
+    private static readonly Func<float, float, float, Colour> s_ringRule = (r, _, _) => r is > 0.8f and <= 0.97f ? Colour.White : Colour.Clear;
+    private static readonly Func<float, float, float, Colour> s_crossRule = (_, x, y) => (MathF.Abs(x) < 0.3f && MathF.Abs(y) < 0.85f) || (MathF.Abs(y) < 0.3f && MathF.Abs(x) < 0.85f) ? Colour.White : Colour.Clear;
+    private static readonly Func<float, float, float, Colour> s_bulletRule = (_, x, y) => MathF.Abs(x) < 0.28f && y < 0.35f && y > -0.85f || x * x + (y - 0.35f) * (y - 0.35f) < 0.28f * 0.28f && y >= 0.35f ? Colour.White : Colour.Clear;
+    private static readonly Func<float, float, float, Colour> s_grenadeRule = (r, x, y) => r < 0.62f || (MathF.Abs(x) < 0.2f && y > 0.5f && y < 0.85f) ? Colour.White : Colour.Clear;
+    private static readonly Func<float, float, float, Colour> s_scopeRule = (r, x, y) => r is > 0.7f and < 0.9f || (MathF.Abs(x) < 0.06f || MathF.Abs(y) < 0.06f) && r < 0.75f ? Colour.White : Colour.Clear;
 
-    public static Texture Ring => s_ring ??= Paint("Ring", 64, (r, _, _) => r is > 0.8f and <= 0.97f ? Colour.White : Colour.Clear);
+    private static Texture? s_smallScope;
+
+    public static Texture Disc => s_disc ??= Paint("Disc", 128, (r, _, _) => r <= 0.97f ? Colour.White : Colour.Clear);
+
+    public static Texture Ring => s_ring ??= Paint("Ring", 128, s_ringRule);
+
+    /// <summary>The sight at the size of a kill-feed row, where pictures show at their own size.</summary>
+    public static Texture SmallScope => s_smallScope ??= Icon("Scope icon", s_scopeRule);
 
     /// <summary>A chevron pointing left, the way an edge marker's arrow reads before it is turned.</summary>
     public static Texture Arrow => s_arrow ??= Paint("Arrow", 64, (_, x, y) => x > -0.8f && MathF.Abs(y) < (x + 0.8f) * 0.55f && x < 0.7f ? Colour.White : Colour.Clear);
 
-    public static Texture Cross => s_cross ??= Paint("Cross", 64, (_, x, y) => (MathF.Abs(x) < 0.3f && MathF.Abs(y) < 0.85f) || (MathF.Abs(y) < 0.3f && MathF.Abs(x) < 0.85f) ? Colour.White : Colour.Clear);
+    public static Texture Cross => s_cross ??= Paint("Cross", 64, s_crossRule);
 
-    public static Texture Bullet => s_bullet ??= Paint("Bullet", 64, (_, x, y) => MathF.Abs(x) < 0.28f && y < 0.35f && y > -0.85f || x * x + (y - 0.35f) * (y - 0.35f) < 0.28f * 0.28f && y >= 0.35f ? Colour.White : Colour.Clear);
+    public static Texture Bullet => s_bullet ??= Paint("Bullet", 64, s_bulletRule);
 
-    public static Texture GrenadeIcon => s_grenade ??= Paint("Grenade", 64, (r, x, y) => r < 0.62f || (MathF.Abs(x) < 0.2f && y > 0.5f && y < 0.85f) ? Colour.White : Colour.Clear);
+    public static Texture GrenadeIcon => s_grenade ??= Paint("Grenade", 64, s_grenadeRule);
 
-    public static Texture Scope => s_scope ??= Paint("Scope", 64, (r, x, y) => r is > 0.7f and < 0.9f || (MathF.Abs(x) < 0.06f || MathF.Abs(y) < 0.06f) && r < 0.75f ? Colour.White : Colour.Clear);
+    public static Texture Scope => s_scope ??= Paint("Scope", 64, s_scopeRule);
 
     /// <summary>The three float-up clips of the damage numbers: straight up, up and left, up and right.</summary>
     public static AnimationClip[] DamageClips => s_damageClips ??=
@@ -92,15 +103,15 @@ public static class LegacyHudLayout
         flash.GameObject.SetActive(false);
 
         // Status, top middle: the life bar with its icon and number.
-        var status = Node(t, "Status", new Vector2(0.5f, 1f), new Vector2(0f, -36f));
-        Box(status, "LifeFrame", null, Vector2.Zero, new Vector2(332f, 28f), s_text);
-        Box(status, "LifeFrame/Inner", null, Vector2.Zero, new Vector2(326f, 22f), s_backdrop);
-        var life = Add<Slider>(status, "LifeBar", null, Vector2.Zero, new Vector2(320f, 16f), Colour.White);
+        var status = Node(t, "Status", new Vector2(0.5f, 1f), new Vector2(-90f, -36f));
+        Box(status, "LifeFrame", null, Vector2.Zero, new Vector2(292f, 28f), s_text);
+        Box(status, "LifeFrame/Inner", null, Vector2.Zero, new Vector2(286f, 22f), s_backdrop);
+        var life = Add<Slider>(status, "LifeBar", null, Vector2.Zero, new Vector2(280f, 16f), Colour.White);
         life.BackgroundColour = s_panel;
-        life.FillColour = Colour.White;
+        life.FillColour = s_text;
         life.Value = 1f;
-        Picture(status, "LifeIcon", new Vector2(-190f, 0f), 30f, Cross, s_text);
-        Label(status, "LifeValue", new Vector2(215f, 0f), new Vector2(70f, 30f), 30f, s_text, TextAlignment.Left);
+        Picture(status, "LifeIcon", new Vector2(-170f, 0f), 30f, Cross, s_text);
+        Label(status, "LifeValue", new Vector2(195f, 0f), new Vector2(70f, 30f), 32f, s_text, TextAlignment.Left);
 
         var dir = Node(t, "DamageDir", new Vector2(0.5f, 0.5f), Vector2.Zero);
         var marker = Picture(dir, "Marker", new Vector2(0f, 170f), 56f, Arrow, s_red.WithAlpha(0.85f));
@@ -188,7 +199,7 @@ public static class LegacyHudLayout
         Label(skill.Transform, "Seconds", Vector2.Zero, new Vector2(90f, 36f), 34f, s_text, TextAlignment.Centre).GameObject.SetActive(false);
         zombieButtons.GameObject.SetActive(false);
 
-        RoundButton(input, "Pause", new Vector2(1f, 1f), new Vector2(-44f, -44f), 56f, "II");
+        RoundButton(input, "Pause", new Vector2(0f, 1f), new Vector2(250f, -44f), 56f, "II");
         var pick = RoundButton(input, "PickUp", new Vector2(0.5f, 0f), new Vector2(170f, 190f), 84f, "TAKE");
         Picture(pick.Transform, "Icon", new Vector2(0f, 0f), 1f, null, s_text).RaycastTarget = false;
         pick.GameObject.SetActive(false);
@@ -232,17 +243,17 @@ public static class LegacyHudLayout
 
     private static void BuildKillFeed(Transform t)
     {
-        var feed = Node(t, "KillFeed", new Vector2(1f, 1f), new Vector2(-250f, -30f));
+        var feed = Node(t, "KillFeed", new Vector2(1f, 1f), new Vector2(-200f, -30f));
         var rows = Node(feed, "Rows", null, Vector2.Zero);
         rows.GameObject.AddComponent<StackLayout>().Step = 40f;
 
         var templates = Node(feed, "Templates", null, Vector2.Zero);
         var row = Node(templates, "Row", null, Vector2.Zero);
-        Add<Image>(row, "Back", null, Vector2.Zero, new Vector2(440f, 36f), s_panel).RaycastTarget = false;
-        Label(row, "Killer", new Vector2(-125f, 0f), new Vector2(170f, 30f), 30f, s_text, TextAlignment.Right);
-        Picture(row, "Weapon", new Vector2(-16f, 0f), 28f, Bullet, s_text).RaycastTarget = false;
-        Picture(row, "Headshot", new Vector2(16f, 0f), 24f, Scope, s_gold).RaycastTarget = false;
-        Label(row, "Killed", new Vector2(125f, 0f), new Vector2(170f, 30f), 30f, s_text, TextAlignment.Left);
+        Add<Image>(row, "Back", null, Vector2.Zero, new Vector2(370f, 36f), s_panel).RaycastTarget = false;
+        Label(row, "Killer", new Vector2(-102f, 0f), new Vector2(140f, 30f), 30f, s_text, TextAlignment.Right);
+        Picture(row, "Weapon", new Vector2(-14f, 0f), 26f, null, s_text).RaycastTarget = false;
+        Picture(row, "Headshot", new Vector2(18f, 0f), 24f, SmallScope, s_gold).RaycastTarget = false;
+        Label(row, "Killed", new Vector2(102f, 0f), new Vector2(140f, 30f), 30f, s_text, TextAlignment.Left);
         templates.GameObject.SetActive(false);
     }
 
@@ -311,7 +322,8 @@ public static class LegacyHudLayout
                 item.headshotIcon = p.Get<Image>("KillFeed/Templates/Row/Headshot");
                 feed.killItemPrefab = rowObject;
             }
-            feed.KillIcons.AddRange([Bullet, Scope, GrenadeIcon, Cross, Ring]);
+            // Rifles, sniper rifles, grenades, zombie claws, shotguns and machine guns; drawn at their own 26 px.
+            feed.KillIcons.AddRange([Icon("Rifle icon", s_bulletRule), SmallScope, Icon("Grenade icon", s_grenadeRule), Icon("Claw icon", s_crossRule), Icon("Shotgun icon", s_ringRule)]);
         }
 
         InputUI? input = null;
@@ -490,6 +502,8 @@ public static class LegacyHudLayout
             new PoseKey(1f, by),
         ]),
     ]);
+
+    private static Texture Icon(string name, Func<float, float, float, Colour> rule) => Paint(name, 26, rule);
 
     /// <summary>A square picture from a rule on the distance from its centre (1 at the edge) and the point (x right, y up, -1 to 1).</summary>
     private static Texture Paint(string name, int size, Func<float, float, float, Colour> rule)
