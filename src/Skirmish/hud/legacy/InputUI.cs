@@ -98,6 +98,9 @@ public sealed class InputUI : Component, IUpdate
     private Action s_onSelectTankView = null!;
     private Action s_zombieSkill = null!;
 
+    private int s_totalShown;
+    private string? s_totalText;
+
     public bool InputAble => inputAble;
 
     public bool TriggerAble => triggerAble;
@@ -178,8 +181,16 @@ public sealed class InputUI : Component, IUpdate
     public void UpdateAmmo(int ammo, int total)
     {
         if (ammoTxt is not null) ammoTxt.Text = ammo < 0 ? LegacyHudText.Infinite : LegacyHudText.Number(ammo);
-        if (totalAmmoTxt is not null)
-            totalAmmoTxt.Text = StrExt.Format("{0}{1}  ", "/", total < 0 ? LegacyHudText.Infinite : LegacyHudText.Number(total));
+        if (totalAmmoTxt is null) return;
+        // The reserve changes far less often than the clip: formatted again only when it does.
+        if (s_totalShown == total && s_totalText is not null)
+        {
+            totalAmmoTxt.Text = s_totalText;
+            return;
+        }
+        s_totalShown = total;
+        s_totalText = StrExt.Format("{0}{1}  ", "/", total < 0 ? LegacyHudText.Infinite : LegacyHudText.Number(total));
+        totalAmmoTxt.Text = s_totalText;
     }
 
     public void UpdateAttackBtnAble(Skirmish.Player.FPSFireInputMode mode, bool canAutoFire)
