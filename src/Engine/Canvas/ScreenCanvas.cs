@@ -13,8 +13,6 @@ namespace Engine.Canvas;
 /// </summary>
 public sealed class ScreenCanvas : Component
 {
-    private Vector2 _laidOutFor = new(-1f, -1f);
-
     public int SortOrder { get; set; }
 
     /// <summary>The canvas's size in pixels: the drawing target's.</summary>
@@ -29,20 +27,15 @@ public sealed class ScreenCanvas : Component
 
     protected internal override void OnDisable() => ScreenCanvasSystem.Current.Remove(this);
 
-    /// <summary>Places anchored objects again on the next frame (after the tree under the canvas changed).</summary>
-    public void SetLayoutDirty() => _laidOutFor = new Vector2(-1f, -1f);
-
-    /// <summary>Places every anchored object under the canvas now, for the current screen size.</summary>
+    /// <summary>
+    /// Places every anchored object under the canvas for the current screen size. It runs as the canvas
+    /// is switched on and at the start of every frame, so objects added since and a resized screen are
+    /// followed; an anchored object's place is its anchor's, whatever else moved it.
+    /// </summary>
     public void Layout()
     {
         var size = Size;
-        _laidOutFor = size;
         Lay(Transform, new Vector4(0f, 0f, size.X, size.Y));
-    }
-
-    internal void LayoutIfResized()
-    {
-        if (Size != _laidOutFor) Layout();
     }
 
     /// <summary>Where a point in design pixels (origin top left, y down) falls on the canvas.</summary>

@@ -8,7 +8,7 @@ using Transform = Engine.Core.Transform;
 namespace Engine.Canvas;
 
 /// <summary>
-/// The screen canvases of one world: lays them out when the screen changes size, routes fingers to
+/// The screen canvases of one world: lays them out, routes fingers to
 /// their pointer handlers at the start of each frame, and in a window draws them.
 /// </summary>
 internal sealed class ScreenCanvasSystem : IWorldSystem
@@ -63,7 +63,7 @@ internal sealed class ScreenCanvasSystem : IWorldSystem
 
     public void OnFrameStart()
     {
-        for (int i = 0; i < _canvases.Count; i++) _canvases[i].LayoutIfResized();
+        for (int i = 0; i < _canvases.Count; i++) _canvases[i].Layout();
         var touches = Engine.Input.Input.Touches;
         for (int i = 0; i < touches.Length; i++) Route(touches[i]);
     }

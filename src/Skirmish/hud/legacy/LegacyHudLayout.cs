@@ -210,7 +210,8 @@ public static class LegacyHudLayout
         Label(ammo, "Total", new Vector2(62f, -4f), new Vector2(80f, 30f), 30f, s_muted, TextAlignment.Left);
 
         Node(input, "DamageValues", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f));
-        var number = Node(input, "Templates/DamageValue", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        // Not anchored: each number is placed by hand round its root.
+        var number = Node(input, "Templates/DamageValue", null, Vector2.Zero);
         var text = Label(number, "Text", Vector2.Zero, new Vector2(120f, 40f), 40f, s_text, TextAlignment.Centre);
         text.SupportRichText = false;
         var ani = number.GameObject.AddComponent<LegacyAnimation>();
