@@ -1,0 +1,225 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Skirmish.AI.Framework;
+using Skirmish.Battle;
+using Skirmish.Data;
+using Skirmish.Framework;
+using Skirmish.Player;
+
+namespace Skirmish.AI.Soldier;
+
+/// <summary>
+/// A soldier's grenade in flight, pooled. Its fuse is lit by the first thing it touches; when it runs out
+/// every object in the blast takes the grenade's full damage once (a ragdoll only within half the radius),
+/// the blast shows, and 0.1 s later the bodies around are pushed and the grenade goes back to its pool.
+/// A grenade that never goes off is taken back <see cref="timeToDestroy"/> seconds after the throw.
+/// </summary>
+public class AIGrenadeBullet : Component, IFixedUpdate
+{
+    private const int MaxColliders = 128;
+
+    /// <summary>How close another collider must come to count as a touch, metres beyond the grenade's own radius.</summary>
+    private const float ContactSkin = 0.02f;
+
+    public HitDamage damage = new();
+    public float explosionForce;
+    public float minExplosionRadius;
+    public float maxExplosionRadius;
+    public float upwardsModifier = 1f;
+    public ForceMode forceMode = ForceMode.Force;
+    public int applyDamageLayer;
+    public int applyDamageLayerInZombie;
+    public int applyForceLayer;
+
+    /// <summary>What the grenade bounces off and is lit by.</summary>
+    public int contactLayer = GameLayers.Mask(GameLayers.Default) | GameLayers.Mask(GameLayers.Scenery) | GameLayers.Mask(GameLayers.DeadAI);
+
+    public float timeToExplode = 5f;
+    public float timeToDestroy = 10f;
+    public GameObject? explodFxPrefab;
+    public TrailRenderer? trail;
+    public bool normalizeTime;
+    public readonly EngineEvent onInitTimer = new();
+    public readonly EngineEvent<float> onUpdateTimer = new();
+    public readonly EngineEvent onExplode = new();
+    public bool inTimer;
+    public List<GameObject> collidersReached = new();
+    public Transform cacheTrans = null!;
+    public Rigidbody? cacheRigidbody;
+    public string damageType = "";
+    public int damageValue;
+    public WaitForSeconds bomWait = null!;
+    public WaitForSeconds destroyWait = null!;
+    public TaskHandle? startCor, explodCor, destroyCor, checkDestroyCor;
+    public int damageLayer;
+
+    private SphereCollider? s_sphere;
+    private bool s_touching;
+    private static readonly Collider[] s_colliders = new Collider[MaxColliders];
+
+    protected override void Awake()
+    {
+        cacheTrans = Transform;
+        cacheRigidbody = GetComponent<Rigidbody>();
+        s_sphere = GetComponent<SphereCollider>();
+        collidersReached = new List<GameObject>();
+        bomWait = new WaitForSeconds(0.1f);
+        destroyWait = new WaitForSeconds(timeToDestroy);
+    }
+
+    /// <summary>A copy keeps a record of its own.</summary>
+    protected override void OnCloned()
+    {
+        damage = new HitDamage(damage) { hitReaction = damage.hitReaction };
+        startCor = explodCor = destroyCor = checkDestroyCor = null;
+    }
+
+    /// <summary>Arms a freshly thrown grenade: its damage, its killer's name, the layers it hurts in this mode, and the safety release.</summary>
+    public void InitBullet(int damageValue, string damageType)
+    {
+        this.damageValue = damageValue;
+        this.damageType = damageType;
+        inTimer = false;
+        s_touching = true;
+        damageLayer = BattleData.Mode is { PlayMode: LevelType.Zombie } ? applyDamageLayerInZombie : applyDamageLayer;
+        if (checkDestroyCor is { IsDone: false }) StopCoroutine(checkDestroyCor);
+        checkDestroyCor = StartCoroutine(CheckToDestroy());
+    }
+
+    /// <summary>Each fixed step: a touch that was not there the step before is a contact.</summary>
+    public void FixedUpdate()
+    {
+        if (s_sphere is null) return;
+        float radius = s_sphere.Radius * MaxScale(cacheTrans) + ContactSkin;
+        int n = Physics.OverlapSphereNonAlloc(cacheTrans.TransformPoint(s_sphere.Center), radius, s_colliders, contactLayer, TriggerQuery.Ignore);
+        bool touching = n > 0;
+        Array.Clear(s_colliders, 0, n);
+        if (touching && !s_touching) OnContact();
+        s_touching = touching;
+    }
+
+    /// <summary>Every contact asks for the fuse; only the first lights it.</summary>
+    public void OnContact() => startCor = StartCoroutine(StartTimer());
+
+    public virtual IEnumerator StartTimer()
+    {
+        if (inTimer) yield break;
+        onInitTimer.Invoke();
+        inTimer = true;
+        float start = Time.TimeSinceStart;
+        float t = 0f;
+        while (t < timeToExplode)
+        {
+            yield return null;
+            t = Time.TimeSinceStart - start;
+            onUpdateTimer.Invoke(normalizeTime ? t / timeToExplode : t);
+        }
+        if (!EngineObject.IsAlive(GameObject)) yield break;
+        onUpdateTimer.Invoke(normalizeTime ? 1f : timeToExplode);
+        Explode();
+    }
+
+    /// <summary>Every object in reach takes the full damage once; a ragdoll only within half the radius.</summary>
+    public virtual void Explode()
+    {
+        onExplode.Invoke();
+        var centre = cacheTrans.Position;
+        int n = Physics.OverlapSphereNonAlloc(centre, maxExplosionRadius, s_colliders, damageLayer);
+        for (int i = 0; i < n; i++)
+        {
+            var collider = s_colliders[i];
+            var target = collider.GameObject;
+            if (collidersReached.Contains(target)) continue;
+            collidersReached.Add(target);
+            var point = collider.ClosestPointOnBounds(centre);
+            var hit = new HitDamage(damage)
+            {
+                sender = cacheTrans,
+                damageType = damageType,
+                damageValue = damageValue,
+                killWeapon = KillWeaponType.Grenade,
+                hitPosition = point,
+                receiver = collider.Transform,
+                hitReaction = damage.hitReaction,
+            };
+            if (Vector3.Distance(centre, point) > 0.5f * maxExplosionRadius) hit.activeRagdoll = false;
+            MeleeHitHelper.ApplyDamage(target, hit);
+        }
+        Array.Clear(s_colliders, 0, n);
+        ExplodeEffect();
+        explodCor = StartCoroutine(ApplyExplosionForce());
+        destroyCor = StartCoroutine(DestroyBomb());
+    }
+
+    public virtual void ExplodeEffect()
+    {
+        if (explodFxPrefab is null) return;
+        var fx = PoolManager.SpawnObject(explodFxPrefab, cacheTrans.Position, Quaternion.Identity);
+        fx.GetComponent<DelayReleaseObj>()?.DelayRelease(false);
+    }
+
+    /// <summary>0.1 s after the blast every body in reach is pushed, each of its colliders once, less the further past the inner radius.</summary>
+    public virtual IEnumerator ApplyExplosionForce()
+    {
+        yield return bomWait;
+        var centre = cacheTrans.Position;
+        int n = Physics.OverlapSphereNonAlloc(centre, maxExplosionRadius, s_colliders, applyForceLayer);
+        for (int i = 0; i < n; i++)
+        {
+            var collider = s_colliders[i];
+            float distance = Vector3.Distance(centre, collider.ClosestPointOnBounds(centre));
+            float force = distance <= minExplosionRadius ? explosionForce : GetPercentageForce(distance, explosionForce);
+            collider.AttachedRigidbody?.AddExplosionForce(force, centre, maxExplosionRadius, upwardsModifier, forceMode);
+        }
+        Array.Clear(s_colliders, 0, n);
+    }
+
+    public virtual IEnumerator DestroyBomb()
+    {
+        yield return bomWait;
+        ResetBomb();
+    }
+
+    public virtual IEnumerator CheckToDestroy()
+    {
+        yield return destroyWait;
+        ResetBomb();
+    }
+
+    /// <summary>Stops every routine, clears the trail and the damaged list, stills the body and goes back to the pool.</summary>
+    public void ResetBomb()
+    {
+        Stop(ref startCor);
+        Stop(ref explodCor);
+        Stop(ref destroyCor);
+        Stop(ref checkDestroyCor);
+        trail?.Clear();
+        collidersReached.Clear();
+        if (cacheRigidbody is not null)
+        {
+            cacheRigidbody.Velocity = Vector3.Zero;
+            cacheRigidbody.AngularVelocity = Vector3.Zero;
+            cacheRigidbody.Sleep();
+        }
+        PoolManager.ReleaseObject(GameObject);
+    }
+
+    /// <summary>The push left at <paramref name="distance"/>: all of it at the inner radius, none at the outer.</summary>
+    public float GetPercentageForce(float distance, float value) =>
+        FPSBulletExplode.Falloff(distance, value, minExplosionRadius, maxExplosionRadius);
+
+    private void Stop(ref TaskHandle? task)
+    {
+        if (task is { IsDone: false }) StopCoroutine(task);
+        task = null;
+    }
+
+    private static float MaxScale(Transform t)
+    {
+        var s = t.LossyScale;
+        return MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+    }
+}
