@@ -76,16 +76,16 @@ internal sealed class SoldierWorld : IDisposable
         LevelAssets.Load(LevelAssets.DefaultFolder).GetLevelInfo(mode, false).GetLevelData(ChapterType.Chapter1, level);
 
     /// <summary>Builds the level, stands the player in its area and switches the mode on.</summary>
-    public SoldierWorld Start(bool playerImmortal = true)
+    public SoldierWorld Start(bool playerImmortal = true, bool activate = true)
     {
-        Player = Begin(Level);
+        Player = Begin(Level, activate);
         Player.isImmortal = playerImmortal;
         Player.onReceiveDamage.AddListener(PlayerHits.Add);
         return this;
     }
 
     /// <summary>Builds the level, stands the player in its area and switches the mode on; the player is returned.</summary>
-    public static HealthComponent Begin(LevelSingleData level)
+    public static HealthComponent Begin(LevelSingleData level, bool activate = true)
     {
         var control = FPSLevelControl.Instance;
         control.ResetData(true);
@@ -93,7 +93,7 @@ internal sealed class SoldierWorld : IDisposable
         var battle = FPSBattleControl.Instance;
         battle.playerTrans = player.Transform;
         battle.playerCameraTrans = player.Transform.Find("Camera");
-        control.SetActive(true);
+        if (activate) control.SetActive(true);
         return player;
     }
 
@@ -114,6 +114,44 @@ internal sealed class SoldierWorld : IDisposable
         health.ResetHealth();
         return health;
     }
+
+    /// <summary>A point on open ground <paramref name="distance"/> metres from the player with nothing between them.</summary>
+    public Vector3 ClearSpot(float distance)
+    {
+        var player = Player.Transform.Position;
+        int blocking = GameLayers.Mask(GameLayers.Default);
+        for (int a = 0; a < 360; a += 15)
+        {
+            var direction = new Vector3(MathF.Sin(a * MathUtil.Deg2Rad), 0f, MathF.Cos(a * MathUtil.Deg2Rad));
+            var at = player + direction * distance;
+            if (Physics.Linecast(at + Vector3.UnitY * 1.6f, player + Vector3.UnitY, blocking)) continue;
+            if (Physics.OverlapSphere(at + Vector3.UnitY * 0.9f, 0.6f, blocking).Length > 0) continue;
+            if (!Physics.Raycast(at + Vector3.UnitY * 2f, -Vector3.UnitY, out var ground, 4f, blocking)) continue;
+            return ground.Point;
+        }
+        throw new InvalidOperationException($"no open ground {distance} m from the player at {player}");
+    }
+
+    /// <summary>A soldier spawned by the roster where <paramref name="at"/> is, as the level's spawn would set it up.</summary>
+    public AIShooter Spawn(AISingleTData entry, bool isT, Vector3 at)
+    {
+        var spot = new GameObject("Spot");
+        spot.Transform.Position = at;
+        Control.SpwanAI(entry, isT, spot.Transform);
+        EngineObject.Destroy(spot);
+        var list = isT ? Control.activeTObjs : Control.activeCTObjs;
+        return list[^1].GetComponent<AIShooter>()!;
+    }
+
+    /// <summary>A roster entry for a soldier with these orders and gun; the template's other values are the defaults.</summary>
+    public static AISingleTData Entry(AIActionType action, AIWeaponType weapon = AIWeaponType.AK47, AIModelType model = AIModelType.T) => new()
+    {
+        mouldData = new AISingleBaseData
+        {
+            modelType = AIType.Person, model = model, action = action, weapon = weapon, damageTargets = (AIDamageTarget)(-1),
+            weaponProficiency = 30, attackDistance = 30f, combatDistance = 15f, detectDistance = 40f, fieldOfView = 360f,
+        },
+    };
 
     public void Step(int frames = 1) => Game.Step(frames);
 
