@@ -58,6 +58,14 @@ public class AIGrenadeBullet : Component, IFixedUpdate
 
     private SphereCollider? s_sphere;
     private bool s_touching;
+    private bool s_pushPending;
+
+    // The grenade's routines, made once when it wakes and run again at every throw, so a throw allocates nothing.
+    private Fuse s_fuse = null!;
+    private Delayed s_push = null!;
+    private Delayed s_release = null!;
+    private Delayed s_safety = null!;
+
     private static readonly Collider[] s_colliders = new Collider[MaxColliders];
 
     protected override void Awake()
@@ -68,6 +76,10 @@ public class AIGrenadeBullet : Component, IFixedUpdate
         collidersReached = new List<GameObject>();
         bomWait = new WaitForSeconds(0.1f);
         destroyWait = new WaitForSeconds(timeToDestroy);
+        s_fuse = new Fuse(this);
+        s_push = new Delayed(bomWait, ApplyExplosionForce);
+        s_release = new Delayed(bomWait, ReleaseAfterBlast);
+        s_safety = new Delayed(destroyWait, ResetBomb);
     }
 
     /// <summary>A copy keeps a record of its own.</summary>
@@ -86,7 +98,7 @@ public class AIGrenadeBullet : Component, IFixedUpdate
         s_touching = true;
         damageLayer = BattleData.Mode is { PlayMode: LevelType.Zombie } ? applyDamageLayerInZombie : applyDamageLayer;
         if (checkDestroyCor is { IsDone: false }) StopCoroutine(checkDestroyCor);
-        checkDestroyCor = StartCoroutine(CheckToDestroy());
+        checkDestroyCor = StartCoroutine(CheckToDestroy(), checkDestroyCor);
     }
 
     /// <summary>Each fixed step: a touch that was not there the step before is a contact.</summary>
@@ -102,25 +114,15 @@ public class AIGrenadeBullet : Component, IFixedUpdate
     }
 
     /// <summary>Every contact asks for the fuse; only the first lights it.</summary>
-    public void OnContact() => startCor = StartCoroutine(StartTimer());
-
-    public virtual IEnumerator StartTimer()
+    public void OnContact()
     {
-        if (inTimer) yield break;
-        onInitTimer.Invoke();
-        inTimer = true;
-        float start = Time.TimeSinceStart;
-        float t = 0f;
-        while (t < timeToExplode)
-        {
-            yield return null;
-            t = Time.TimeSinceStart - start;
-            onUpdateTimer.Invoke(normalizeTime ? t / timeToExplode : t);
-        }
-        if (!EngineObject.IsAlive(GameObject)) yield break;
-        onUpdateTimer.Invoke(normalizeTime ? 1f : timeToExplode);
-        Explode();
+        // A contact while the fuse burns changes nothing, and must not cut the burning fuse short.
+        if (inTimer) return;
+        startCor = StartCoroutine(StartTimer(), startCor);
     }
+
+    /// <summary>The fuse: lit once, it reports its progress every frame and sets the grenade off at its end.</summary>
+    public virtual IEnumerator StartTimer() => s_fuse.Begin();
 
     /// <summary>Every object in reach takes the full damage once; a ragdoll only within half the radius.</summary>
     public virtual void Explode()
@@ -150,8 +152,9 @@ public class AIGrenadeBullet : Component, IFixedUpdate
         }
         Array.Clear(s_colliders, 0, n);
         ExplodeEffect();
-        explodCor = StartCoroutine(ApplyExplosionForce());
-        destroyCor = StartCoroutine(DestroyBomb());
+        s_pushPending = true;
+        explodCor = StartCoroutine(s_push.Begin(), explodCor);
+        destroyCor = StartCoroutine(DestroyBomb(), destroyCor);
     }
 
     public virtual void ExplodeEffect()
@@ -162,9 +165,9 @@ public class AIGrenadeBullet : Component, IFixedUpdate
     }
 
     /// <summary>0.1 s after the blast every body in reach is pushed, each of its colliders once, less the further past the inner radius.</summary>
-    public virtual IEnumerator ApplyExplosionForce()
+    public virtual void ApplyExplosionForce()
     {
-        yield return bomWait;
+        s_pushPending = false;
         var centre = cacheTrans.Position;
         int n = Physics.OverlapSphereNonAlloc(centre, maxExplosionRadius, s_colliders, applyForceLayer);
         for (int i = 0; i < n; i++)
@@ -177,15 +180,16 @@ public class AIGrenadeBullet : Component, IFixedUpdate
         Array.Clear(s_colliders, 0, n);
     }
 
-    public virtual IEnumerator DestroyBomb()
-    {
-        yield return bomWait;
-        ResetBomb();
-    }
+    /// <summary>0.1 s after the blast the grenade goes back to its pool.</summary>
+    public virtual IEnumerator DestroyBomb() => s_release.Begin();
 
-    public virtual IEnumerator CheckToDestroy()
+    /// <summary>The safety release, <see cref="timeToDestroy"/> seconds after the throw.</summary>
+    public virtual IEnumerator CheckToDestroy() => s_safety.Begin();
+
+    // Whatever order the two waits of the same length end in, the push comes before the release.
+    private void ReleaseAfterBlast()
     {
-        yield return destroyWait;
+        if (s_pushPending) ApplyExplosionForce();
         ResetBomb();
     }
 
@@ -211,10 +215,74 @@ public class AIGrenadeBullet : Component, IFixedUpdate
     public float GetPercentageForce(float distance, float value) =>
         FPSBulletExplode.Falloff(distance, value, minExplosionRadius, maxExplosionRadius);
 
+    // The handle is kept for the next throw to run on.
     private void Stop(ref TaskHandle? task)
     {
         if (task is { IsDone: false }) StopCoroutine(task);
-        task = null;
+    }
+
+    /// <summary>The fuse as a routine that can be run again.</summary>
+    private sealed class Fuse(AIGrenadeBullet grenade) : IEnumerator
+    {
+        private float s_start;
+        private int s_step;
+
+        public object? Current => null;
+
+        public Fuse Begin()
+        {
+            s_step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var g = grenade;
+            if (s_step == 0)
+            {
+                s_step = 1;
+                if (g.inTimer) return false;
+                g.onInitTimer.Invoke();
+                g.inTimer = true;
+                s_start = Time.TimeSinceStart;
+                if (g.timeToExplode > 0f) return true;
+            }
+            else
+            {
+                float t = Time.TimeSinceStart - s_start;
+                g.onUpdateTimer.Invoke(g.normalizeTime ? t / g.timeToExplode : t);
+                if (t < g.timeToExplode) return true;
+            }
+            if (!EngineObject.IsAlive(g.GameObject)) return false;
+            g.onUpdateTimer.Invoke(g.normalizeTime ? 1f : g.timeToExplode);
+            g.Explode();
+            return false;
+        }
+
+        public void Reset() => s_step = 0;
+    }
+
+    /// <summary>A wait, then one call; run again at each throw.</summary>
+    private sealed class Delayed(WaitForSeconds wait, Action call) : IEnumerator
+    {
+        private int s_step;
+
+        public object? Current => wait;
+
+        public Delayed Begin()
+        {
+            s_step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (s_step++ == 0) return true;
+            if (s_step == 2) call();
+            return false;
+        }
+
+        public void Reset() => s_step = 0;
     }
 
     private static float MaxScale(Transform t)

@@ -59,6 +59,7 @@ public class AIThrowGrenadeManager : FrameworkComponent
 
     private bool s_loggedBadSpeed;
     private TaskHandle? s_launchCor;
+    private LaunchRoutine? s_launch;
 
     /// <summary>Where the controller's target is now.</summary>
     public virtual Vector3 aimPoint => controlAI is { } ai && ai.currentTarget.hasTarget ? ai.currentTarget.position : Transform.Position;
@@ -93,6 +94,7 @@ public class AIThrowGrenadeManager : FrameworkComponent
         }
         throwableObjects = kinds;
         s_launchCor = null;
+        s_launch = null;
     }
 
     public void InitDamageType(string damageType, bool isTAI)
@@ -108,7 +110,6 @@ public class AIThrowGrenadeManager : FrameworkComponent
     public void ResetThrow()
     {
         if (s_launchCor is { IsDone: false }) StopCoroutine(s_launchCor);
-        s_launchCor = null;
         inThrow = false;
         timeToThrow = 0f;
         nextThrowTime = 0f;
@@ -122,59 +123,107 @@ public class AIThrowGrenadeManager : FrameworkComponent
         foreach (var t in throwableObjects)
         {
             if (!string.Equals(t.name, name, StringComparison.Ordinal)) continue;
-            s_launchCor = StartCoroutine(Launch(t));
+            s_launchCor = StartCoroutine(Launch(t), s_launchCor);
             return;
         }
     }
 
-    public IEnumerator Launch(AIThrowableObject throwable)
+    /// <summary>The throw of one grenade: face the target, wind up, then throw it, drop it or give it up.</summary>
+    public IEnumerator Launch(AIThrowableObject throwable) => (s_launch ??= new LaunchRoutine(this)).Begin(throwable);
+
+    /// <summary>Takes the grenade from its pool at the start point and arms it; a thrown one is pushed off toward the target.</summary>
+    private void Release(AIThrowableObject throwable, Transform start, bool thrown)
     {
-        throwable.onStartThrow.Invoke();
-        inThrow = true;
-        var ai = controlAI;
-        if (ai is not null)
-        {
-            var facing = targetDirection;
-            ai.RotateTo(facing);
-            ai.StrafeMoveTo(ai.Transform.Position, facing);
-        }
-        timeToThrow = 0f;
-        var start = throwable.customStartingPoint && throwable.startingPoint is not null
-            ? throwable.startingPoint
-            : defaultThrowStartPoint ?? Transform;
-        bool spawn = true, thrown = true;
-        while (timeToThrow < throwable.throwObjectDelayTime)
-        {
-            timeToThrow += Time.DeltaTime;
-            if (ai is not null && !ai.isDead)
-            {
-                yield return null;
-                continue;
-            }
-            thrown = false;
-            spawn = timeToThrow >= throwable.minTimeToThrowAfterDead;
-            break;
-        }
-        timeToThrow = 0f;
-        if (!spawn || throwable.prefab is null)
-        {
-            throwable.onFinishThrow.Invoke();
-            inThrow = false;
-            yield break;
-        }
-        var grenade = PoolManager.SpawnObject(throwable.prefab, start.Position, start.Rotation);
+        var grenade = PoolManager.SpawnObject(throwable.prefab!, start.Position, start.Rotation);
         var rules = BattleData.AI;
         int damage = rules is null ? 0 : isTAI ? rules.GrenadeDamage : rules.GrenadeDamageCT;
         grenade.GetComponent<AIGrenadeBullet>()?.InitBullet(damage, damageType);
         var body = grenade.GetComponent<Rigidbody>();
-        if (body is not null)
+        if (body is null) return;
+        body.IsKinematic = false;
+        if (thrown) LaunchObject(body, start, targetPosition, throwable.throwAngle);
+    }
+
+    /// <summary>The throw as a routine that runs again for every throw, so throwing allocates nothing.</summary>
+    private sealed class LaunchRoutine(AIThrowGrenadeManager owner) : IEnumerator
+    {
+        private AIThrowableObject s_throwable = null!;
+        private Transform s_start = null!;
+        private WaitForSeconds? s_afterThrow;
+        private WaitForSeconds? s_afterDrop;
+        private object? s_current;
+        private int s_step;
+
+        public object? Current => s_current;
+
+        public LaunchRoutine Begin(AIThrowableObject throwable)
         {
-            body.IsKinematic = false;
-            if (thrown) LaunchObject(body, start, targetPosition, throwable.throwAngle);
+            s_throwable = throwable;
+            s_step = 0;
+            s_current = null;
+            return this;
         }
-        throwable.onFinishThrow.Invoke();
-        yield return new WaitForSeconds(thrown ? 2f * throwable.activeCollisionDelayTime : 1f);
-        inThrow = false;
+
+        public bool MoveNext()
+        {
+            var m = owner;
+            var t = s_throwable;
+            var ai = m.controlAI;
+            switch (s_step)
+            {
+                case 0:
+                    t.onStartThrow.Invoke();
+                    m.inThrow = true;
+                    if (ai is not null)
+                    {
+                        var facing = m.targetDirection;
+                        ai.RotateTo(facing);
+                        ai.StrafeMoveTo(ai.Transform.Position, facing);
+                    }
+                    m.timeToThrow = 0f;
+                    s_start = t.customStartingPoint && t.startingPoint is not null ? t.startingPoint : m.defaultThrowStartPoint ?? m.Transform;
+                    s_step = 1;
+                    goto case 1;
+                case 1:
+                {
+                    bool spawn = true, thrown = true;
+                    if (m.timeToThrow < t.throwObjectDelayTime)
+                    {
+                        m.timeToThrow += Time.DeltaTime;
+                        if (ai is not null && !ai.isDead)
+                        {
+                            s_current = null;
+                            return true;
+                        }
+                        thrown = false;
+                        spawn = m.timeToThrow >= t.minTimeToThrowAfterDead;
+                    }
+                    m.timeToThrow = 0f;
+                    if (!spawn || t.prefab is null)
+                    {
+                        t.onFinishThrow.Invoke();
+                        m.inThrow = false;
+                        return false;
+                    }
+                    m.Release(t, s_start, thrown);
+                    t.onFinishThrow.Invoke();
+                    s_current = thrown ? Wait(ref s_afterThrow, 2f * t.activeCollisionDelayTime) : Wait(ref s_afterDrop, 1f);
+                    s_step = 2;
+                    return true;
+                }
+                default:
+                    m.inThrow = false;
+                    return false;
+            }
+        }
+
+        public void Reset() => s_step = 0;
+
+        private static WaitForSeconds Wait(ref WaitForSeconds? wait, float seconds)
+        {
+            if (wait is null || wait.Seconds != seconds) wait = new WaitForSeconds(seconds);
+            return wait;
+        }
     }
 
     /// <summary>
