@@ -21,6 +21,9 @@ public class AIGrenadeBullet : Component, IFixedUpdate
 {
     private const int MaxColliders = 128;
 
+    /// <summary>Victim records made when the grenade wakes: enough for a blast in a crowd, so blasts allocate nothing.</summary>
+    private const int RecordsAtWake = 12;
+
     /// <summary>How close another collider must come to count as a touch, metres beyond the grenade's own radius.</summary>
     private const float ContactSkin = 0.02f;
 
@@ -59,6 +62,7 @@ public class AIGrenadeBullet : Component, IFixedUpdate
     private SphereCollider? s_sphere;
     private bool s_touching;
     private bool s_pushPending;
+    private readonly List<HitDamage> s_records = new();
 
     // The grenade's routines, made once when it wakes and run again at every throw, so a throw allocates nothing.
     private Fuse s_fuse = null!;
@@ -80,6 +84,7 @@ public class AIGrenadeBullet : Component, IFixedUpdate
         s_push = new Delayed(bomWait, ApplyExplosionForce);
         s_release = new Delayed(bomWait, ReleaseAfterBlast);
         s_safety = new Delayed(destroyWait, ResetBomb);
+        while (s_records.Count < RecordsAtWake) s_records.Add(new HitDamage());
     }
 
     /// <summary>A copy keeps a record of its own.</summary>
@@ -137,16 +142,13 @@ public class AIGrenadeBullet : Component, IFixedUpdate
             if (collidersReached.Contains(target)) continue;
             collidersReached.Add(target);
             var point = collider.ClosestPointOnBounds(centre);
-            var hit = new HitDamage(damage)
-            {
-                sender = cacheTrans,
-                damageType = damageType,
-                damageValue = damageValue,
-                killWeapon = KillWeaponType.Grenade,
-                hitPosition = point,
-                receiver = collider.Transform,
-                hitReaction = damage.hitReaction,
-            };
+            var hit = Record(collidersReached.Count - 1);
+            hit.sender = cacheTrans;
+            hit.damageType = damageType;
+            hit.damageValue = damageValue;
+            hit.killWeapon = KillWeaponType.Grenade;
+            hit.hitPosition = point;
+            hit.receiver = collider.Transform;
             if (Vector3.Distance(centre, point) > 0.5f * maxExplosionRadius) hit.activeRagdoll = false;
             MeleeHitHelper.ApplyDamage(target, hit);
         }
@@ -191,6 +193,33 @@ public class AIGrenadeBullet : Component, IFixedUpdate
     {
         if (s_pushPending) ApplyExplosionForce();
         ResetBomb();
+    }
+
+    /// <summary>
+    /// The record for the blast's <paramref name="index"/>-th victim, a fresh copy of <see cref="damage"/>. Each grenade
+    /// keeps its own records and fills them again at its next blast, seconds later: whoever takes a hit reads it
+    /// then and there, so a blast allocates nothing.
+    /// </summary>
+    private HitDamage Record(int index)
+    {
+        while (s_records.Count <= index) s_records.Add(new HitDamage());
+        var r = s_records[index];
+        var d = damage;
+        r.damageValue = d.damageValue;
+        r.staminaBlockCost = d.staminaBlockCost;
+        r.staminaRecoveryDelay = d.staminaRecoveryDelay;
+        r.ignoreDefense = d.ignoreDefense;
+        r.activeRagdoll = d.activeRagdoll;
+        r.sender = d.sender;
+        r.receiver = d.receiver;
+        r.recoil_id = d.recoil_id;
+        r.reaction_id = d.reaction_id;
+        r.damageType = d.damageType;
+        r.hitPosition = d.hitPosition;
+        r.killWeapon = d.killWeapon;
+        r.hitReaction = d.hitReaction;
+        r.damageForward = d.damageForward;
+        return r;
     }
 
     /// <summary>Stops every routine, clears the trail and the damaged list, stills the body and goes back to the pool.</summary>

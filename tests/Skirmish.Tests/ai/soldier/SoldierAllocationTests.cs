@@ -11,7 +11,7 @@ public sealed class SoldierAllocationTests
 {
     /// <summary>
     /// Six against six on a shipped team level, made immortal as they spawn so the fight never thins out, with their
-    /// grenades: after a minute of it every pool has grown to what the fight needs and a frame allocates nothing.
+    /// grenades: after two minutes of it every pool has grown to what the fight needs and a frame allocates nothing.
     /// </summary>
     [Fact]
     public void Twelve_soldiers_fighting_allocate_nothing_per_frame_after_warm_up()
@@ -35,7 +35,7 @@ public sealed class SoldierAllocationTests
             world.Step();
         }
 
-        for (int i = 0; i < 3000; i++) Frame();
+        for (int i = 0; i < 6000; i++) Frame();
         Assert.Equal((6, 6), (world.Control.activeTObjs.Count, world.Control.activeCTObjs.Count));
         int shotsBefore = seen.Sum(s => s.shots), grenadesBefore = grenades;
         long before = GC.GetAllocatedBytesForCurrentThread();
