@@ -2,7 +2,10 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
+using Skirmish.AI.Soldier;
+using Skirmish.AI.Weapons;
 using Skirmish.Battle;
+using Skirmish.Framework;
 using Skirmish.Data;
 using Xunit;
 
@@ -25,18 +28,27 @@ public sealed class SoldierWindowTests
         player.isImmortal = true;
         var control = FPSLevelControl.Instance;
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        int frame = 0;
-        for (; frame < 60 * 30; frame++)
+        (AIShooter Ally, AIShooter Enemy)? pair = null;
+        for (int frame = 0; frame < 60 * 40 && pair is null; frame++)
         {
             host.RunFrame(1f / 60f);
-            if (frame > 60 * 6 && control.activeTObjs.Count > 0 && control.activeCTObjs.Count > 0 && AnyFighting(control)) break;
+            if (frame > 60 * 5 && frame % 10 == 0) pair = Fighting(control);
         }
-        // Behind and above the allies, looking at the nearest enemy.
-        var enemy = control.activeTObjs.OrderBy(o => Vector3.Distance(o.Transform.Position, player.Transform.Position)).First().Transform.Position;
-        var ally = control.activeCTObjs.Count > 0 ? control.activeCTObjs[0].Transform.Position : player.Transform.Position;
-        var from = ally + Vector3.Normalize(new Vector3(ally.X - enemy.X, 0f, ally.Z - enemy.Z)) * 5f + Vector3.UnitY * 3f;
-        camera.Transform.SetPositionAndRotation(from, MathUtil.LookRotation((enemy + ally) * 0.5f - from, Vector3.UnitY));
-        for (int i = 0; i < 20; i++) host.RunFrame(1f / 60f);
+        Assert.True(pair is not null, "no ally and enemy fought each other in 40 s");
+        // From the side of the two, far enough back to hold both, a little above their heads.
+        void Frame()
+        {
+            var a = pair!.Value.Ally.Transform.Position;
+            var e = pair.Value.Enemy.Transform.Position;
+            var middle = (a + e) * 0.5f + Vector3.UnitY * 1.2f;
+            var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, e - a));
+            var from = middle + across * (Vector3.Distance(a, e) * 0.75f + 3f) + Vector3.UnitY * 1.8f;
+            camera.Transform.SetPositionAndRotation(from, MathUtil.LookRotation(middle - from, Vector3.UnitY));
+            host.RunFrame(1f / 60f);
+        }
+        for (int i = 0; i < 30; i++) Frame();
+        // The picture is taken with rounds in the air.
+        for (int i = 0; i < 120 && BulletsOut() < 3; i++) Frame();
         string path = Path.Combine(Folder, "fight.png");
         host.SaveScreenshot(path);
 
@@ -45,6 +57,22 @@ public sealed class SoldierWindowTests
         control.ReleaseAllAIObject();
     }
 
-    private static bool AnyFighting(FPSLevelControl control) =>
-        control.activeCTObjs.Any(o => o.GetComponent<Skirmish.AI.Soldier.AIShooter>() is { isInCombat: true });
+    /// <summary>The nearest ally and enemy that fight each other, when there are any.</summary>
+    private static (AIShooter Ally, AIShooter Enemy)? Fighting(FPSLevelControl control)
+    {
+        (AIShooter, AIShooter)? best = null;
+        float bestDistance = 25f;
+        foreach (var ct in control.activeCTObjs)
+        {
+            var ally = ct.GetComponent<AIShooter>()!;
+            if (!ally.isInCombat || ally.currentTarget.transform is not { } target || target.GameObject.GetComponent<AIShooter>() is not { } enemy) continue;
+            float d = Vector3.Distance(ally.Transform.Position, enemy.Transform.Position);
+            if (d >= bestDistance || d < 4f) continue;
+            best = (ally, enemy);
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    private static int BulletsOut() => PoolManager.Instance.instanceLookup.Keys.Count(o => o.GetComponent<AIShooterBullet>() is not null);
 }
