@@ -135,14 +135,17 @@ public class AIGrenadeBullet : Component, IFixedUpdate
         onExplode.Invoke();
         var centre = cacheTrans.Position;
         int n = Physics.OverlapSphereNonAlloc(centre, maxExplosionRadius, s_colliders, damageLayer);
+        int victims = 0;
         for (int i = 0; i < n; i++)
         {
             var collider = s_colliders[i];
             var target = collider.GameObject;
             if (collidersReached.Contains(target)) continue;
             collidersReached.Add(target);
+            // The ground and the walls take no hits: no record is filled for them.
+            if (target.GetComponent<IAttackReceiver>() is null && target.GetComponent<IDamageReceiver>() is null) continue;
             var point = collider.ClosestPointOnBounds(centre);
-            var hit = Record(collidersReached.Count - 1);
+            var hit = Record(victims++);
             hit.sender = cacheTrans;
             hit.damageType = damageType;
             hit.damageValue = damageValue;

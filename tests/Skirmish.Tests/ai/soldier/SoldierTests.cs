@@ -102,6 +102,8 @@ public sealed class SoldierTests
         entry.mouldData!.canThrowGrenade = true;
         var soldier = world.Spawn(entry, true, Near(world, 12f));
         var thrower = soldier.aiThrowManager!;
+        // Alive, the bones ride the animation, there for shots to find and pushed by nothing.
+        Assert.All(soldier.ragdoll!.bodyParts, b => Assert.Equal((true, true), (b.rigidbody!.IsKinematic, b.collider!.IsTrigger)));
         soldier.SetCurrentTarget(world.Player.Transform, false);
         thrower.Throw(SoldierTemplates.GrenadeName);
         Assert.True(thrower.inThrow);
@@ -118,6 +120,7 @@ public sealed class SoldierTests
         Assert.True(soldier.isSendDeadDamage);
         Assert.True(soldier.ragdoll!.isActive);
         Assert.True(soldier.isRagdolled);
+        Assert.All(soldier.ragdoll.bodyParts, b => Assert.Equal((false, false), (b.rigidbody!.IsKinematic, b.collider!.IsTrigger)));
         world.Control.ReleaseAllAIObject();
         Assert.False(soldier.GameObject.ActiveSelf);
 
@@ -144,6 +147,7 @@ public sealed class SoldierTests
         var again = world.Spawn(SoldierWorld.Entry(AIActionType.Defend), true, Near(world, 12f));
         Assert.Same(soldier, again);
         Assert.False(again.isDead);
+        Assert.All(again.ragdoll!.bodyParts, b => Assert.True(b.rigidbody!.IsKinematic));
         Assert.False(again.isStrafeGetDamage);
         Assert.True(again.navMeshAgent.Enabled);
         Assert.True(again.shadowRender.ActiveSelf);
