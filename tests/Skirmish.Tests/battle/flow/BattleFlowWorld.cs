@@ -53,8 +53,8 @@ internal sealed class BattleFlowWorld : IDisposable
         {
             PrepareSave(firstLaunch, save);
         }
-        DrillSoldier.Register();
         Skirmish.Boot.Start(Game.Host);
+        DrillSoldier.Register();
         // The tables are read off the main thread: let real time pass between frames.
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!Entered && DateTime.UtcNow < deadline && GlobalConfig.FailureReason is null)

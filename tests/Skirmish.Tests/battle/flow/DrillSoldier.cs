@@ -63,7 +63,10 @@ internal sealed class DrillSoldier : Component, IAIShooter, IUpdate
 
     public GameObject? weaponObj { get; private set; }
 
-    /// <summary>Every path the roster takes soldiers from gets a drill soldier of that side.</summary>
+    /// <summary>
+    /// Every path the roster takes soldiers from gets a drill soldier of that side. Call it after the boot, whose
+    /// shipped soldiers it replaces, so a flow test's battle runs the same way whatever the soldiers' tuning.
+    /// </summary>
     public static void Register()
     {
         foreach (var side in new[] { AIModelType.T, AIModelType.CT })
