@@ -67,6 +67,9 @@ internal sealed class BattleFlowWorld : IDisposable
         Script = ScriptedPlayer.Create();
     }
 
+    /// <summary>The frame a battle started from the menus after the boot begins on: well after any boot's end.</summary>
+    public const int FirstBattleFrame = 60;
+
     public TestGame Game { get; }
 
     public ScriptedPlayer Script { get; }
@@ -117,6 +120,9 @@ internal sealed class BattleFlowWorld : IDisposable
 
     public void Start(LevelType mode, ChapterType chapter, int level)
     {
+        // The boot takes a frame more or less as the worker threads finish; the guns' timers run on the game
+        // clock, so a battle begun a frame later fires on other frames. Begin it on one frame every time.
+        while (Time.FrameCount < FirstBattleFrame) Game.Step();
         Flow.StartBattleReady(mode, chapter, level);
         RunUntil(() => Fighting, 30f, $"{mode} {chapter} level {level} to start");
     }
