@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Storage;
+using Skirmish.AI.Soldier;
 using Skirmish.AI.Weapons;
 using Skirmish.AI.Tanks.WeaponKit;
 using Skirmish.Battle;
@@ -32,6 +33,7 @@ public static class Boot
         PlayerTemplate.Register();
         AIGunTemplates.Register();
         WeaponTemplates.Register();
+        SoldierTemplates.Register();
         WeaponKitTemplates.Register();
         RagdollTemplates.Register();
         Skirmish.AI.Zombie.ZombieTemplates.Register();

@@ -30,8 +30,8 @@ public sealed class BattleWindowTests
             using (var host = new WindowHost(GameInfo.Title))
             {
                 Rand.Seed(7);
-                DrillSoldier.Register();
                 Boot.Start(host);
+                DrillSoldier.Register();
                 Assert.True(Run(host, () => IsShown(Tag.MainUI), 30), "the menus are up");
                 var script = ScriptedPlayer.Create();
                 for (int i = 0; i < 20; i++) host.RunFrame(Frame);
