@@ -48,8 +48,8 @@ public sealed class GameLoopWindowTests
             using (var host = new WindowHost(GameInfo.Title))
             {
                 Rand.Seed(7);
-                DrillSoldier.Register();
                 Boot.Start(host);
+                DrillSoldier.Register();
                 var fingers = new TouchInjector();
                 Input.Source = fingers;
                 var thumbs = ThumbPlayer.Create(fingers);
