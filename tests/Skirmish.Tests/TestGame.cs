@@ -17,6 +17,21 @@ public sealed class TestGame : IDisposable
 
     public TestGame(float frameTime = 1f / 60f)
     {
+        ClearGameState();
+        _log = new LogCapture();
+        // Nothing a test saves may reach the player's real save folder.
+        SaveFolder = Directory.CreateTempSubdirectory("skirmish-save-").FullName;
+        SaveStore.Default = new SaveStore(SaveFolder);
+        LocalSdk.Instance.Settings.SaveFolder = SaveFolder;
+        Host = new HeadlessHost(frameTime);
+    }
+
+    /// <summary>
+    /// Clears what the game keeps for the whole process (listeners, the data centre, the battle records), so a
+    /// world made after an earlier test's, headless or in a window, starts as a fresh launch would.
+    /// </summary>
+    public static void ClearGameState()
+    {
         Clock.Reset();
         Messenger.ResetForTests();
         DataCentre.Destroy();
@@ -26,12 +41,6 @@ public sealed class TestGame : IDisposable
         GameData.IsControlGrounp = false;
         // The battle records live for the process; a settlement left open by an earlier test drops every hit.
         if (Skirmish.Battle.BattleData.Settlement is { } settlement) settlement.IsActive = false;
-        _log = new LogCapture();
-        // Nothing a test saves may reach the player's real save folder.
-        SaveFolder = Directory.CreateTempSubdirectory("skirmish-save-").FullName;
-        SaveStore.Default = new SaveStore(SaveFolder);
-        LocalSdk.Instance.Settings.SaveFolder = SaveFolder;
-        Host = new HeadlessHost(frameTime);
     }
 
     /// <summary>The temporary folder the save store and the analytics log write to.</summary>

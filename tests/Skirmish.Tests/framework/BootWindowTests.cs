@@ -28,6 +28,7 @@ public sealed class BootWindowTests
         try
         {
             bool loadingSeen = false, menuSeen = false;
+            TestGame.ClearGameState();
             using (var host = new WindowHost(GameInfo.Title))
             {
                 Boot.Start(host);
@@ -61,6 +62,7 @@ public sealed class BootWindowTests
                          "QxAction_PlayerDailyStoreState", "QxAction_PlayerGiftStoreState", "QxAction_GuideState", "QxAction_GiftPackState" })
                 Assert.True(SaveStore.Default.KeyExists(key), key);
 
+            TestGame.ClearGameState();
             using (var host = new WindowHost(GameInfo.Title))
             {
                 Boot.Start(host);
@@ -127,6 +129,7 @@ public sealed class BootWindowTests
         SaveStore.ResetDefault();
         try
         {
+            TestGame.ClearGameState();
             using (var host = new WindowHost(GameInfo.Title))
             {
                 Boot.Start(host);
@@ -165,6 +168,7 @@ public sealed class BootWindowTests
         StreamingAssets.Root = Path.Combine(folder, "a-long-folder-name-where-no-tables-were-ever-installed", "StreamingAssets");
         try
         {
+            TestGame.ClearGameState();
             using (var host = new WindowHost(GameInfo.Title))
             {
                 Boot.Start(host);

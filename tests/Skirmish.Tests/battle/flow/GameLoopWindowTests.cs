@@ -45,6 +45,7 @@ public sealed class GameLoopWindowTests
             LocalData before;
             int cost;
             var shots = new List<string>();
+            TestGame.ClearGameState();
             using (var host = new WindowHost(GameInfo.Title))
             {
                 Rand.Seed(7);
