@@ -97,14 +97,14 @@ public static class RagdollTemplates
         var bodies = new Dictionary<string, Rigidbody>(StringComparer.Ordinal);
         foreach (var part in definition.Parts)
         {
-            if (part.Body is not { } spec || model.Part(part.Name) is not { } bone) continue;
+            if (part.Body is not { } boneBody || model.Part(part.Name) is not { } bone) continue;
             var go = bone.GameObject;
             go.Layer = layer;
             var body = go.AddComponent<Rigidbody>();
-            body.Mass = spec.Mass;
-            body.Drag = spec.Drag;
-            body.AngularDrag = spec.AngularDrag;
-            AddCollider(go, part, spec);
+            body.Mass = boneBody.Mass;
+            body.Drag = boneBody.Drag;
+            body.AngularDrag = boneBody.AngularDrag;
+            AddCollider(go, part, boneBody);
             if (part.HitZone is { } zone)
             {
                 var receiver = go.AddComponent<BodyPartDamageReceiver>();
@@ -137,12 +137,12 @@ public static class RagdollTemplates
     }
 
     /// <summary>A round bone keeps its radius; a limb gets a capsule along it, a torso block a box.</summary>
-    private static void AddCollider(GameObject go, ModelPart part, PartBody spec)
+    private static void AddCollider(GameObject go, ModelPart part, PartBody boneBody)
     {
-        if (spec.Radius > 0f || !part.HasShape)
+        if (boneBody.Radius > 0f || !part.HasShape)
         {
             var sphere = go.AddComponent<SphereCollider>();
-            sphere.Radius = spec.Radius > 0f ? spec.Radius : 0.1f;
+            sphere.Radius = boneBody.Radius > 0f ? boneBody.Radius : 0.1f;
             sphere.Center = part.Offset;
             return;
         }
