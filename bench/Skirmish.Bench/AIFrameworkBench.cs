@@ -47,11 +47,7 @@ public class AIFrameworkBench
     public void Setup()
     {
         Log.ToConsole = false;
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "Skirmish.slnx"))) root = root.Parent!;
-        var scenes = SceneLibrary.Load(Path.Combine(root.FullName, "content", "scenes"));
-        var largest = scenes.MaxBy(s => s.shapes.Where(p => p.solid && p.layer == GameLayers.Default)
-            .Max(p => MathF.Max(MathF.Abs(p.position.X) + p.size.X / 2f, MathF.Abs(p.position.Z) + p.size.Z / 2f)))!;
+        var largest = BenchContent.LargestScene();
         Console.WriteLine($"// AI framework on {largest.info.sceneName}");
         _host = new HeadlessHost(1f / 60f);
         // Building the scene bakes its walk grids; soldiers walk the first.

@@ -24,11 +24,9 @@ public class ConfigReadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "Skirmish.slnx"))) root = root.Parent!;
-        _file = File.ReadAllBytes(Path.Combine(root.FullName, "content", "StreamingAssets", "Configs", "config.bin"));
+        _file = File.ReadAllBytes(BenchContent.ConfigBinPath);
         _sources = ConfigSchema.Tables
-            .Select(t => File.ReadAllText(Path.Combine(root.FullName, "content", "tables", t.SourceFileName)))
+            .Select(t => File.ReadAllText(Path.Combine(BenchContent.Root, "content", "tables", t.SourceFileName)))
             .ToArray();
         // Both sides must build the same rows, lists included, or the comparison means nothing.
         var weapons = JsonSerializer.Deserialize<List<WeaponDefine>>(_sources[18], JsonOptions)!;

@@ -29,11 +29,7 @@ public class HitFrameBench
     {
         Log.ToConsole = false;
         _host = new HeadlessHost(1f / 60f);
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "Skirmish.slnx"))) root = root.Parent!;
-        var tables = ConfigExt.Parse(File.ReadAllBytes(Path.Combine(root.FullName, "content", "StreamingAssets", "Configs", "config.bin")));
-        Global.tableData = tables;
-        Global.constData = tables.GameDefault[0];
+        BenchContent.LoadTables();
         _saveFolder = Directory.CreateTempSubdirectory("skirmish-bench-").FullName;
         Global.localData = new LocalData(new SaveStore(_saveFolder));
         Global.localData.ReadAll();

@@ -36,12 +36,7 @@ public class NavigationBench
     public void Setup()
     {
         Log.ToConsole = false;
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "Skirmish.slnx"))) root = root.Parent!;
-        var scenes = SceneLibrary.Load(Path.Combine(root.FullName, "content", "scenes"));
-        // The largest scene is the one whose walked-on shapes reach furthest across the ground.
-        var largest = scenes.MaxBy(s => s.shapes.Where(p => p.solid && p.layer == GameLayers.Default)
-            .Max(p => MathF.Max(MathF.Abs(p.position.X) + p.size.X / 2f, MathF.Abs(p.position.Z) + p.size.Z / 2f)))!;
+        var largest = BenchContent.LargestScene();
         Console.WriteLine($"// Navigation on {largest.info.sceneName}");
         _host = new HeadlessHost(1f / 60f);
         SceneBuilder.Build(largest);

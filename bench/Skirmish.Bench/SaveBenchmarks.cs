@@ -16,11 +16,7 @@ public class SaveBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "Skirmish.slnx"))) root = root.Parent!;
-        var tables = ConfigExt.Parse(File.ReadAllBytes(Path.Combine(root.FullName, "content", "StreamingAssets", "Configs", "config.bin")));
-        Global.tableData = tables;
-        Global.constData = tables.GameDefault[0];
+        BenchContent.LoadTables();
         _folder = Directory.CreateTempSubdirectory("skirmish-bench-save-").FullName;
         _store = new SaveStore(_folder);
         _data = new LocalData(_store);
