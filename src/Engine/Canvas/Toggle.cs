@@ -3,12 +3,9 @@ using Engine.Core;
 namespace Engine.Canvas;
 
 /// <summary>An on/off switch that flips on each click and announces its new value.</summary>
-public sealed class Toggle : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
+public sealed class Toggle : Clickable
 {
-    private int _finger = -1;
     private bool _isOn;
-
-    public bool Interactable { get; set; } = true;
 
     public EngineEvent<bool> OnValueChanged { get; } = new();
 
@@ -23,20 +20,5 @@ public sealed class Toggle : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
-    void IPointerDownHandler.OnPointerDown(in PointerEventData data)
-    {
-        if (Interactable) _finger = data.FingerId;
-    }
-
-    void IPointerExitHandler.OnPointerExit(in PointerEventData data)
-    {
-        if (data.FingerId == _finger) _finger = -1;
-    }
-
-    void IPointerUpHandler.OnPointerUp(in PointerEventData data)
-    {
-        if (data.FingerId != _finger) return;
-        _finger = -1;
-        if (Interactable && IsActiveAndEnabled) IsOn = !_isOn;
-    }
+    protected override void Clicked() => IsOn = !_isOn;
 }
