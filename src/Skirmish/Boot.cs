@@ -33,6 +33,7 @@ public static class Boot
         AIGunTemplates.Register();
         WeaponTemplates.Register();
         WeaponKitTemplates.Register();
+        Skirmish.AI.Tanks.TankTemplates.Register();
         RagdollTemplates.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();

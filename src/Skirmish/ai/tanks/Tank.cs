@@ -93,6 +93,7 @@ public partial class Tank : DamageManager, IUpdate
     private Vector2 s_cacheV2;
     private Vector2 s_mainGunPos;
     private Action<HitDamage>? s_onReceiveDamage;
+    private Action<GameObject>? s_onDead;
 
     /// <summary>The gun's accumulated pitch of input aiming.</summary>
     public float GunPitch => s_rotationX;
@@ -106,6 +107,15 @@ public partial class Tank : DamageManager, IUpdate
     /// <summary>The track input of the last drive step.</summary>
     public Vector2 LastTrackInput => s_cacheV2;
 
+    protected override void OnCloned()
+    {
+        damage = new HitDamage(damage);
+        s_onReceiveDamage = null;
+        s_onDead = null;
+    }
+
+    protected override void Start() => KitAudio.Route(audioSource);
+
     // Replaces the kit base's wake, so a tank never belongs to a kit pool and its kit death deactivates it.
     protected override void Awake()
     {
@@ -115,7 +125,10 @@ public partial class Tank : DamageManager, IUpdate
         if (Turret != null) s_turrentEulerAngle = Turret!.Transform.LocalEulerAngles;
         if (MainGun != null) s_maingunEulerAngle = MainGun!.Transform.LocalEulerAngles;
         // Bound here rather than in the template, so every pooled copy hears its own hull.
-        if (tankHealth != null) tankHealth!.onReceiveDamage.AddListener(s_onReceiveDamage ??= _ => OnReceiveDamage());
+        if (tankHealth == null) return;
+        tankHealth!.onReceiveDamage.AddListener(s_onReceiveDamage ??= _ => OnReceiveDamage());
+        // Only the wreck's blast: what becomes of the tank is its owner's business (the level's pool, the player's lives).
+        tankHealth.onDead.AddListener(s_onDead ??= _ => OnAIDead());
     }
 
     /// <summary>Every frame: 10 damage to itself while tipped over.</summary>
