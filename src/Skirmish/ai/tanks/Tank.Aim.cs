@@ -8,6 +8,9 @@ public partial class Tank
     /// <summary>The gun follows the target only once the turret is this close to its goal.</summary>
     public const float GunFollowsWithin = 3f;
 
+    /// <summary>Closer than this to the gun's pivot a target has no direction to pitch toward.</summary>
+    private const float AtPivot = 1e-4f;
+
     private float s_pointPitch;
 
     /// <summary>Stick aiming: x turns the turret, y raises the gun within its limits.</summary>
@@ -53,7 +56,7 @@ public partial class Tank
             s_mainGunPos = new Vector2(local.X, local.Z);
             float h = Vector2.Distance(new Vector2(q.X, q.Z), s_mainGunPos);
             // A target right at the gun's pivot gives 0 / 0: the gun keeps its last pitch rather than taking NaN.
-            if (h != 0f || q.Y != 0f)
+            if (h > AtPivot || MathF.Abs(q.Y) > AtPivot)
             {
                 s_pointPitch = MathF.Atan(h / q.Y) * Rad2Deg;
                 if (gun.Position.Y > target.Y) s_pointPitch = -s_pointPitch;
