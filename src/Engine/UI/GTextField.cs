@@ -23,7 +23,10 @@ public class GTextField : GObject, IColorGear
     private float _drawSize = 24f;
     private bool _updatingSize;
     private UIFont? _resolvedFont;
+    private Dictionary<string, string>? _templateVars;
+    private string? _parsedText;
 
+    /// <summary>The text as set; with template variables it is the template that <see cref="ShownText"/> is made from.</summary>
     public virtual string Text
     {
         get => _text;
@@ -32,8 +35,28 @@ public class GTextField : GObject, IColorGear
             value ??= "";
             if (_text == value) return;
             _text = value;
+            if (_templateVars is not null) _parsedText = ParseTemplate(_text);
             Relayout();
         }
+    }
+
+    /// <summary>What the field shows: the text, or the template with its variables filled in.</summary>
+    public string ShownText => DisplayText;
+
+    /// <summary>Sets a template variable; "{name}" in the text shows its value after <see cref="FlushVars"/>.</summary>
+    public GTextField SetVar(string name, string value)
+    {
+        _templateVars ??= new Dictionary<string, string>();
+        _templateVars[name] = value;
+        return this;
+    }
+
+    /// <summary>Shows the template with the variables set so far.</summary>
+    public void FlushVars()
+    {
+        if (_templateVars is null) return;
+        _parsedText = ParseTemplate(_text);
+        Relayout();
     }
 
     public string? Font { get => _font; set { _font = value; _resolvedFont = null; Relayout(); } }
@@ -136,7 +159,31 @@ public class GTextField : GObject, IColorGear
     }
 
     /// <summary>The text as drawn (an input field shows its prompt while empty).</summary>
-    protected virtual string DisplayText => _text;
+    protected virtual string DisplayText => _parsedText ?? _text;
+
+    /// <summary>"{name}" replaced by the variable of that name; an unknown name or an unclosed brace stays as written.</summary>
+    private string ParseTemplate(string template)
+    {
+        var vars = _templateVars!;
+        var builder = new System.Text.StringBuilder(template.Length + 16);
+        int i = 0;
+        while (i < template.Length)
+        {
+            int open = template.IndexOf('{', i);
+            int close = open < 0 ? -1 : template.IndexOf('}', open + 1);
+            if (close < 0)
+            {
+                builder.Append(template, i, template.Length - i);
+                break;
+            }
+            builder.Append(template, i, open - i);
+            string name = template.Substring(open + 1, close - open - 1);
+            if (vars.TryGetValue(name, out var value)) builder.Append(value);
+            else builder.Append(template, open, close - open + 1);
+            i = close + 1;
+        }
+        return builder.ToString();
+    }
 
     protected virtual UIColor DisplayColor => _color;
 

@@ -124,6 +124,9 @@ public sealed class CommonButtonGroup
 
     public void OpenMaxLevel() => OpenLabel(LanguageConst.LevelMax);
 
+    /// <summary>The label of a weapon the player has but does not use, for cards that neither buy nor equip.</summary>
+    public void OpenOwned() => OpenLabel(LanguageConst.Owner);
+
     public void OpenEquip()
     {
         s_root.m_ButtonEquipment.m_Equip.Text = LanguageData.GetLanguage(LanguageConst.Equipe);

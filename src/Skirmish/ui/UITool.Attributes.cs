@@ -40,10 +40,16 @@ public static partial class UITool
     public static string GetAttributeNameByType(AttributeType type) =>
         IsAttributeType(type) ? LanguageData.GetLanguage(s_attributeNames[(int)type]) : "";
 
-    /// <summary>Whole values as plain digits, others with two decimals; the same on every machine.</summary>
+    /// <summary>
+    /// Whole values as plain digits, others with two decimals; the same on every machine. A value
+    /// that is whole to two decimals counts as whole: sums of table values such as 25.2 + 4.2 + 8.4
+    /// + 4.2 land a hair beside 42.
+    /// </summary>
     public static string GetAttributeValueShowByType(Data_WeaponAttribute attribute)
     {
-        float value = attribute.value;
+        float value = MathF.Round(attribute.value, 2);
+        // A rounded -0 reads as 0.
+        if (value == 0f) value = 0f;
         return value - MathF.Truncate(value) == 0f
             ? value.ToString("0", CultureInfo.InvariantCulture)
             : value.ToString("f2", CultureInfo.InvariantCulture);

@@ -5,6 +5,7 @@ using Skirmish.Screens.Map;
 using Skirmish.Screens.Menu;
 using Skirmish.Screens.Shop;
 using Skirmish.Screens.Tutorial;
+using Skirmish.Screens.Weapons;
 
 namespace Skirmish.UI;
 
@@ -28,6 +29,10 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<EvaluationGmae_Control>(GlobalConstans.UITag.EvaluationGmae);
         ScreenTable.RegisterIfAbsent<GuidePerson_Control>(GlobalConstans.UITag.GuidePerson);
         ScreenTable.RegisterIfAbsent<GuideButton_Control>(GlobalConstans.UITag.GuideButton);
+        ScreenTable.RegisterIfAbsent<EquipWeaponFrame_Control>(GlobalConstans.UITag.EquipWeaponFrame);
+        ScreenTable.RegisterIfAbsent<MainWeaponFrame_Control>(GlobalConstans.UITag.MainWeaponFrame);
+        ScreenTable.RegisterIfAbsent<MainWeaponChoice_Control>(GlobalConstans.UITag.MainWeaponChoice);
+        ScreenTable.RegisterIfAbsent<MainWeaponUpgrade_Control>(GlobalConstans.UITag.MainWeaponUpgrade);
         ScreenTable.RegisterIfAbsent<ShopUI_Control>(GlobalConstans.UITag.ShopUI);
         ScreenTable.RegisterIfAbsent<HeadBuyEnergy_Control>(GlobalConstans.UITag.HeadBuyEnergyInterface);
         ScreenTable.RegisterIfAbsent<DailySign_Control>(GlobalConstans.UITag.DailySign);

@@ -59,4 +59,22 @@ public sealed class TextTests
         shrink.Text = "A LONG TITLE";
         Assert.True(shrink.TextWidth <= 60.5f && shrink.Width == 60f);
     }
+
+    [Fact]
+    public void Template_variables_fill_the_text_only_when_flushed_and_unknown_names_stay_as_written()
+    {
+        var text = new GTextField { Text = "{count1}{count2} of {total" };
+        text.SetVar("count1", "12").SetVar("count2", "/40");
+        Assert.Equal("{count1}{count2} of {total", text.ShownText);
+
+        text.FlushVars();
+        Assert.Equal("12/40 of {total", text.ShownText);
+        Assert.Equal("{count1}{count2} of {total", text.Text);
+        float flushed = text.TextWidth;
+
+        text.SetVar("count1", "7");
+        text.Text = "{count1} {missing}";
+        Assert.Equal("7 {missing}", text.ShownText);
+        Assert.True(text.TextWidth < flushed, "the field is laid out for what it shows");
+    }
 }

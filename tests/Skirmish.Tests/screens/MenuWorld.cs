@@ -5,6 +5,7 @@ using Engine.UI;
 using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.Screens.Preview;
 using Skirmish.Services;
 using Skirmish.Tests.Data;
 using Skirmish.UI;
@@ -18,6 +19,7 @@ namespace Skirmish.Tests.Screens;
 /// the data models built on it, the UI started as at launch, and on request the stand-in SDK's
 /// advertisements. <see cref="Enter"/> enters the game as the end of the loading sequence does.
 /// Fingers are injected through the host; the device's region is Great Britain unless a test says.
+/// With the stage, the preview stage and its models are there as at launch, with the menu sounds.
 /// </summary>
 internal sealed class MenuWorld : IDisposable
 {
@@ -31,7 +33,7 @@ internal sealed class MenuWorld : IDisposable
     public const int KillBest = 3;
 
     public MenuWorld(Action<Config>? tables = null, Action<LocalData>? save = null, bool ads = false,
-        RewardedAdOutcome rewarded = RewardedAdOutcome.Complete, bool audio = false)
+        RewardedAdOutcome rewarded = RewardedAdOutcome.Complete, bool audio = false, bool stage = false)
     {
         ScreenTable.ClearForTests();
         UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
@@ -41,6 +43,7 @@ internal sealed class MenuWorld : IDisposable
         AdRewardPopupUI.ClearPool();
         AdInterstitialPopupUI.ClearPool();
         AdPause.ResetForTests();
+        DragProcessor.ClearAll();
         DeviceRegion.Current = "GB";
         var config = ModelWorld.ShippedTables();
         tables?.Invoke(config);
@@ -58,7 +61,8 @@ internal sealed class MenuWorld : IDisposable
         PreCreatedCatalog.Register();
         AssetsData.Init(PreCreatedCatalog.Build());
         if (ads) StartAds(rewarded);
-        if (audio) StartAudio();
+        if (stage) PreviewModels.Register();
+        if (audio || stage) StartAudio();
     }
 
     public ModelWorld Models { get; }
@@ -167,8 +171,12 @@ internal sealed class MenuWorld : IDisposable
 
     public void Dispose()
     {
+        if (WeaponModelControl.instance != null) EngineObject.DestroyImmediate(WeaponModelControl.instance.GameObject);
         var root = UIBaseController<GComponent>.Instance;
         if (root != null) EngineObject.DestroyImmediate(root.GameObject);
+        DragProcessor.ClearAll();
+        InputHelper.Init();
+        InputHelper.cancel = false;
         ScreenTable.ClearForTests();
         DataLogTool.ResetForTests();
         DeviceRegion.Reset();

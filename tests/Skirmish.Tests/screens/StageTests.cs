@@ -349,7 +349,7 @@ public sealed class StageTests : IDisposable
         _world.Step();
         Assert.True(MathUtil.Angle(before, model.Transform.LocalRotation) > 10f);
 
-        _world.Root.OpenController(Skirmish.UI.GlobalConstans.UITag.EquipWeaponFrame, false);
+        _world.Root.OpenController(Skirmish.UI.GlobalConstans.UITag.ShopUI, false);
         _world.Step();
         Assert.Null(_stage.ModelArea);
         Assert.False(model.ActiveSelf);

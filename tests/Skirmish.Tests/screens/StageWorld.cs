@@ -17,7 +17,8 @@ namespace Skirmish.Tests.Screens;
 /// The menus as the game runs them, without a boot: the shipped tables and a fresh save with their
 /// models, the real UI packages and root controller, the preview models and stage template, the
 /// asset set, the menu sounds, a render camera with its overlay stack, and injected fingers. Pass a
-/// window title to draw into the window instead of running headless.
+/// window title to draw into the window instead of running headless, and a change to the save to
+/// start from another player's progress.
 /// </summary>
 internal sealed class StageWorld : IDisposable
 {
@@ -26,9 +27,9 @@ internal sealed class StageWorld : IDisposable
     private readonly UIToolWorld _data;
     private readonly Global? _previousGlobal = Global.instance;
 
-    public StageWorld(string? windowTitle = null)
+    public StageWorld(string? windowTitle = null, Action<LocalData>? save = null)
     {
-        _data = new UIToolWorld();
+        _data = new UIToolWorld(beforeModels: save);
         if (windowTitle is not null) Window = new WindowHost(windowTitle);
         // The texts live on a singleton of the world, and a window brings a world of its own.
         LanguageData.ResetInstance();

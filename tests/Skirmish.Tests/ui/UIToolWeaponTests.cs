@@ -28,6 +28,10 @@ public sealed class UIToolWeaponTests : IDisposable
     [InlineData(2.86f, "2.86")]
     [InlineData(-3f, "-3")]
     [InlineData(1400f, "1400")]
+    [InlineData(25.2f + 4.2f + 8.4f + 4.2f, "42")]
+    [InlineData(2.999f, "3")]
+    [InlineData(0.004f, "0")]
+    [InlineData(-0.004f, "0")]
     public void Attribute_values_show_whole_numbers_plainly_and_others_with_two_decimals(float value, string text)
     {
         var culture = CultureInfo.CurrentCulture;

@@ -2244,8 +2244,13 @@ public partial class WeaponAttribute : GComponent
 public partial class AttributesRequirements : GComponent
 {
     public Controller m_Att = null!;
+    public GImage m_frame = null!;
+    public GLoader m_AttIcon = null!;
     public GLoader m_AttributesRequirements = null!;
+    public GImage m_after = null!;
+    public GImage m_short = null!;
     public GTextField m_title = null!;
+    public GTextField m_none = null!;
     public const string URL = "ui://kbi96yi2md7i2y";
 
     public static AttributesRequirements? CreateInstance() => (AttributesRequirements?)UIPackage.CreateObject("Common_Qx", "AttributesRequirements");
@@ -2254,8 +2259,13 @@ public partial class AttributesRequirements : GComponent
     {
         base.ConstructFromXML(xml);
         m_Att = GetControllerAt(0);
-        m_AttributesRequirements = (GLoader)GetChildAt(0);
-        m_title = (GTextField)GetChildAt(1);
+        m_frame = (GImage)GetChildAt(0);
+        m_AttIcon = (GLoader)GetChildAt(1);
+        m_AttributesRequirements = (GLoader)GetChildAt(2);
+        m_after = (GImage)GetChildAt(3);
+        m_short = (GImage)GetChildAt(4);
+        m_title = (GTextField)GetChildAt(5);
+        m_none = (GTextField)GetChildAt(6);
     }
 }
 
@@ -2618,9 +2628,10 @@ public partial class ButtonWeapon : GButton
 public partial class ButtonSelected : GButton
 {
     public Controller m_choice = null!;
-    public ListWeaponOwned m_ListWeaponOwned = null!;
     public GImage m_Grey = null!;
     public GImage m_Blue = null!;
+    public GLoader m_picture = null!;
+    public ListWeaponOwned m_ListWeaponOwned = null!;
     public GTextField m_2 = null!;
     public GTextField m_1 = null!;
     public const string URL = "ui://kbi96yi2o8tm20";
@@ -2631,11 +2642,12 @@ public partial class ButtonSelected : GButton
     {
         base.ConstructFromXML(xml);
         m_choice = GetControllerAt(0);
-        m_ListWeaponOwned = (ListWeaponOwned)GetChildAt(0);
-        m_Grey = (GImage)GetChildAt(1);
-        m_Blue = (GImage)GetChildAt(2);
-        m_2 = (GTextField)GetChildAt(3);
-        m_1 = (GTextField)GetChildAt(4);
+        m_Grey = (GImage)GetChildAt(0);
+        m_Blue = (GImage)GetChildAt(1);
+        m_picture = (GLoader)GetChildAt(2);
+        m_ListWeaponOwned = (ListWeaponOwned)GetChildAt(3);
+        m_2 = (GTextField)GetChildAt(4);
+        m_1 = (GTextField)GetChildAt(5);
     }
 }
 
@@ -2844,10 +2856,12 @@ public partial class ButYellow : GButton
 public partial class ButtonVip : GButton
 {
     public Controller m_choice = null!;
-    public ListWeaponOwned m_owned = null!;
     public GImage m_bg = null!;
     public GImage m_ClickEffect = null!;
     public ListWeaponLight m_frame = null!;
+    public GImage m_gift = null!;
+    public GLoader m_picture = null!;
+    public ListWeaponOwned m_owned = null!;
     public GTextField m_TextBarrett = null!;
     public GTextField m_Text2Area = null!;
     public const string URL = "ui://kbi96yi2p31afo";
@@ -2858,12 +2872,14 @@ public partial class ButtonVip : GButton
     {
         base.ConstructFromXML(xml);
         m_choice = GetControllerAt(0);
-        m_owned = (ListWeaponOwned)GetChildAt(0);
-        m_bg = (GImage)GetChildAt(1);
-        m_ClickEffect = (GImage)GetChildAt(2);
-        m_frame = (ListWeaponLight)GetChildAt(3);
-        m_TextBarrett = (GTextField)GetChildAt(4);
-        m_Text2Area = (GTextField)GetChildAt(5);
+        m_bg = (GImage)GetChildAt(0);
+        m_ClickEffect = (GImage)GetChildAt(1);
+        m_frame = (ListWeaponLight)GetChildAt(2);
+        m_gift = (GImage)GetChildAt(3);
+        m_picture = (GLoader)GetChildAt(4);
+        m_owned = (ListWeaponOwned)GetChildAt(5);
+        m_TextBarrett = (GTextField)GetChildAt(6);
+        m_Text2Area = (GTextField)GetChildAt(7);
     }
 }
 
