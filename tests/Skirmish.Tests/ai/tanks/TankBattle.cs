@@ -96,6 +96,8 @@ internal sealed class TankBattle : IDisposable
 
     public List<(float Fill, bool MainGun)> FireStates { get; } = new();
 
+    public BattleMode Mode() => BattleData.Mode;
+
     public IEnumerable<TankAI> Enemies => Control.activeTObjs.Select(o => o.GetComponent<TankAI>()!);
 
     /// <summary>Switches the mode on: the enemy tanks begin to spawn.</summary>
