@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 using Skirmish.AI;
 using Skirmish.AI.Framework;
 using Skirmish.AI.Tanks;
@@ -22,9 +23,11 @@ internal sealed class TankBattle : IDisposable
 {
     public const float Frame = 1f / 64f;
 
-    public TankBattle(int level = 1, int seed = 3, KillWeaponType playerTank = KillWeaponType.B64)
+    /// <param name="window">Plays in that window instead of headless; the caller keeps and closes it.</param>
+    public TankBattle(int level = 1, int seed = 3, KillWeaponType playerTank = KillWeaponType.B64, WindowHost? window = null)
     {
-        Game = new TestGame(Frame);
+        Window = window;
+        if (window is null) Game = new TestGame(Frame);
         Rand.Seed(seed);
         RecorderManager.ResetForTests();
         AssetsData.ResetForTests();
@@ -39,7 +42,7 @@ internal sealed class TankBattle : IDisposable
         var levels = LevelAssets.Load(LevelFixtures.LevelsFolder);
         Level = LevelInfo.CopyData(levels.tankLevel.chapterLevels[0].items[level - 1].data);
         World.Current.Scenes.Load(SceneLibrary.Info.GetSceneData(Level.scene)!.sceneName);
-        Game.Step();
+        Step();
 
         var kit = new GameObject("WeaponSystem");
         kit.SetActive(false);
@@ -78,7 +81,9 @@ internal sealed class TankBattle : IDisposable
         FPSBattleControl.Instance.playerCameraTrans = Rig.cameraTrans;
     }
 
-    public TestGame Game { get; }
+    public TestGame? Game { get; }
+
+    public WindowHost? Window { get; }
 
     public LevelSingleData Level { get; }
 
@@ -107,15 +112,23 @@ internal sealed class TankBattle : IDisposable
         return this;
     }
 
-    public void Step(int frames = 1) => Game.Step(frames);
+    public void Step(int frames = 1)
+    {
+        if (Game is not null)
+        {
+            Game.Step(frames);
+            return;
+        }
+        for (int i = 0; i < frames; i++) Window!.RunFrame(Frame);
+    }
 
-    public void StepSeconds(float seconds) => Game.Step((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
     public void Dispose()
     {
         FPSInputData.ResetForTests();
         WeaponSystem.Pool = null;
-        Game.Dispose();
+        Game?.Dispose();
         SceneLibrary.ResetForTests();
         RecorderManager.ResetForTests();
         AssetsData.ResetForTests();
