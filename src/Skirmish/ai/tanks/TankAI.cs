@@ -38,6 +38,10 @@ public partial class TankAI : Component, ITankAI, IUpdate
 
     private static readonly Collider[] s_coverColliders = new Collider[MaxCoverColliders];
 
+    // Shared by every tank of a side, so readying a tank allocates no list; nothing changes them.
+    private static readonly List<string> s_enemyTargets = ["Player", "CompanionAI"];
+    private static readonly List<string> s_allyTargets = ["Enemy"];
+
     /// <summary>The hull's health.</summary>
     public HealthComponent healthController { get; set; } = null!;
 
@@ -153,7 +157,7 @@ public partial class TankAI : Component, ITankAI, IUpdate
     {
         GameObject.Layer = AISingleBaseData.GetAIAllianceLayer(alliance);
         GameObject.Tag = AISingleBaseData.GetAIAllianceTag(alliance);
-        TargetTag = alliance == AIAlliance.T ? ["Player", "CompanionAI"] : ["Enemy"];
+        TargetTag = alliance == AIAlliance.T ? s_enemyTargets : s_allyTargets;
         if (s_tank != null && s_tank!.weapon != null) s_tank.weapon!.SetTargetTag(TargetTag);
     }
 
