@@ -4,9 +4,10 @@ using Raylib_cs;
 
 namespace Engine.Hosting;
 
-/// <summary>The mouse as finger 0, mapped from the window into the design-size target.</summary>
+/// <summary>The mouse as finger 0, mapped from the window into the design-size target, and the held keys.</summary>
 internal sealed class RaylibPointerSource : IPointerSource
 {
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
     private readonly WindowHost _host;
 
     public RaylibPointerSource(WindowHost host) => _host = host;
@@ -15,6 +16,14 @@ internal sealed class RaylibPointerSource : IPointerSource
     {
         if (Raylib.IsMouseButtonDown(MouseButton.Left)) down.Add((0, _host.WindowToDesign(Raylib.GetMousePosition())));
         return Raylib.GetMouseWheelMove();
+    }
+
+    public void PollKeys(List<Key> held)
+    {
+        foreach (var key in Keys)
+        {
+            if (Raylib.IsKeyDown((KeyboardKey)(int)key)) held.Add(key);
+        }
     }
 
     public Vector2? HoverPosition => _host.WindowToDesign(Raylib.GetMousePosition());

@@ -13,4 +13,7 @@ public interface IPointerSource
 
     /// <summary>Characters typed since the last frame, a backspace as '\b'; empty when none.</summary>
     string ReadTyped() => "";
+
+    /// <summary>Fills <paramref name="held"/> with the keys held down now; a touch screen has none.</summary>
+    void PollKeys(List<Key> held) { }
 }

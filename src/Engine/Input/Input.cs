@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Engine.Input;
 
 /// <summary>
-/// The touches of the current frame. Each host feeds it from a pointer source once per frame; the
-/// mouse is finger 0. A finger is reported Began in its first frame, Moved or Stationary while
-/// held, and Ended once in the frame after it lifts.
+/// The touches and held keys of the current frame. Each host feeds it from a pointer source once
+/// per frame; the mouse is finger 0. A finger is reported Began in its first frame, Moved or
+/// Stationary while held, and Ended once in the frame after it lifts. Finger sources added by the
+/// game (a keyboard standing in for a second thumb) are polled after the host's, once this frame's
+/// keys are known, and their fingers take the same path as the host's.
 /// </summary>
 public static class Input
 {
@@ -14,6 +16,9 @@ public static class Input
     private static readonly Touch[] Current = new Touch[MaxTouches];
     private static readonly Touch[] Previous = new Touch[MaxTouches];
     private static readonly List<(int FingerId, Vector2 Position)> Down = new(MaxTouches);
+    private static readonly List<Key> HeldScratch = new(8);
+    private static readonly bool[] Held = new bool[(int)Key.Z + 1];
+    private static readonly List<IPointerSource> FingerSources = new();
     private static int _count;
     private static int _previousCount;
 
@@ -31,6 +36,18 @@ public static class Input
 
     /// <summary>The pointer's position this frame: the hovering mouse, else the first finger down; null when unknown.</summary>
     public static Vector2? PointerPosition { get; private set; }
+
+    /// <summary>True while the key is held down this frame.</summary>
+    public static bool IsKeyHeld(Key key) => (uint)key < (uint)Held.Length && Held[(int)key];
+
+    /// <summary>Adds a source of fingers polled after the host's each frame; its finger ids must be ones no other source uses.</summary>
+    public static void AddFingerSource(IPointerSource source)
+    {
+        if (!FingerSources.Contains(source)) FingerSources.Add(source);
+    }
+
+    /// <summary>Stops polling the source; its fingers end in the next frame.</summary>
+    public static void RemoveFingerSource(IPointerSource source) => FingerSources.Remove(source);
 
     public static Touch GetTouch(int index)
     {
@@ -60,8 +77,11 @@ public static class Input
         _previousCount = _count;
         _count = 0;
         Down.Clear();
+        PollKeys();
         ScrollDelta = Source?.Poll(Down) ?? 0f;
+        // The pointer is the host's: a finger the game makes up is no place for the wheel.
         PointerPosition = Down.Count > 0 ? Down[0].Position : Source?.HoverPosition;
+        for (int i = 0; i < FingerSources.Count; i++) FingerSources[i].Poll(Down);
         TypedText = Source?.ReadTyped() ?? "";
 
         foreach (var (id, pos) in Down)
@@ -92,6 +112,19 @@ public static class Input
         ScrollDelta = 0f;
         PointerPosition = null;
         Source = null;
+        FingerSources.Clear();
+        Array.Clear(Held);
+    }
+
+    private static void PollKeys()
+    {
+        Array.Clear(Held);
+        HeldScratch.Clear();
+        Source?.PollKeys(HeldScratch);
+        foreach (var key in HeldScratch)
+        {
+            if ((uint)key < (uint)Held.Length) Held[(int)key] = true;
+        }
     }
 
     private static int FindPrevious(int id)

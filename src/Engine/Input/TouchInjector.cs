@@ -2,10 +2,11 @@ using System.Numerics;
 
 namespace Engine.Input;
 
-/// <summary>A pointer source driven by code: tests press, move and lift fingers, then run a frame.</summary>
+/// <summary>A pointer source driven by code: tests press, move and lift fingers and keys, then run a frame.</summary>
 public sealed class TouchInjector : IPointerSource
 {
     private readonly Dictionary<int, Vector2> _down = new();
+    private readonly List<Key> _keys = new();
     private float _wheel;
 
     public void Down(int fingerId, Vector2 position) => _down[fingerId] = position;
@@ -18,6 +19,16 @@ public sealed class TouchInjector : IPointerSource
     public void Up(int fingerId) => _down.Remove(fingerId);
 
     public void Wheel(float amount) => _wheel += amount;
+
+    /// <summary>Holds a key down from the next frame until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(Key key)
+    {
+        if (!_keys.Contains(key)) _keys.Add(key);
+    }
+
+    public void KeyUp(Key key) => _keys.Remove(key);
+
+    void IPointerSource.PollKeys(List<Key> held) => held.AddRange(_keys);
 
     /// <summary>Where a hovering mouse rests (for wheel tests); null for a touch screen.</summary>
     public Vector2? Hover { get; set; }
@@ -39,6 +50,7 @@ public sealed class TouchInjector : IPointerSource
     public void Clear()
     {
         _down.Clear();
+        _keys.Clear();
         _wheel = 0f;
         Hover = null;
     }

@@ -73,6 +73,11 @@ public sealed class GlobalConfig
             Fail($"The game data has no {table} rows");
             return;
         }
+        if (!HasFirstKillChapter(cfg))
+        {
+            Fail("The game data's chapter table has no kill row listing chapter 1; the battle's grenade hint reads it");
+            return;
+        }
         Global.tableData = cfg;
         Global.constData = cfg.GameDefault[0];
         LanguageData.Instance.Tables = cfg;
@@ -108,6 +113,12 @@ public sealed class GlobalConfig
         if (cfg.Weapon.Count == 0) return "weapon";
         if (cfg.Store.Count == 0) return "store";
         return null;
+    }
+
+    private static bool HasFirstKillChapter(Config cfg)
+    {
+        var row = cfg.Chapter.Find(r => r.StageType == LevelType.Kill);
+        return row is not null && row.Chapters.IndexOf(ChapterType.Chapter1) is var at && at >= 0 && at < row.StageCounts.Count;
     }
 
     public void StartWaitRemoteConfig()

@@ -40,7 +40,13 @@ public sealed class TimerSystem : Component, IFixedUpdate
             }
             float step = (acceptTimeScale ? Time.FixedScaledDeltaTime : Time.FixedUnscaledDeltaTime) * timeScale;
             timer.Step(step);
-            index++;
+            // A timer that took itself (or an earlier one) off the list in its tick has moved the rest down.
+            if (index < s_timerClassList.Count && ReferenceEquals(s_timerClassList[index], timer)) index++;
+            else
+            {
+                int moved = s_timerClassList.IndexOf(timer);
+                if (moved >= 0) index = moved + 1;
+            }
         }
     }
 }

@@ -196,6 +196,9 @@ public static class Utils
         }
     }
 
+    /// <summary>Forgets the measured density, so the next read asks the device again.</summary>
+    internal static void ResetScreenDPIForTests() => s_deviceDPI = -1f;
+
     // The desktop has no activity to ask; the engine's reported density stands in.
     private static float GetDeviceDPI() => Screen.Dpi;
 

@@ -42,6 +42,7 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<GiftBagTips_Control>(GlobalConstans.UITag.GiftBagTips);
         ScreenTable.RegisterIfAbsent<ADBuyFrame_Control>(GlobalConstans.UITag.ADBuyFrame);
         ScreenTable.RegisterIfAbsent<MapFrame_Control>(GlobalConstans.UITag.MapFrame);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleUI_Control>(GlobalConstans.UITag.BattleUI);
         if (UIBaseController<GComponent>.Instance != null) return;
         var go = new GameObject("MainController");
         go.AddComponent<Component_MainController>();

@@ -137,18 +137,35 @@ public sealed class StartUpTests : IDisposable
     {
         var tables = ConfigExt.Parse(TableFiles.Shipped);
         ((System.Collections.IList)typeof(Config).GetField(table)!.GetValue(tables)!).Clear();
+        var start = StartOn(tables);
+
+        Assert.False(start.Entered);
+        Assert.Equal($"The game data has no {named} rows", start.FailureReason);
+        Assert.Equal(["Start-up stopped: " + start.FailureReason], start.Errors);
+        Assert.All(LocalData.AllKeys, key => Assert.False(File.Exists(Path.Combine(SaveFolder, key + ".json")), key));
+    }
+
+    [Fact]
+    public void Tables_whose_kill_row_lacks_the_first_chapter_stop_start_up_naming_the_chapter_table()
+    {
+        var tables = ConfigExt.Parse(TableFiles.Shipped);
+        var kill = tables.Chapter.Find(r => r.StageType == LevelType.Kill)!;
+        kill.Chapters.Remove(ChapterType.Chapter1);
+        var start = StartOn(tables);
+
+        Assert.False(start.Entered);
+        Assert.Contains("chapter table", start.FailureReason);
+        Assert.Equal(["Start-up stopped: " + start.FailureReason], start.Errors);
+    }
+
+    private StartResult StartOn(Config tables)
+    {
         byte[] file = TableWriter.WriteFile(tables);
         string assets = Path.Combine(_folder, "assets");
         Directory.CreateDirectory(Path.Combine(assets, "Configs", "ControlGroup"));
         File.WriteAllBytes(Path.Combine(assets, "Configs", "config.bin"), file);
         File.WriteAllBytes(Path.Combine(assets, "Configs", "ControlGroup", "config.bin"), file);
         StreamingAssets.Root = assets;
-
-        var start = Start(SaveFolder);
-
-        Assert.False(start.Entered);
-        Assert.Equal($"The game data has no {named} rows", start.FailureReason);
-        Assert.Equal(["Start-up stopped: " + start.FailureReason], start.Errors);
-        Assert.All(LocalData.AllKeys, key => Assert.False(File.Exists(Path.Combine(SaveFolder, key + ".json")), key));
+        return Start(SaveFolder);
     }
 }

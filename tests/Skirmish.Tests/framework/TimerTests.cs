@@ -88,6 +88,24 @@ public sealed class TimerTests
         Assert.DoesNotContain(first, TimerSystemManager.Instance.Channels[0].Timers);
     }
 
+    [Theory]
+    [InlineData(false)] // a timer removes itself in its tick
+    [InlineData(true)]  // a timer removes the one before it
+    public void Removing_a_timer_while_ticking_never_skips_the_next_one(bool removeEarlier)
+    {
+        using var game = new TestGame(frameTime: 0.02f);
+        var before = new Counting(0.02f);
+        var remover = new Counting(0.02f);
+        var after = new Counting(0.02f);
+        remover.OnTick = () => TimerSystemManager.Instance.RemoveTimer(0, removeEarlier ? before : remover);
+        TimerSystemManager.Instance.AddTimer(0, before);
+        TimerSystemManager.Instance.AddTimer(0, remover);
+        TimerSystemManager.Instance.AddTimer(0, after);
+        game.Step();
+        Assert.Equal(1, after.Updates);
+        Assert.Equal(1, remover.Updates);
+    }
+
     [Fact]
     public void A_scene_change_takes_every_timer_and_the_next_manager_starts_empty()
     {

@@ -13,9 +13,9 @@ public sealed class BindingSpotCheckTests
     [Fact]
     public void The_battle_screen_opens_as_its_frame_with_the_invincibility_bar_bound_inside()
     {
-        using var ui = new GameScreens();
-        ui.Root.OpenController(Tag.BattleUI, false);
-        var frame = Assert.IsType<BattleFrame>(ui.Root.GetController(Tag.BattleUI)!.Root);
+        // The HUD opens in a battle: it lays itself out from the battle's records.
+        using var battle = new Skirmish.Tests.HUD.HudWorld().Open();
+        var frame = Assert.IsType<BattleFrame>(battle.Root.GetController(Tag.BattleUI)!.Root);
         Assert.Equal((1, 24, 2), (frame.Controllers.Count, frame.NumChildren, frame.Transitions.Count));
         Assert.Same(frame.GetChildAt(23), frame.m_chost_bar);
         var bar = frame.m_chost_bar;
