@@ -124,6 +124,38 @@ internal sealed class TankBattle : IDisposable
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
+    /// <summary>
+    /// A player who turns the turret onto the nearest enemy tank, drives at it until it is close, and fires once
+    /// the gun points at it; one frame of input through the input record.
+    /// </summary>
+    public void Attack()
+    {
+        var tank = Player;
+        GameObject? nearest = null;
+        float best = float.MaxValue;
+        foreach (var enemy in Control.activeTObjs)
+        {
+            float d = Vector3.Distance(enemy.Transform.Position, tank.Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = enemy;
+            }
+        }
+        if (nearest is null)
+        {
+            FPSInputData.MovementY = 0f;
+            FPSInputData.RotationXY = Vector2.Zero;
+            FPSInputData.SetButtonState(ButtonInputType.Fire, false);
+            return;
+        }
+        var to = nearest.Transform.Position - tank.Transform.Position;
+        float off = Utils.AngleSigned(tank.TurretFacing with { Y = 0f }, to with { Y = 0f }, Vector3.UnitY);
+        FPSInputData.RotationXY = new Vector2(Math.Clamp(off / 10f, -1f, 1f), 0f);
+        FPSInputData.MovementY = best > 14f ? 1f : 0f;
+        FPSInputData.SetButtonState(ButtonInputType.Fire, MathF.Abs(off) < 4f);
+    }
+
     public void Dispose()
     {
         FPSInputData.ResetForTests();

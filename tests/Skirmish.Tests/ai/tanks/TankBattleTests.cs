@@ -46,6 +46,33 @@ public sealed class TankBattleTests
     }
 
     [Fact]
+    public void A_player_who_drives_at_the_nearest_tank_and_fires_wins_the_level_and_a_passive_one_is_worn_down()
+    {
+        using (var battle = new TankBattle().Start())
+        {
+            for (int f = 0; f < 120 * 64 && battle.Verdicts.Count == 0; f++)
+            {
+                battle.Attack();
+                battle.Step();
+            }
+            Assert.Equal([GameOverState.CTWin], battle.Verdicts);
+            Assert.Equal(battle.Level.killCount, battle.Kills.Count);
+            Assert.All(battle.Kills, k => Assert.Equal((true, TankAI.KillerName), (k.Enemy, k.Victim)));
+            Assert.True(battle.Rig.tankHealth.currentHealth > 0);
+        }
+        using (var battle = new TankBattle().Start())
+        {
+            var health = battle.Rig.tankHealth;
+            health.maxHealth = 300;
+            health.ResetHealth();
+            for (int f = 0; f < 180 * 64 && !health.isDead; f++) battle.Step();
+            Assert.True(health.isDead, $"the passive player still has {health.currentHealth}");
+            Assert.Empty(battle.Kills);
+            Assert.Empty(battle.Verdicts);
+        }
+    }
+
+    [Fact]
     public void A_tank_near_a_free_cover_point_takes_it()
     {
         using var battle = new TankBattle().Start();
