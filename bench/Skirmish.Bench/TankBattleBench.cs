@@ -43,10 +43,6 @@ public class TankBattleBench
         var level = LevelInfo.CopyData(LevelAssets.Load(Path.Combine(content, "levels")).tankLevel.chapterLevels[0].items[0].data);
         World.Current.Scenes.Load(SceneLibrary.Info.GetSceneData(level.scene)!.sceneName);
         _host.Step();
-        var kit = new GameObject("WeaponSystem");
-        kit.SetActive(false);
-        kit.AddComponent<WeaponSystemManager>().Pool = kit.AddComponent<ObjectPoolManager>();
-        kit.SetActive(true);
 
         BattleData.Mode = new BattleMode { LevelData = level, PlayMode = LevelType.Tank, PlayChapter = ChapterType.Chapter1, PlayLevel = 1 };
         BattleData.Mode.ResetData();

@@ -44,10 +44,6 @@ internal sealed class TankBattle : IDisposable
         World.Current.Scenes.Load(SceneLibrary.Info.GetSceneData(Level.scene)!.sceneName);
         Step();
 
-        var kit = new GameObject("WeaponSystem");
-        kit.SetActive(false);
-        kit.AddComponent<WeaponSystemManager>().Pool = kit.AddComponent<ObjectPoolManager>();
-        kit.SetActive(true);
 
         BattleData.Mode = new BattleMode { LevelData = Level, PlayMode = LevelType.Tank, PlayChapter = ChapterType.Chapter1, PlayLevel = level };
         BattleData.Mode.ResetData();

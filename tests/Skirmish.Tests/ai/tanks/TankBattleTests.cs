@@ -16,6 +16,9 @@ public sealed class TankBattleTests
     public void Enemy_tanks_close_in_fire_bursts_only_while_in_sight_and_aimed_and_the_player_loses_health()
     {
         using var battle = new TankBattle().Start();
+        // The tank scene pools the shells and their effects.
+        Assert.NotNull(GameObject.Find(SceneBuilder.WeaponSystemName)?.GetComponent<Skirmish.AI.Tanks.WeaponKit.WeaponSystemManager>());
+        Assert.NotNull(Skirmish.AI.Tanks.WeaponKit.WeaponSystem.Pool);
         var player = battle.Player.Transform;
         var nearest = new Dictionary<TankAI, float>();
         var firstSeen = new Dictionary<TankAI, float>();
