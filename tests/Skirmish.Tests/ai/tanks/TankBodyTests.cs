@@ -269,4 +269,53 @@ public sealed class TankBodyTests
         Assert.Equal(Quaternion.Identity, tank.Turret!.Transform.LocalRotation);
         Assert.Equal(Quaternion.Identity, tank.MainGun!.Transform.LocalRotation);
     }
+
+    [Theory]
+    [InlineData(1f, 0f, 1f, 0f)]
+    [InlineData(0f, 2f, 0f, -2f)]
+    public void A_track_scrolls_its_own_texture_copy_along_its_direction(float u, float v, float du, float dv)
+    {
+        using var game = new TestGame(Frame);
+        var go = new GameObject("Track");
+        var shared = new Engine.Rendering.Material("Rubber", Colour.White);
+        go.AddComponent<Engine.Rendering.MeshRenderer>().Material = shared;
+        var track = go.AddComponent<TankTrackAnimation>();
+        track.UVDirection = new Vector2(u, v);
+        // Before its first frame it has no renderer to scroll.
+        track.MoveTrack(Vector2.One);
+        game.Step();
+        track.MoveTrack(new Vector2(v != 0f ? -1f : 1f, 5f));
+        var own = go.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!;
+        Assert.NotSame(shared, own);
+        Assert.Equal(Vector2.Zero, shared.TextureOffset);
+        Assert.Equal(new Vector2(du, dv) * Frame, own.TextureOffset);
+    }
+
+    [Fact]
+    public void The_crush_box_hands_its_record_to_whatever_stands_just_ahead()
+    {
+        using var game = new TestGame(Frame);
+        var hull = new GameObject("Hull");
+        var crush = hull.AddComponent<TankMoveDamage>();
+        crush.damage = new HitDamage(25);
+        crush.damageVec3 = new Vector3(3f, 1.5f, 5f);
+        crush.layer = Engine.Physics.Physics.AllLayers;
+        HealthComponent Victim(float z)
+        {
+            var go = new GameObject("Victim");
+            go.Transform.Position = new Vector3(0f, 0f, z);
+            go.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(0.5f, 1f, 0.5f);
+            var health = go.AddComponent<HealthComponent>();
+            health.ResetHealth();
+            return health;
+        }
+        var near = Victim(2.8f);
+        var far = Victim(4f);
+        game.Step();
+        crush.CheckDamage();
+        Assert.Equal(75f, near.currentHealth);
+        Assert.Equal(100f, far.currentHealth);
+        Assert.Same(hull.Transform, crush.damage.sender);
+        Assert.Same(near.Transform, crush.damage.receiver);
+    }
 }
