@@ -35,6 +35,7 @@ public static partial class TankTemplates
         var hull = new GameObject(HullName) { Tag = Damage.PlayerTag, Layer = GameLayers.Player };
         hull.Transform.SetParent(root.Transform, false);
         var tank = Body(hull, ModelOf(weapon), newTurret: true, barrelDown: false);
+        PaintPlayerSide(hull.Transform);
         tank.rootTank = rig;
         tank.TurretSpeed = 60f;
         var marker = hull.AddComponent<TankPlayer>();
@@ -102,6 +103,28 @@ public static partial class TankTemplates
         rig.colliderContainer = hull.Transform;
         return root;
     }
+
+    /// <summary>The player's side is blue-grey: the painted parts take it, running gear and dark fittings keep their own.</summary>
+    private static void PaintPlayerSide(Transform hull)
+    {
+        foreach (var renderer in hull.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (renderer.Material is not { } source) continue;
+            var c = source.Colour;
+            if (0.3f * c.R + 0.59f * c.G + 0.11f * c.B < 0.25f) continue;
+            if (!s_playerPaint.TryGetValue(source, out var painted))
+            {
+                painted = source.Clone(source.Name + " (player)");
+                painted.Colour = Colour.Lerp(c, s_playerSideColour, 0.8f);
+                s_playerPaint[source] = painted;
+            }
+            renderer.Material = painted;
+        }
+    }
+
+    private static readonly Colour s_playerSideColour = Colour.FromRgb(0x5C7A99);
+
+    private static readonly Dictionary<Material, Material> s_playerPaint = new();
 
     private static Camera ViewCamera(GameObject go)
     {

@@ -224,7 +224,7 @@ public static partial class TankTemplates
     private static Bounds HullBox(Transform root, Transform barrel)
     {
         var renderers = new List<MeshRenderer>();
-        root.GameObject.GetComponentsInChildren(renderers);
+        root.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var r in renderers)
@@ -240,7 +240,8 @@ public static partial class TankTemplates
                 max = Vector3.Max(max, p);
             }
         }
-        return renderers.Count == 0 ? Bounds.FromCenterSize(new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 5f)) : new Bounds(min, max);
+        // A model that could not be loaded is a marker: the box of a middling tank stands in for its hull.
+        return min.X > max.X ? Bounds.FromCenterSize(new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 5f)) : new Bounds(min, max);
     }
 
     private static void Collect(Transform under, string prefix, List<Transform> found)

@@ -38,7 +38,12 @@ public sealed class TankTemplateTests
             var ai = root.GetComponent<TankAI>();
             Assert.NotNull(ai);
             Assert.Same(root.GetComponent<HealthComponent>(), ai!.healthController);
-            Assert.NotNull(root.GetComponent<BoxCollider>());
+            // The sight box is the hull's and the turret's size: both tracks and the turret lie in it.
+            var box = root.GetComponent<BoxCollider>()!;
+            var bounds = Bounds.FromCenterSize(box.Center, box.Size);
+            foreach (string part in new[] { "Track_L", "Track_R", ModelKit.Sockets.Turret })
+                Assert.True(bounds.Contains(root.Transform.FindDeep(part)!.Position), $"{model}: {part} outside the hull box {bounds}");
+            Assert.True(box.Size.Z > 4f, $"{model}: a hull box of {box.Size}");
             Assert.NotNull(ai.healthBar);
             Assert.NotNull(ai.Navigator);
             Assert.NotNull(ai.Navigator!.Navigator);
