@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>
-/// A bar from <see cref="Min"/> to <see cref="Max"/>: its "bar" child is widened (or "bar_v"
+/// A bar from <see cref="Min"/> to <see cref="Max"/>: its "bar" child (or the one its design names) is widened (or "bar_v"
 /// heightened) with the value, and its "title" text shows it by <see cref="TitleType"/>.
 /// </summary>
 public class GProgressBar : GComponent, IUITicker
@@ -77,7 +77,7 @@ public class GProgressBar : GComponent, IUITicker
     {
         TitleType = design.TitleType;
         _title = GetChild("title");
-        _bar = GetChild("bar");
+        _bar = GetChild(design.BarName);
         _barV = GetChild("bar_v");
         if (_bar is not null)
         {

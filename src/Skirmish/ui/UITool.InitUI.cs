@@ -20,6 +20,10 @@ public static partial class UITool
         StartLoadData?.Invoke();
         ScreenTable.RegisterIfAbsent<Skirmish.Screens.Rewards.ItemGetUI_Control>(GlobalConstans.UITag.ItemGetUI);
         ScreenTable.RegisterIfAbsent<Skirmish.Screens.Rewards.ItemGetTween_Control>(GlobalConstans.UITag.ItemGetTween);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleSettlement_Control>(GlobalConstans.UITag.BattleSettlement);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleSettlement2_Control>(GlobalConstans.UITag.BattleSettlementControl);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleRankUp_Control>(GlobalConstans.UITag.BattleRankUpgrade);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleAdReplay_Control>(GlobalConstans.UITag.BattleAdReplay);
         ScreenTable.RegisterIfAbsent<CommonLoading_Control>(GlobalConstans.UITag.Loading);
         ScreenTable.RegisterIfAbsent<CommonTips_Control>(GlobalConstans.UITag.CommonTips);
         ScreenTable.RegisterIfAbsent<MainUI_Control>(GlobalConstans.UITag.MainUI);

@@ -151,6 +151,22 @@ public sealed class AnimationTests
     }
 
     [Fact]
+    public void A_progress_bar_widens_the_child_its_design_names_and_leaves_the_track()
+    {
+        using var w = new UITestWorld();
+        w.AddPackage("Named", """
+        { "id": "named001", "name": "Named", "items": [
+          { "id": "nb1", "name": "Countdown", "type": "progress", "width": 200, "height": 10, "bar": "fill",
+            "children": [ { "kind": "graph", "name": "track", "width": 200, "height": 10 }, { "kind": "graph", "name": "fill", "width": 200, "height": 10 } ] } ] }
+        """);
+        var bar = (GProgressBar)UIPackage.CreateObject("Named", "Countdown")!;
+        bar.Max = 100;
+        bar.Value = 25;
+        Assert.Equal((50f, 200f), (bar.GetChild("fill")!.Width, bar.GetChild("track")!.Width));
+        bar.Dispose();
+    }
+
+    [Fact]
     public void Relations_keep_children_to_the_parents_edges_when_it_is_resized()
     {
         using var w = new UITestWorld();

@@ -165,6 +165,7 @@ public sealed class PackageTests
         { "unknown item type", Package("""{ "id": "a1", "name": "A", "type": "tree" }"""), "unknown item type 'tree'" },
         { "unknown kind", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "movieclip", "name": "m" } ] }"""), "unknown kind 'movieclip'" },
         { "part without src", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "progress", "name": "p" } ] }"""), "progress bar children need 'src'" },
+        { "bar naming no child", Package("""{ "id": "a1", "name": "A", "type": "progress", "bar": "fill", "children": [ { "kind": "graph", "name": "track" } ] }"""), "'bar' names no child 'fill'" },
         { "src on a graph", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "graph", "name": "g", "src": "A" } ] }"""), "graph children take no 'src'" },
         { "set of a number", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "component", "name": "b", "src": "A", "set": { "title": 3 } } ] }"""), "'set' value of 'title' must be a string" },
         { "bad colour", Package("""{ "id": "a1", "name": "A", "type": "component", "children": [ { "kind": "graph", "name": "g", "fill": "orange" } ] }"""), "not a colour" },

@@ -63,6 +63,9 @@ public sealed class ComponentData
     // Extension settings: each is read only by its kind.
     public ButtonMode Mode { get; init; }
     public ProgressTitleType TitleType { get; init; }
+
+    /// <summary>The child a progress bar widens with its value.</summary>
+    public string BarName { get; init; } = "bar";
     public bool WholeNumbers { get; init; }
     public string? Dropdown { get; init; }
     public int VisibleItemCount { get; init; } = 8;

@@ -202,6 +202,8 @@ internal static class PackageReader
             string? dropdown = f.String("dropdown");
             if (dropdown is not null) dropdown = CheckRef(f, dropdown, PackageItemType.Component, "dropdown");
             if (item.Type == PackageItemType.ComboBox && dropdown is null) throw f.Fail("a combo box needs a 'dropdown' component with a list named 'list'");
+            string? barName = f.String("bar");
+            if (barName is not null && !_childNames.Contains(barName)) throw f.Fail($"'bar' names no child '{barName}'");
             return new ComponentData
             {
                 Controllers = _controllers,
@@ -212,6 +214,7 @@ internal static class PackageReader
                 Scroll = f.Enum("scroll", ScrollType.Vertical),
                 Mode = f.Enum("mode", ButtonMode.Common),
                 TitleType = f.Enum("titleType", ProgressTitleType.Percent),
+                BarName = barName ?? "bar",
                 WholeNumbers = f.Bool("wholeNumbers", false),
                 Dropdown = dropdown,
                 VisibleItemCount = f.Int("visibleItemCount", 8),
