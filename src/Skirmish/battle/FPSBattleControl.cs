@@ -17,13 +17,4 @@ public sealed class FPSBattleControl : PersistentSingleton<FPSBattleControl>
 
     /// <summary>The soldier's weapon manager; its guns take the world camera from it.</summary>
     public FPSWeaponManager? playerWeaponMgr;
-
-    /// <summary>The player tank's fire state for the HUD: the reload progress, 1 when the gun is ready; nothing once the game is over.</summary>
-    public void UpdateFireIconState(float progress, bool isSpecialWeapon)
-    {
-        if (BattleData.Settlement is { IsActive: true }) return;
-        Messenger.Broadcast(MessageName.OnTankBulletReload, progress);
-    }
-
-    public void UpdateAimState() { }
 }

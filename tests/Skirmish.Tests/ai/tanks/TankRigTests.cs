@@ -101,14 +101,13 @@ public sealed class TankRigTests
     }
 
     [Fact]
-    public void A_reload_reaches_the_hud_as_progress_from_zero_to_one_and_release_stops_the_tank()
+    public void A_reload_is_reported_as_progress_from_zero_to_one_and_release_stops_the_tank()
     {
         using var world = new RigWorld();
         var rig = world.Rig;
         rig.Reset(world.Item);
-        rig.updateFireState = FPSBattleControl.Instance.UpdateFireIconState;
         var progress = new List<float>();
-        Messenger.AddListener<float>(MessageName.OnTankBulletReload, progress.Add);
+        rig.updateFireState = (fill, main) => progress.Add(fill);
         // The gun's fire-rate gate opens a period after the start.
         world.Game.Step(2 * 64);
         rig.tank.FireWeapon();
