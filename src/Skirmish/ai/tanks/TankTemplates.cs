@@ -75,8 +75,9 @@ public static partial class TankTemplates
 
     /// <summary>
     /// The hull on <paramref name="root"/>: the model, turret and gun pivots, launchers, hull box, health, smoke and
-    /// engine sound. <paramref name="barrelDown"/> lays the barrel along the gun pivot's down axis, the way point aiming
-    /// lifts it; stick aiming wants it along the pivot's forward.
+    /// engine sound. <paramref name="barrelDown"/> lays the barrel along the gun pivot's down axis: point aiming turns the
+    /// pivot by the complement of the target's elevation, which brings such a barrel level with a target below the gun
+    /// (the usual case). Stick aiming wants the barrel along the pivot's forward.
     /// </summary>
     private static Tank Body(GameObject root, AITankModelType model, bool newTurret, bool barrelDown)
     {
