@@ -14,6 +14,9 @@ internal sealed unsafe class RenderContext : IDisposable
     private const int Lines = 1;
     private const int Quads = 7;
 
+    /// <summary>The size the world's font is baked at.</summary>
+    private const int WorldFontPixels = 64;
+
     private readonly Dictionary<Mesh, (int Version, Raylib_cs.Mesh[] Chunks)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, (int Version, Texture2D Gpu)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<ShaderProgram> _programs = new();
@@ -29,6 +32,8 @@ internal sealed unsafe class RenderContext : IDisposable
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private Texture2D _shadowTexture;
     private bool _immediatePending;
+    private Font? _worldFont;
+    private bool _ownsWorldFont;
 
     public RenderContext()
     {
@@ -211,6 +216,119 @@ internal sealed unsafe class RenderContext : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// A quad given by its corners (bottom left, bottom right, top right, top left), showing the part
+    /// <paramref name="uv"/> of the picture: left, top, right and bottom, with rows from the top.
+    /// </summary>
+    public void DrawQuad(Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Vector3 topLeft, Colour colour, Texture? texture, Vector4 uv) =>
+        Quad(bottomLeft, bottomRight, topRight, topLeft, colour, texture is null ? _white.Id : Upload(texture).Id, uv);
+
+    /// <summary>A fan of triangles from <paramref name="centre"/> through the rim points in order, each vertex with its place in the picture.</summary>
+    public void DrawFan(Vector3 centre, Vector2 centreUv, ReadOnlySpan<Vector3> rim, ReadOnlySpan<Vector2> rimUv, Colour colour, Texture? texture)
+    {
+        if (rim.Length < 2) return;
+        _immediatePending = true;
+        var c = colour.ToRaylib();
+        Rlgl.SetTexture(texture is null ? _white.Id : Upload(texture).Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i + 1 < rim.Length; i++)
+        {
+            // A quad with its last corner doubled is a triangle.
+            Vertex(centre, centreUv.X, centreUv.Y);
+            Vertex(rim[i], rimUv[i].X, rimUv[i].Y);
+            Vertex(rim[i + 1], rimUv[i + 1].X, rimUv[i + 1].Y);
+            Vertex(rim[i + 1], rimUv[i + 1].X, rimUv[i + 1].Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// One line of text in the world, its line box <paramref name="size"/> units tall with its bottom left
+    /// corner at <paramref name="origin"/>; <paramref name="right"/> and <paramref name="up"/> are one unit
+    /// along the line and up it, in the world.
+    /// </summary>
+    public void DrawText(ReadOnlySpan<char> text, Vector3 origin, Vector3 right, Vector3 up, float size, Colour colour)
+    {
+        var font = WorldFont;
+        float scale = size / font.BaseSize;
+        var pen = origin;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int g = Raylib.GetGlyphIndex(font, text[i]);
+            var rec = font.Recs[g];
+            var glyph = font.Glyphs[g];
+            if (rec.Width > 0 && rec.Height > 0)
+            {
+                // Glyph offsets count down from the top of the line box.
+                var topLeft = pen + right * (glyph.OffsetX * scale) + up * (size - glyph.OffsetY * scale);
+                var across = right * (rec.Width * scale);
+                var down = up * (rec.Height * scale);
+                float w = font.Texture.Width, h = font.Texture.Height;
+                Quad(topLeft - down, topLeft - down + across, topLeft + across, topLeft, colour, font.Texture.Id,
+                    new Vector4(rec.X / w, rec.Y / h, (rec.X + rec.Width) / w, (rec.Y + rec.Height) / h));
+            }
+            pen += right * ((glyph.AdvanceX > 0 ? glyph.AdvanceX : rec.Width) * scale);
+        }
+    }
+
+    /// <summary>The width in units of one line of text drawn by <see cref="DrawText"/> at that size.</summary>
+    public float MeasureText(ReadOnlySpan<char> text, float size)
+    {
+        var font = WorldFont;
+        float width = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int g = Raylib.GetGlyphIndex(font, text[i]);
+            width += font.Glyphs[g].AdvanceX > 0 ? font.Glyphs[g].AdvanceX : font.Recs[g].Width;
+        }
+        return width * size / font.BaseSize;
+    }
+
+    /// <summary>The UI's default font baked once for text in the world, or Raylib's own when it cannot be read.</summary>
+    private Font WorldFont
+    {
+        get
+        {
+            if (_worldFont is { } loaded) return loaded;
+            var font = default(Font);
+            if (UI.UIFont.Get(null) is { } ui && File.Exists(ui.Path))
+            {
+                font = Raylib.LoadFontEx(ui.Path, WorldFontPixels, null, 0);
+                if (Raylib.IsFontValid(font)) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                else font = default;
+            }
+            if (font.Texture.Id == 0)
+            {
+                Log.Warning("No font could be read for text in the world; drawing it in the built-in font");
+                font = Raylib.GetFontDefault();
+                _ownsWorldFont = false;
+            }
+            else
+            {
+                _ownsWorldFont = true;
+            }
+            _worldFont = font;
+            return font;
+        }
+    }
+
+    private void Quad(Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Vector3 topLeft, Colour colour, uint textureId, Vector4 uv)
+    {
+        _immediatePending = true;
+        var c = colour.ToRaylib();
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Vertex(bottomLeft, uv.X, uv.W);
+        Vertex(bottomRight, uv.Z, uv.W);
+        Vertex(topRight, uv.Z, uv.Y);
+        Vertex(topLeft, uv.X, uv.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     /// <summary>A strip through the points, turned toward the camera, width and colour running from first to last.</summary>
     public void DrawRibbon(ReadOnlySpan<Vector3> points, float startWidth, float endWidth, Colour start, Colour end)
     {
@@ -350,6 +468,8 @@ internal sealed unsafe class RenderContext : IDisposable
             if (program.OwnsShader) Raylib.UnloadShader(program.Shader);
         }
         _programs.Clear();
+        if (_worldFont is { } worldFont && _ownsWorldFont) Raylib.UnloadFont(worldFont);
+        _worldFont = null;
         // The default material owns only the default shader and texture, which it leaves alone.
         _material.Shader = _default.Shader;
         _material.Maps[0].Texture = _white;

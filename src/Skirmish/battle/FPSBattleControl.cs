@@ -1,6 +1,8 @@
 using Engine.Core;
+using Engine.UI;
 using Skirmish.Framework;
 using Skirmish.Player;
+using Skirmish.UI;
 
 namespace Skirmish.Battle;
 
@@ -17,4 +19,8 @@ public sealed class FPSBattleControl : PersistentSingleton<FPSBattleControl>
 
     /// <summary>The soldier's weapon manager; its guns take the world camera from it.</summary>
     public FPSWeaponManager? playerWeaponMgr;
+
+    /// <summary>The pause pop-up's choice. Until the battle's end is built every choice only closes the pop-up.</summary>
+    public void OnSettingClose(SettingCloseType type) =>
+        UIBaseController<GComponent>.Instance?.CloseController(GlobalConstans.UITag.BattlePause);
 }

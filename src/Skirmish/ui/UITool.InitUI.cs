@@ -47,6 +47,8 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<ADBuyFrame_Control>(GlobalConstans.UITag.ADBuyFrame);
         ScreenTable.RegisterIfAbsent<MapFrame_Control>(GlobalConstans.UITag.MapFrame);
         ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleUI_Control>(GlobalConstans.UITag.BattleUI);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattlePause_Control>(GlobalConstans.UITag.BattlePause);
+        ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleInput_Control>(GlobalConstans.UITag.BattleInput);
         if (UIBaseController<GComponent>.Instance != null) return;
         var go = new GameObject("MainController");
         go.AddComponent<Component_MainController>();

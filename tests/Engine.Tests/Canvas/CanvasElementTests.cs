@@ -33,6 +33,21 @@ public sealed class CanvasElementTests
         Assert.Equal(0.6f, slider.Value);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0.25f, 0.25f)]
+    [InlineData(10f, 20f, 15f, 0.5f)]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(5f, 2f, 9f, 0f)]
+    public void A_slider_fills_by_its_share_of_the_range_and_an_empty_range_shows_no_fill(float min, float max, float value, float share)
+    {
+        using var host = new HeadlessHost();
+        var slider = new GameObject("s").AddComponent<Slider>();
+        slider.MaxValue = max;
+        slider.MinValue = min;
+        slider.Value = value;
+        Assert.Equal(share, slider.NormalizedValue);
+    }
+
     [Fact]
     public void Event_listeners_run_in_order_and_changes_made_while_it_runs_count_from_the_next_time()
     {
