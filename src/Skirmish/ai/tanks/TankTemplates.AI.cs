@@ -27,6 +27,7 @@ public static partial class TankTemplates
         bar.Transform.SetParent(root.Transform, false);
         bar.Transform.LocalPosition = new Vector3(0f, 3.6f, 0f);
         ai.healthBar = bar.AddComponent<TankHealthBar>();
+        ai.healthBar.healthCtrl = tank.tankHealth;
         return root;
     }
 }

@@ -52,6 +52,8 @@ public sealed class TankWindowTests
             var old = battle.Enemies.FirstOrDefault(e => !e.tank!.isNewTank) ?? enemy;
             look.Transform.Position = old.Transform.Position + old.Transform.Right * 7f + new Vector3(0f, 3f, 0f) + old.Transform.Forward * 4f;
             look.Transform.LookAt(old.Transform.Position + new Vector3(0f, 1f, 0f));
+            // Hit once, so its bar shows.
+            Skirmish.AI.Framework.MeleeHitHelper.ApplyDamage(old.GameObject, new Skirmish.AI.Framework.HitDamage(old.healthController.maxHealth / 3));
             battle.Step(2);
             host.SaveScreenshot(Path.Combine(Folder, "enemy_close.png"));
             EngineObject.Destroy(look);
