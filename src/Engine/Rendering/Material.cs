@@ -24,6 +24,8 @@ public sealed class Material
     private string _shaderName = LitShader;
     private float _roughness = DefaultRoughness;
     private Dictionary<string, float>? _floats;
+    private Dictionary<string, Vector4>? _vectors;
+    private HashSet<string>? _keywords;
 
     public Material(string name, Colour colour, bool lit = true)
     {
@@ -119,6 +121,19 @@ public sealed class Material
     /// <summary>A named value set by <see cref="SetFloat"/>, or 0.</summary>
     public float GetFloat(string name) => _floats is not null && _floats.TryGetValue(name, out float value) ? value : 0f;
 
+    /// <summary>Sets a named vector for effects that drive a surface by name; the built-in shaders draw without them.</summary>
+    public void SetVector(string name, Vector4 value) => (_vectors ??= new Dictionary<string, Vector4>(StringComparer.Ordinal))[name] = value;
+
+    /// <summary>A named vector set by <see cref="SetVector"/>, or zero.</summary>
+    public Vector4 GetVector(string name) => _vectors is not null && _vectors.TryGetValue(name, out var value) ? value : Vector4.Zero;
+
+    /// <summary>Switches a named shader variant on, for effects that pick one by name.</summary>
+    public void EnableKeyword(string keyword) => (_keywords ??= new HashSet<string>(StringComparer.Ordinal)).Add(keyword);
+
+    public void DisableKeyword(string keyword) => _keywords?.Remove(keyword);
+
+    public bool IsKeywordEnabled(string keyword) => _keywords is not null && _keywords.Contains(keyword);
+
     public Material Clone(string? name = null)
     {
         var copy = new Material(name ?? Name, Colour)
@@ -132,6 +147,8 @@ public sealed class Material
             _textureName = _textureName,
             _surfaceTexture = _surfaceTexture,
             _floats = _floats is null ? null : new Dictionary<string, float>(_floats, StringComparer.Ordinal),
+            _vectors = _vectors is null ? null : new Dictionary<string, Vector4>(_vectors, StringComparer.Ordinal),
+            _keywords = _keywords is null ? null : new HashSet<string>(_keywords, StringComparer.Ordinal),
         };
         return copy;
     }

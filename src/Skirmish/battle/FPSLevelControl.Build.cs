@@ -143,9 +143,7 @@ public sealed partial class FPSLevelControl
         var path = LevelObjectTemplates.ObstaclePath(data.obstacleName);
         var template = TemplateFor("obstacles", index, path);
         if (template is null) return;
-        var obj = Instantiate(template, root);
-        obj.Transform.SetPositionAndRotation(data.position, MathUtil.FromEuler(data.rotate));
-        obj.Transform.LocalScale = data.scale;
+        var obj = Place(template, root, data.position, data.rotate, data.scale);
         var handle = obj.GetComponent<ObstacleHandle>();
         if (handle is null)
         {
@@ -159,7 +157,8 @@ public sealed partial class FPSLevelControl
         handle.damage = data.explodDamage;
         handle.progress = data.progress;
         handle.round = data.round;
-        handle.Init();
+        if (!handle.Init())
+            Log.Error($"{BattleData.Mode.Describe()}: obstacles[{index}] is a bomb, but its template '{path}' has no bomb part; it stands as a plain prop");
         activeObstacles.Add(obj);
         activeTriggerObstacles.Add(handle);
         // A recording replays the props one by one, so nothing is merged while one may be made.
@@ -223,9 +222,7 @@ public sealed partial class FPSLevelControl
         var data = list[index];
         var template = TemplateFor("triggers", index, TriggerAIAction.AIActionPrefabPath);
         if (template is null) return;
-        var obj = Instantiate(template, root);
-        obj.Transform.SetPositionAndRotation(data.position, MathUtil.FromEuler(data.rotate));
-        obj.Transform.LocalScale = data.scale;
+        var obj = Place(template, root, data.position, data.rotate, data.scale);
         var action = obj.GetComponent<TriggerAIAction>();
         if (action?.actionTarget is null)
         {
@@ -259,6 +256,21 @@ public sealed partial class FPSLevelControl
             }
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// A copy of the template at the record's pose and scale. It is switched off while it is placed: colliders
+    /// take their size when they are switched on, so a scaled volume or prop is as large as it looks.
+    /// </summary>
+    private static GameObject Place(GameObject template, Transform root, System.Numerics.Vector3 position, System.Numerics.Vector3 rotate,
+        System.Numerics.Vector3 scale)
+    {
+        var obj = Instantiate(template, root);
+        obj.SetActive(false);
+        obj.Transform.SetPositionAndRotation(position, MathUtil.FromEuler(rotate));
+        obj.Transform.LocalScale = scale;
+        obj.SetActive(true);
+        return obj;
     }
 
     /// <summary>The template of one level entry; a missing one skips the entry with an error, and the build goes on.</summary>

@@ -121,20 +121,56 @@ public abstract class LevelModeBase
 
     public virtual void CheckWinOrLose() { }
 
-    // The ground weapons belong to the zombie mode's drop list; these slots stay empty until it exists.
-    public virtual void SpawnDropWeapon(Vector3 pos, KillWeaponType type, int ammo, int ammoTotal) { }
+    /// <summary>
+    /// Guns lying on the ground, oldest first; none until a mode that drops guns makes the list (the zombie
+    /// mode, when its level is enabled). Without a list the drop operations do nothing.
+    /// </summary>
+    public List<TriggerDropWeapon>? aiDropWeapons;
 
-    public virtual void ReleaseDropWeapon(int dropID) { }
+    /// <summary>The id of the last drop; the next one gets the next number.</summary>
+    public int dropID;
 
-    public virtual void InitDropWeapon() { }
+    public virtual void SpawnDropWeapon(Vector3 pos, KillWeaponType type, int ammo, int ammoTotal) => SpawnAIDropWeapon(pos, type, ammo, ammoTotal);
 
-    public virtual void AIDropWeapon(Vector3 pos, AIWeaponType type, int clipSize) { }
+    public virtual void ReleaseDropWeapon(int dropID) => ReleaseAIDropWeapon(dropID);
 
-    public virtual void SpawnAIDropWeapon(Vector3 pos, KillWeaponType type, int ammo, int ammoTotal) { }
+    public virtual void InitDropWeapon()
+    {
+        dropID = 0;
+        aiDropWeapons = new List<TriggerDropWeapon>();
+    }
 
-    public virtual void ReleaseAIDropWeapon(int dropID) { }
+    /// <summary>A dead AI's gun: a full clip and two more in reserve.</summary>
+    public virtual void AIDropWeapon(Vector3 pos, AIWeaponType type, int clipSize) =>
+        SpawnDrop(pos)?.InitDropWeapon(dropID, type, clipSize, clipSize * 2);
 
-    public virtual void DisposeDropWeapon() { }
+    public virtual void SpawnAIDropWeapon(Vector3 pos, KillWeaponType type, int ammo, int ammoTotal) =>
+        SpawnDrop(pos)?.InitDropWeapon(dropID, type, ammo, ammoTotal);
+
+    /// <summary>Takes the drop of that id off the ground; an id not on the ground changes nothing.</summary>
+    public virtual void ReleaseAIDropWeapon(int dropID)
+    {
+        if (aiDropWeapons is null) return;
+        for (int i = 0; i < aiDropWeapons.Count; i++)
+        {
+            var drop = aiDropWeapons[i];
+            if (drop.DropID != dropID) continue;
+            aiDropWeapons.RemoveAt(i);
+            Release(drop);
+            return;
+        }
+    }
+
+    /// <summary>Takes every drop off the ground, newest first, and starts the ids again from 1.</summary>
+    public virtual void DisposeDropWeapon()
+    {
+        if (aiDropWeapons is not null)
+        {
+            for (int i = aiDropWeapons.Count - 1; i >= 0; i--) Release(aiDropWeapons[i]);
+            aiDropWeapons.Clear();
+        }
+        dropID = 0;
+    }
 
     public virtual void TriggerRoundAction(int round) => context.TriggerObstacle(round);
 
@@ -245,5 +281,36 @@ public abstract class LevelModeBase
         }
         map.Remove(round);
         return true;
+    }
+
+    /// <summary>Makes room under the cap (the oldest gives way), then takes a drop from the pool at pos with the next id.</summary>
+    private TriggerDropWeapon? SpawnDrop(Vector3 pos)
+    {
+        if (aiDropWeapons is null) return null;
+        var template = AssetsData.Prefabs.teamAssets.AIDropWeaponRoot.objectTemplate;
+        var trigger = template?.GetComponent<TriggerDropWeapon>();
+        if (trigger is null)
+        {
+            Log.Error($"{BattleData.Mode.Describe()}: no gun is dropped: the asset set's drop-weapon root " +
+                $"({(template is null ? "missing" : "without its drop component")}) cannot lie on the ground");
+            return null;
+        }
+        if (aiDropWeapons.Count >= BattleData.AI.DropWeaponMaxCount)
+        {
+            var oldest = aiDropWeapons[0];
+            aiDropWeapons.RemoveAt(0);
+            Release(oldest);
+        }
+        dropID++;
+        var drop = PoolManager.SpawnObject(template!, pos, Quaternion.Identity).GetComponent<TriggerDropWeapon>()!;
+        aiDropWeapons.Add(drop);
+        return drop;
+    }
+
+    private static void Release(TriggerDropWeapon drop)
+    {
+        if (!EngineObject.IsAlive(drop)) return;
+        drop.ReleaseDropWeapon();
+        PoolManager.ReleaseObject(drop.GameObject);
     }
 }

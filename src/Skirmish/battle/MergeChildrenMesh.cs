@@ -16,24 +16,25 @@ public sealed class MergeChildrenMesh : Component
     public MergeChildType mergeType = MergeChildType.Destroy;
 
     private readonly List<MeshRenderer> s_renderers = new();
-    private readonly List<(Mesh Mesh, Matrix4x4 Transform)> s_parts = new();
+    private readonly List<(Material? Material, List<(Mesh Mesh, Matrix4x4 Transform)> Parts)> s_groups = new();
 
     /// <summary>
-    /// Bakes every mesh of the subtree, the root's own included, into the root's space, and gives the
-    /// root the result with the material and tag of the last part met. Then the parts are hidden or their
-    /// objects destroyed, by <see cref="mergeType"/>.
+    /// Bakes every mesh of the subtree, the root's own included, into the root's space, one mesh per
+    /// material, so props built of several looks keep them. The root draws the group of the last part met
+    /// and takes that part's tag; each other group is drawn by a child of the root. Then the parts are
+    /// hidden or their objects destroyed, by <see cref="mergeType"/>.
     /// </summary>
     public void TirggerMerge()
     {
         s_renderers.Clear();
-        s_parts.Clear();
+        s_groups.Clear();
         GameObject.GetComponentsInChildren(s_renderers);
         var toRoot = Transform.WorldToLocalMatrix;
         MeshRenderer? source = null;
         foreach (var r in s_renderers)
         {
             if (r.Mesh is null) continue;
-            s_parts.Add((r.Mesh, r.Transform.LocalToWorldMatrix * toRoot));
+            GroupOf(r.Material).Add((r.Mesh, r.Transform.LocalToWorldMatrix * toRoot));
             source = r;
         }
         if (source is null)
@@ -41,9 +42,8 @@ public sealed class MergeChildrenMesh : Component
             s_renderers.Clear();
             return;
         }
-        var mesh = MeshCombiner.Combine(GameObject.Name, s_parts);
         var own = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
-        own.Mesh = mesh;
+        own.Mesh = MeshCombiner.Combine(GameObject.Name, GroupOf(source.Material));
         own.Material = source.Material;
         GameObject.Tag = source.GameObject.Tag;
         own.Enabled = true;
@@ -58,7 +58,27 @@ public sealed class MergeChildrenMesh : Component
         {
             for (int i = Transform.ChildCount - 1; i >= 0; i--) Destroy(Transform.GetChild(i).GameObject);
         }
+        foreach (var (material, parts) in s_groups)
+        {
+            if (ReferenceEquals(material, source.Material)) continue;
+            var look = new GameObject(GameObject.Name + " " + material?.Name);
+            look.Transform.SetParent(Transform, worldPositionStays: false);
+            var renderer = look.AddComponent<MeshRenderer>();
+            renderer.Mesh = MeshCombiner.Combine(look.Name, parts);
+            renderer.Material = material;
+        }
         s_renderers.Clear();
-        s_parts.Clear();
+        s_groups.Clear();
+    }
+
+    private List<(Mesh Mesh, Matrix4x4 Transform)> GroupOf(Material? material)
+    {
+        foreach (var (m, parts) in s_groups)
+        {
+            if (ReferenceEquals(m, material)) return parts;
+        }
+        var list = new List<(Mesh Mesh, Matrix4x4 Transform)>();
+        s_groups.Add((material, list));
+        return list;
     }
 }

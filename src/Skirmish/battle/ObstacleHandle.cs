@@ -32,18 +32,25 @@ public sealed class ObstacleHandle : Component
 
     private readonly List<IObstacleDoor> s_doors = new();
 
-    /// <summary>Arms a bomb with the handle's health and damage; other kinds have nothing to set up.</summary>
-    public void Init()
+    /// <summary>
+    /// Arms a bomb with the handle's health and damage; other kinds have nothing to set up. False for a bomb
+    /// without its bomb part, which then stands as a plain prop.
+    /// </summary>
+    public bool Init()
     {
-        if (type != ObstacleType.Bomb) return;
+        if (type != ObstacleType.Bomb) return true;
         var bomb = GetComponent<IObstacleBomb>();
-        if (bomb is null)
-        {
-            // The stand-in props have no blast yet; they stand as plain props.
-            Log.Warning($"Obstacle '{GameObject.Name}' is a bomb without a bomb part; it stays a plain prop");
-            return;
-        }
+        if (bomb is null) return false;
         bomb.Init(health, damage);
+        return true;
+    }
+
+    /// <summary>Arms a bomb and sets it off at once; other kinds do nothing.</summary>
+    public void TriggerBomb()
+    {
+        if (type != ObstacleType.Bomb || GetComponent<IObstacleBomb>() is not { } bomb) return;
+        bomb.Init(health, damage);
+        bomb.Explode();
     }
 
     /// <summary>Plays every active door of an animated obstacle to <see cref="progress"/>.</summary>

@@ -114,18 +114,29 @@ internal static class Props
         return d.Build();
     }
 
+    // Two leaves: the left one swings on its hinge post, the right one runs on a rail in front of the frame
+    // and slides out past the right post.
     private static ModelDefinition Gate()
     {
         var d = new Design("Prop_Gate");
         d.Box("Frame", null, V(4f, 0.15f, 0.3f), MetalDark, V(0, 2.925f, 0));
         d.Box("PostL", "Frame", V(0.2f, 3f, 0.3f), MetalDark, V(-1.9f, -1.425f, 0));
         d.Box("PostR", "Frame", V(0.2f, 3f, 0.3f), MetalDark, V(1.9f, -1.425f, 0));
-        d.Pivot("Door", "PostL", V(0.1f, -1.5f, 0));
-        d.Box("Panel", "Door", V(3.6f, 2.7f, 0.08f), MetalGrey, V(1.8f, 1.43f, 0));
-        for (int i = 0; i < 3; i++)
-            d.Box($"Rib{i + 1}", "Panel", V(3.5f, 0.12f, 0.12f), MetalDark, V(0, -0.9f + i * 0.9f, 0));
-        d.Box("Stripe", "Panel", V(3.6f, 0.25f, 0.1f), HazardYellow, V(0, -1.15f, 0));
+        d.Box("Rail", "Frame", V(5.8f, 0.06f, 0.1f), MetalDark, V(0.9f, -2.895f, 0.22f));
+        d.Pivot("DoorL", "PostL", V(0.1f, -1.5f, 0));
+        Leaf(d, "L", "DoorL");
+        d.Pivot("DoorR", "Frame", V(0f, -2.925f, 0.22f));
+        Leaf(d, "R", "DoorR");
         return d.Build();
+    }
+
+    private static void Leaf(Design d, string side, string pivot)
+    {
+        string panel = "Panel" + side;
+        d.Box(panel, pivot, V(1.8f, 2.7f, 0.08f), MetalGrey, V(0.9f, 1.43f, 0));
+        for (int i = 0; i < 3; i++)
+            d.Box($"Rib{side}{i + 1}", panel, V(1.7f, 0.12f, 0.12f), MetalDark, V(0, -0.9f + i * 0.9f, 0));
+        d.Box("Stripe" + side, panel, V(1.8f, 0.25f, 0.1f), HazardYellow, V(0, -1.15f, 0));
     }
 
     private static ModelDefinition Door()

@@ -87,6 +87,14 @@ public static class SoundBank
         // The blast: a deep boom under a long crackling roar.
         ("grenade_blast", () => new Synth(1.1f).Note(0, 1.1f, 1, 1, 0.65f, Wave.Noise, release: 0.75f)
             .Note(0, 1f, 60, 24, 0.6f, Wave.Saw, release: 0.6f).Note(0, 0.15f, 180, 60, 0.4f, release: 0.1f).Decay(3f).Samples),
+        // A fuel drum going up: a sharp crack, a heavy boom and a long rolling fire.
+        ("barrel_blast", () => new Synth(1.1f).Note(0, 0.06f, 1, 1, 0.7f, Wave.Noise, release: 0.04f)
+            .Note(0, 1.1f, 1, 1, 0.55f, Wave.Noise, attack: 0.02f, release: 0.8f).Note(0, 1f, 55, 20, 0.65f, Wave.Saw, release: 0.7f)
+            .Decay(2.4f).Samples),
+        // A gate's latch letting go, then its motor hum as the leaves move.
+        ("gate_switch", () => new Synth(0.8f).Note(0, 0.05f, 1, 1, 0.4f, Wave.Noise, release: 0.03f)
+            .Note(0.02f, 0.1f, 520, 380, 0.3f, Wave.Square, release: 0.06f)
+            .Note(0.1f, 0.7f, 95, 110, 0.2f, Wave.Saw, attack: 0.1f, release: 0.3f).Samples),
         // A claw striking: a dull thud with a tear in it.
         ("melee_hit", () => new Synth(0.2f).Note(0, 0.14f, 150, 70, 0.45f, release: 0.08f).Note(0, 0.12f, 1, 1, 0.3f, Wave.Noise, release: 0.08f)
             .Decay(14f).Samples),

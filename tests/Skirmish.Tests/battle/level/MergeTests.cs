@@ -47,22 +47,28 @@ public sealed class MergeTests
         Assert.All(group, o => Assert.Same(roots[0].Transform, o.Transform.Parent));
         Assert.Same(roots[1].Transform, c.activeObstacles[1].Transform.Parent);
 
-        // Every crate's corners, where they stand in the world, are corners of the merged mesh.
-        var merged = roots[0].GetComponent<MeshRenderer>()!;
-        Assert.True(merged.Enabled);
-        var crateMesh = group[0].GetComponent<MeshRenderer>()!.Mesh!;
-        Assert.Equal(3 * crateMesh.Vertices.Length, merged.Mesh!.Vertices.Length);
-        var bakedWorld = merged.Mesh.Vertices.Select(v => Vector3.Transform(v, roots[0].Transform.LocalToWorldMatrix)).ToList();
+        // Every corner of every part of each crate, where it stands in the world, is a corner of the merged
+        // meshes; the crate's looks are kept, one merged mesh for each.
+        var merged = roots[0].GameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToList();
+        Assert.Contains(roots[0].GetComponent<MeshRenderer>(), merged);
+        var crateParts = group[0].GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(crateParts.Select(r => r.Material).Distinct().Count(), merged.Count);
+        Assert.Equal(merged.Select(r => r.Material).Distinct().Count(), merged.Count);
+        Assert.Equal(3 * crateParts.Sum(r => r.Mesh!.Vertices.Length), merged.Sum(r => r.Mesh!.Vertices.Length));
+        var bakedWorld = merged.SelectMany(r => r.Mesh!.Vertices.Select(v => Vector3.Transform(v, r.Transform.LocalToWorldMatrix))).ToList();
         foreach (var crate in group)
         {
-            foreach (var v in crateMesh.Vertices)
+            foreach (var part in crate.GetComponentsInChildren<MeshRenderer>())
             {
-                var w = Vector3.Transform(v, crate.Transform.LocalToWorldMatrix);
-                Assert.Contains(bakedWorld, b => Vector3.Distance(b, w) < 1e-3f);
+                foreach (var v in part.Mesh!.Vertices)
+                {
+                    var w = Vector3.Transform(v, part.Transform.LocalToWorldMatrix);
+                    Assert.Contains(bakedWorld, b => Vector3.Distance(b, w) < 1e-3f);
+                }
             }
         }
 
-        Assert.All(group, o => Assert.False(o.GetComponent<MeshRenderer>()!.Enabled));
+        Assert.All(group, o => Assert.All(o.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.Enabled)));
         Assert.All(group, o => Assert.True(o.GetComponent<BoxCollider>()!.Enabled));
         Assert.True(Physics.Raycast(new Vector3(0, 0.5f, 0), Vector3.UnitZ, out var hit, 20f));
         Assert.Same(group[0], hit.Collider.GameObject);
@@ -72,7 +78,7 @@ public sealed class MergeTests
         foreach (int i in new[] { 3, 4, 5 })
         {
             Assert.Same(LevelWorld.Root(ObstacleHandle.LevelObstacleRoot)!.Transform, c.activeObstacles[i].Transform.Parent);
-            Assert.True(c.activeObstacles[i].GetComponent<MeshRenderer>()!.Enabled);
+            Assert.All(c.activeObstacles[i].GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Enabled));
         }
     }
 
@@ -91,10 +97,10 @@ public sealed class MergeTests
 
         Assert.Empty(MergeRoots());
         Assert.Empty(world.Control.tryMergeMap);
-        Assert.All(world.Control.activeObstacles, o => Assert.True(o.GetComponent<MeshRenderer>()!.Enabled));
+        Assert.All(world.Control.activeObstacles, o => Assert.All(o.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Enabled)));
     }
 
-    /// <summary>A root that is itself moved, turned and scaled, with parts nested below it.</summary>
+    /// <summary>A root that is itself moved, turned and scaled, with parts nested below it: the first and last share a look.</summary>
     private static (MergeChildrenMesh Root, List<MeshRenderer> Parts) TiltedRoot()
     {
         var root = new GameObject("Pile");
@@ -102,6 +108,7 @@ public sealed class MergeTests
         root.Transform.LocalScale = new Vector3(2, 1, 1);
         var merge = root.AddComponent<MergeChildrenMesh>();
         var parts = new List<MeshRenderer>();
+        var looks = new[] { new Material("Plain", Colour.FromRgb(0x112233u)), new Material("Other", Colour.FromRgb(0x445566u)) };
         Transform parent = root.Transform;
         for (int i = 0; i < 3; i++)
         {
@@ -111,7 +118,7 @@ public sealed class MergeTests
             part.Transform.LocalRotation = MathUtil.FromEuler(0, 25 * i, 5);
             var r = part.AddComponent<MeshRenderer>();
             r.Mesh = Primitives.Box(new Vector3(1, 2, 0.5f));
-            r.Material = new Material("M" + i, Colour.FromRgb(0x112233u * (uint)(i + 1)));
+            r.Material = looks[i % 2];
             parts.Add(r);
             parent = part.Transform;
         }
@@ -123,16 +130,23 @@ public sealed class MergeTests
     {
         using var game = new TestGame();
         var (merge, parts) = TiltedRoot();
-        var before = parts.SelectMany(p => p.Mesh!.Vertices.Select(v => Vector3.Transform(v, p.Transform.LocalToWorldMatrix))).ToList();
+        List<Vector3> World(MeshRenderer r) => r.Mesh!.Vertices.Select(v => Vector3.Transform(v, r.Transform.LocalToWorldMatrix)).ToList();
+        var shared = World(parts[0]).Concat(World(parts[2])).ToList();
+        var other = World(parts[1]);
         merge.mergeType = MergeChildType.HideMeshRender;
         merge.TirggerMerge();
 
+        // The root draws the look of the last part; the other look gets a mesh of its own beside it.
         var own = merge.GetComponent<MeshRenderer>()!;
-        var after = own.Mesh!.Vertices.Select(v => Vector3.Transform(v, merge.Transform.LocalToWorldMatrix)).ToList();
-        Assert.Equal(before.Count, after.Count);
-        for (int i = 0; i < before.Count; i++) Assert.True(Vector3.Distance(before[i], after[i]) < 1e-4f, $"vertex {i}: {before[i]} became {after[i]}");
-        Assert.Equal("Pile", own.Mesh.Name);
+        var look = merge.GameObject.GetComponentsInChildren<MeshRenderer>().Single(r => r.Enabled && r != own);
+        foreach (var (before, after) in new[] { (shared, World(own)), (other, World(look)) })
+        {
+            Assert.Equal(before.Count, after.Count);
+            for (int i = 0; i < before.Count; i++) Assert.True(Vector3.Distance(before[i], after[i]) < 1e-4f, $"vertex {i}: {before[i]} became {after[i]}");
+        }
+        Assert.Equal("Pile", own.Mesh!.Name);
         Assert.Same(parts[2].Material, own.Material);
+        Assert.Same(parts[1].Material, look.Material);
         Assert.Equal("Tag2", merge.GameObject.Tag);
         Assert.All(parts, p => Assert.False(p.Enabled));
     }
@@ -144,7 +158,8 @@ public sealed class MergeTests
         var (merge, parts) = TiltedRoot();
         merge.TirggerMerge();
         game.Step();
-        Assert.Equal(0, merge.Transform.ChildCount);
+        Assert.Equal(1, merge.Transform.ChildCount);
+        Assert.Same(parts[1].Material, merge.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material);
         Assert.All(parts, p => Assert.True(p.IsDestroyed));
         Assert.NotNull(merge.GetComponent<MeshRenderer>()!.Mesh);
 

@@ -159,4 +159,6 @@ internal sealed class FakeBomb : Component, IObstacleBomb
     public (int Health, int Damage)? armed;
 
     public void Init(int health, int damage) => armed = (health, damage);
+
+    public void Explode() { }
 }
