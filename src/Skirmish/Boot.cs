@@ -39,6 +39,8 @@ public static class Boot
         LevelObjectTemplates.Register();
         SceneLibrary.Register();
         host.World.Scenes.Register(BootScene, BuildBootScene);
+        // The menus have no scenery of their own: their scene is empty, and what they show is kept across loads.
+        host.World.Scenes.Register(AssetsData.GetSceneName(SceneType.None), static () => { });
         if (host is WindowHost window) window.Backdrop = GamePalette.Backdrop;
         var card = new TitleCardPass("SKIRMISH", "loading") { TitleColour = GamePalette.Primary, SubtitleColour = GamePalette.MutedText };
         if (!host.IsHeadless) host.AddDrawPass(card);

@@ -14,15 +14,25 @@ public sealed partial class FPSGameControl
     /// <summary>How many times the game has been entered (once per process).</summary>
     public int EnterCount { get; private set; }
 
-    /// <summary>Once, at the end of the loading sequence.</summary>
+    /// <summary>
+    /// Once, at the end of the loading sequence. The very first launch goes straight into the first
+    /// kill level, with the first-launch flag saved off before it; every later launch opens the menus.
+    /// </summary>
     public void FirstEnterGame()
     {
         EnterCount++;
         GAM.LogEnterGame();
+        FPSBattleControl.Instance.GameReady(BattleEnd);
         InitEnergyCalculate();
         AdManager.Instance?.SetBannerVisible(false);
-        // The very first launch goes straight into kill 1-1 once battles exist; until then every
-        // launch opens the menus and leaves the first-launch flag for that first battle.
+        var player = Global.localData.playerBaseState;
+        if (player.isFirstEnter)
+        {
+            player.isFirstEnter = false;
+            Global.localData.SavePlayerState();
+            StartBattleReady(LevelType.Kill, ChapterType.Chapter1, 1);
+            return;
+        }
         var root = UIBaseController<GComponent>.Instance!;
         root.OpenController(GlobalConstans.UITag.MainUI, false);
         root.OpenController(GlobalConstans.UITag.Main_Title, false);

@@ -31,4 +31,11 @@ public sealed partial class FPSGameControl
 
     /// <summary>Ends the step of that type through the shown button guide, which closes; without a shown guide nothing happens.</summary>
     public void CloseButtonGuideUI(GuideType type) => Messenger.Broadcast(MessageName.CloseGuideButton, type);
+
+    /// <summary>The gift pack offer of that kind.</summary>
+    public void ShowGiftPack(PurchaseType type)
+    {
+        UIBaseController<GComponent>.Instance?.OpenController(GlobalConstans.UITag.GiftBagTips, false);
+        Messenger.Broadcast(MessageName.GiftPack, type);
+    }
 }

@@ -37,6 +37,9 @@ public sealed class Global : Component
     /// <summary>The overlay stack of <see cref="RenderCamera"/>, in drawing order.</summary>
     public List<Camera> cameraConfig = new();
 
+    // How the render camera drew in the menus, kept while a battle scene is loaded.
+    private (CameraClear Clear, int Mask)? s_menuView;
+
     protected override void Awake()
     {
         if (instance != null && !ReferenceEquals(instance, this))
@@ -73,9 +76,26 @@ public sealed class Global : Component
         if (localData is not null) DailyReset.Check();
     }
 
-    /// <summary>The UI stage draws with its own fixed projection, so there is no camera to reset.</summary>
+    /// <summary>
+    /// Fits the render camera to the scene just loaded. The UI stage draws with its own projection;
+    /// the render camera clears to the menus' backdrop and draws their 3D stage, but in a battle it
+    /// draws nothing of its own and only carries its overlays over the player's view.
+    /// </summary>
     public void ResetUIViewCamera()
     {
+        if (RenderCamera == null) return;
+        bool inBattle = AssetsData.CurrentScene != SceneType.None;
+        if (inBattle)
+        {
+            s_menuView ??= (RenderCamera.Clear, RenderCamera.CullingMask);
+            RenderCamera.Clear = CameraClear.Nothing;
+            RenderCamera.CullingMask = 0;
+        }
+        else if (s_menuView is { } menu)
+        {
+            (RenderCamera.Clear, RenderCamera.CullingMask) = menu;
+            s_menuView = null;
+        }
     }
 
     public void ChangeCameraOrder()

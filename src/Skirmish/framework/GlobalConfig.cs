@@ -84,6 +84,7 @@ public sealed class GlobalConfig
         Global.localData = new LocalData();
         Global.localData.Init();
         DataLogTool.Login();
+        RecorderManager.Services = new GameRecorderServices();
         AdManager.Init();
         AssetsData.Init(Global.instance?.preCreatedData ?? PreCreatedCatalog.Build());
         FPSAudioControl.Instance.InitData();

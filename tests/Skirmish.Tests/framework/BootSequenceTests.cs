@@ -56,6 +56,8 @@ public sealed class BootSequenceTests : IDisposable
     [Fact]
     public void Loading_fills_the_last_fifth_one_screen_per_frame_and_enters_the_game_once()
     {
+        // A returning player: the first launch goes into a battle instead of the menus.
+        Skirmish.Tests.Battle.Flow.BattleFlowWorld.PrepareSave(firstLaunch: false, save: null);
         Boot();
         Assert.True(Entered, string.Join("\n", _game.Errors));
         Assert.Equal(Enumerable.Range(1, 8).Select(k => (k / 8f, 0.8f, 1f)), _progress.Select(p => (p.Progress, p.Start, p.End)));
@@ -69,9 +71,6 @@ public sealed class BootSequenceTests : IDisposable
         _game.Host.StepSeconds(6f);
         Assert.Equal(1, FPSGameControl.Instance.EnterCount);
         Assert.Equal(8, _progress.Count);
-        // A first launch writes every record.
-        foreach (var key in new[] { "QxAction_PlayerBaseState", "QxAction_PlayerModeState", "QxAction_PlayerWeaponState", "QxAction_GuideState" })
-            Assert.True(SaveStore.Default.KeyExists(key), key);
     }
 
     private sealed class Broken : Component_SubController

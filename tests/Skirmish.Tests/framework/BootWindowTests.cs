@@ -2,7 +2,9 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Storage;
 using Engine.UI;
+using Skirmish.Battle;
 using Skirmish.Data;
+using Skirmish.Tests.Battle.Flow;
 using Skirmish.Framework;
 using Skirmish.UI;
 using Xunit;
@@ -14,47 +16,62 @@ namespace Skirmish.Tests.Framework;
 public sealed class BootWindowTests
 {
     [Fact]
-    public void From_an_empty_save_the_window_shows_the_loading_bar_then_the_main_screen()
+    public void From_an_empty_save_the_first_boot_goes_from_the_loading_bar_into_the_first_battle_and_the_next_boot_opens_the_menus()
     {
         Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
         var saveFolder = Directory.CreateTempSubdirectory("skirmish-boot-").FullName;
         var loadingShot = Path.Combine(ArtifactPaths.Screenshots, "boot_loading.png");
+        var battleShot = Path.Combine(ArtifactPaths.Screenshots, "boot_first_battle.png");
         var mainShot = Path.Combine(ArtifactPaths.Screenshots, "boot_main.png");
         using var log = new LogCapture();
         SaveStore.Default = new SaveStore(saveFolder);
         try
         {
+            bool loadingSeen = false, menuSeen = false;
             using (var host = new WindowHost(GameInfo.Title))
             {
+                DrillSoldier.Register();
                 Boot.Start(host);
-                bool loadingSeen = false;
-                var deadline = DateTime.UtcNow.AddSeconds(30);
+                var deadline = DateTime.UtcNow.AddSeconds(60);
                 while (DateTime.UtcNow < deadline)
                 {
                     host.RunFrame(1f / 60f);
                     var root = UIBaseController<GComponent>.Instance;
                     if (root is null) continue;
                     var shown = root.ActiveControllers.Select(c => c.uITag).ToList();
+                    menuSeen |= shown.Contains(Tag.MainUI) || shown.Contains(Tag.Main_Title);
                     if (!loadingSeen && shown.Contains(Tag.Loading))
                     {
                         host.SaveScreenshot(loadingShot);
                         loadingSeen = true;
                     }
-                    if (shown.Contains(Tag.MainUI))
+                    if (shown.Contains(Tag.BattleUI) && !FPSBattleControl.Instance.isGameOver)
                     {
-                        for (int i = 0; i < 10; i++) host.RunFrame(1f / 60f);
-                        host.SaveScreenshot(mainShot);
+                        for (int i = 0; i < 30; i++) host.RunFrame(1f / 60f);
+                        host.SaveScreenshot(battleShot);
                         break;
                     }
                 }
                 Assert.True(loadingSeen, "the loading screen was shown");
+                Assert.False(menuSeen, "no menu screen opens on the first launch");
+                Assert.Equal((LevelType.Kill, ChapterType.Chapter1, 1), (BattleData.Mode.PlayMode, BattleData.Mode.PlayChapter, BattleData.Mode.PlayLevel));
             }
-            Assert.Empty(log.Errors);
-            Assert.True(File.Exists(mainShot), "the main screen was shown");
+            Assert.True(File.Exists(battleShot), "the first battle started");
             foreach (var key in new[] { "QxAction_PlayerBaseState", "QxAction_PlayerModeState", "QxAction_PlayerWeaponState",
                          "QxAction_PlayerDailyStoreState", "QxAction_PlayerGiftStoreState", "QxAction_GuideState", "QxAction_GiftPackState" })
                 Assert.True(SaveStore.Default.KeyExists(key), key);
+
+            using (var host = new WindowHost(GameInfo.Title))
+            {
+                DrillSoldier.Register();
+                Boot.Start(host);
+                RunToMainScreen(host);
+                host.SaveScreenshot(mainShot);
+                Assert.True(UIBaseController<GComponent>.Instance!.ActiveControllers.Any(c => c.uITag == Tag.MainUI), "the next launch opens the menus");
+            }
+            Assert.Empty(log.Errors);
             AssertNotBlank(loadingShot);
+            AssertNotBlank(battleShot);
             AssertNotBlank(mainShot);
         }
         finally
@@ -81,6 +98,20 @@ public sealed class BootWindowTests
         }
     }
 
+    /// <summary>Runs the game's start-up in the window until a battle's HUD has been up for a few frames, or it stops.</summary>
+    private static void RunToBattle(WindowHost host)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline && GlobalConfig.FailureReason is null)
+        {
+            host.RunFrame(1f / 60f);
+            var root = UIBaseController<GComponent>.Instance;
+            if (root is null || !root.ActiveControllers.Any(c => c.uITag == Tag.BattleUI)) continue;
+            for (int i = 0; i < 10; i++) host.RunFrame(1f / 60f);
+            return;
+        }
+    }
+
     [Fact]
     public void When_the_save_folder_is_a_file_the_game_starts_and_says_on_screen_where_progress_would_go()
     {
@@ -98,10 +129,12 @@ public sealed class BootWindowTests
         {
             using (var host = new WindowHost(GameInfo.Title))
             {
+                DrillSoldier.Register();
                 Boot.Start(host);
-                RunToMainScreen(host);
+                RunToBattle(host);
                 host.SaveScreenshot(shot);
-                Assert.True(UIBaseController<GComponent>.Instance!.ActiveControllers.Any(c => c.uITag == Tag.MainUI), "the main screen is up");
+                // Nothing can be saved, so every launch is a first launch: straight into the first battle.
+                Assert.True(UIBaseController<GComponent>.Instance!.ActiveControllers.Any(c => c.uITag == Tag.BattleUI), "the first battle is up");
                 Assert.True(SaveRefusedNotice.Shown?.OnStage, "the notice is up");
             }
             Assert.StartsWith(blocker, SaveStore.Default.Root);

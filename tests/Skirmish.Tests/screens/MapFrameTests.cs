@@ -70,7 +70,6 @@ public sealed class MapFrameTests
         Assert.Equal(step, w.Map().GuideType);
         Assert.Equal((step, 7), (GuideScreen(w).GuideType, GuideScreen(w).Frame.m_c1.SelectedIndex));
         Assert.Equal(MenuWorld.Centre(play), MenuWorld.Centre(GuideScreen(w).Frame));
-        int before = w.BattleStarts();
         var popup = StandInForReadyPopup();
 
         w.Tap(play);
@@ -79,9 +78,9 @@ public sealed class MapFrameTests
         Assert.False(w.Guide.IsContainsGuideType(step));
         Assert.Equal(left, DataCentre.Instance.userData.Strength);
         Assert.Equal(left, w.Models.SavedPlayer()!.playerEnergy);
-        Assert.Equal(before + 1, w.BattleStarts());
-        Assert.Equal(new FPSGameControl.BattleStartRequest(LevelType.Kill, ChapterType.Chapter1, best + 1),
-            FPSGameControl.Instance.BattleStartRequests[^1]);
+        Assert.Equal((LevelType.Kill, ChapterType.Chapter1, best + 1), w.StartedBattle());
+        Assert.True(w.IsShown(Tag.Loading), "the battle's scene loads behind the loading screen");
+        Assert.False(w.IsShown(Tag.MapFrame));
         Assert.Equal(0, popup.Entered);
     }
 
@@ -95,7 +94,6 @@ public sealed class MapFrameTests
             MenuWorld.SetKillBest(s, best);
             s.playerBaseState.playerEnergy = 4;
         }).Settle();
-        int before = w.BattleStarts();
         var popup = StandInForReadyPopup();
         var play = w.Map().Information.m_ButtonPlay;
 
@@ -108,7 +106,7 @@ public sealed class MapFrameTests
         }
 
         Assert.Equal(4, DataCentre.Instance.userData.Strength);
-        Assert.Equal(before, w.BattleStarts());
+        Assert.Null(w.StartedBattle());
         Assert.Equal(0, popup.Entered);
         Assert.True(w.IsShown(Tag.MapFrame));
     }
@@ -119,14 +117,13 @@ public sealed class MapFrameTests
     public void Two_quick_presses_of_play_start_one_battle_or_open_one_pop_up(int best, int starts, int popups)
     {
         using var w = MapWorld.Open(save: s => MenuWorld.SetKillBest(s, best)).Settle();
-        int before = w.BattleStarts();
         var popup = StandInForReadyPopup();
         var play = w.Map().Information.m_ButtonPlay;
         // Both presses land in one frame, before anything the first one opens can take the touches.
         play.OnClick.Call();
         play.OnClick.Call();
 
-        Assert.Equal(before + starts, w.BattleStarts());
+        Assert.Equal(starts == 1, w.StartedBattle() is not null);
         Assert.Equal(popups, popup.Entered);
         Assert.Equal(MenuWorld.Energy - 5 * starts, DataCentre.Instance.userData.Strength);
         Assert.True(Centre.ClickedStartGame);

@@ -43,7 +43,13 @@ internal static class MapWorld
         return w;
     }
 
-    public static int BattleStarts(this MenuWorld w) => Skirmish.Battle.FPSGameControl.Instance.BattleStartRequests.Count;
+    /// <summary>The level a battle start has set up and is loading the scene of; null while no battle has been started.</summary>
+    public static (LevelType Mode, ChapterType Chapter, int Level)? StartedBattle(this MenuWorld w)
+    {
+        if (Skirmish.Battle.FPSGameControl.Instance.currentScene == Skirmish.Battle.SceneType.None) return null;
+        var mode = Skirmish.Battle.BattleData.Mode;
+        return (mode.PlayMode, mode.PlayChapter, mode.PlayLevel);
+    }
 
     /// <summary>Gives every mode <paramref name="count"/> chapters of six levels, each with its stage rows.</summary>
     public static void Chapters(Config t, int count)

@@ -60,6 +60,8 @@ internal sealed class MenuWorld : IDisposable
         AssetsData.ResetForTests();
         PreCreatedCatalog.Register();
         AssetsData.Init(PreCreatedCatalog.Build());
+        // A battle started from the menus finds its scene to load.
+        SceneLibrary.Register();
         if (ads) StartAds(rewarded);
         if (stage) PreviewModels.Register();
         if (audio || stage) StartAudio();

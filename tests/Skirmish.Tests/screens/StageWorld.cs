@@ -29,7 +29,12 @@ internal sealed class StageWorld : IDisposable
 
     public StageWorld(string? windowTitle = null, Action<LocalData>? save = null)
     {
-        _data = new UIToolWorld(beforeModels: save);
+        // A returning player: the game entered here opens the menus rather than the first battle.
+        _data = new UIToolWorld(beforeModels: local =>
+        {
+            local.playerBaseState.isFirstEnter = false;
+            save?.Invoke(local);
+        });
         if (windowTitle is not null) Window = new WindowHost(windowTitle);
         // The texts live on a singleton of the world, and a window brings a world of its own.
         LanguageData.ResetInstance();
