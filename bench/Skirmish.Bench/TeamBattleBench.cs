@@ -36,8 +36,8 @@ public class TeamBattleBench
         LocalSdk.Instance.Settings.SaveFolder = _folder;
         _host = new HeadlessHost(Frame);
         Rand.Seed(7);
-        DrillSoldier.Register();
         Boot.Start(_host);
+        DrillSoldier.Register();
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!(FPSGameControl.HasInstance && FPSGameControl.Instance.EnterCount > 0) && DateTime.UtcNow < deadline)
         {

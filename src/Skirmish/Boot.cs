@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Storage;
+using Skirmish.AI.Soldier;
 using Skirmish.AI.Weapons;
 using Skirmish.AI.Tanks.WeaponKit;
 using Skirmish.Battle;
@@ -32,15 +33,19 @@ public static class Boot
         PlayerTemplate.Register();
         AIGunTemplates.Register();
         WeaponTemplates.Register();
+        SoldierTemplates.Register();
         WeaponKitTemplates.Register();
         Skirmish.AI.Tanks.TankTemplates.Register();
         RagdollTemplates.Register();
+        Skirmish.AI.Zombie.ZombieTemplates.Register();
+        Skirmish.AI.Helicopter.ApacheTemplates.Register();
         PreCreatedCatalog.Register();
         LevelObjectTemplates.Register();
         SceneLibrary.Register();
         host.World.Scenes.Register(BootScene, BuildBootScene);
-        // The menus have no scenery of their own: their scene is empty, and what they show is kept across loads.
-        host.World.Scenes.Register(AssetsData.GetSceneName(SceneType.None), static () => { });
+        // The menus have no scenery of their own: their scene is empty, and what they show is kept across
+        // loads. Their sky is the day's, whatever sky the last battle had.
+        host.World.Scenes.Register(AssetsData.GetSceneName(SceneType.None), static () => RenderSystem.Current.Atmosphere = Atmosphere.For(SkyKind.Day));
         if (host is WindowHost window) window.Backdrop = GamePalette.Backdrop;
         var card = new TitleCardPass("SKIRMISH", "loading") { TitleColour = GamePalette.Primary, SubtitleColour = GamePalette.MutedText };
         if (!host.IsHeadless) host.AddDrawPass(card);

@@ -17,6 +17,9 @@ public abstract class CanvasElement : Component
 
     public Colour Colour { get; set; } = Colour.White;
 
+    /// <summary>On a screen canvas, whether a finger on the rectangle reaches this element (a full-screen flash should not catch presses).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
     /// <summary>The element's rectangle in its own units: left, bottom, right, top.</summary>
     internal Vector4 Rect => new(-Pivot.X * Size.X, -Pivot.Y * Size.Y, (1f - Pivot.X) * Size.X, (1f - Pivot.Y) * Size.Y);
 

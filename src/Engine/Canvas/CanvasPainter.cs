@@ -19,13 +19,19 @@ internal ref struct CanvasPainter
     {
         _context = context;
         _toWorld = Matrix4x4.Identity;
+        Alpha = 1f;
     }
 
     public void Place(Matrix4x4 toWorld) => _toWorld = toWorld;
 
+    /// <summary>The opacity of the canvas groups above what is painted next; it scales every colour's alpha.</summary>
+    public float Alpha { get; set; } = 1f;
+
+    private readonly Colour Faded(Colour c) => Alpha >= 1f ? c : c with { A = c.A * Alpha };
+
     /// <summary>The rectangle (left, bottom, right, top) showing the part <paramref name="uv"/> of the picture.</summary>
     public readonly void Rect(Vector4 r, Colour colour, Texture? picture, Vector4 uv) =>
-        _context.DrawQuad(At(r.X, r.Y), At(r.Z, r.Y), At(r.Z, r.W), At(r.X, r.W), colour, picture, uv);
+        _context.DrawQuad(At(r.X, r.Y), At(r.Z, r.Y), At(r.Z, r.W), At(r.X, r.W), Faded(colour), picture, uv);
 
     /// <summary>The part of the rectangle swept clockwise from straight up through <paramref name="amount"/> of a turn.</summary>
     public readonly void Wedge(Vector4 r, float amount, Colour colour, Texture? picture)
@@ -45,7 +51,7 @@ internal ref struct CanvasPainter
             rim[i] = At(cx + ux * hw, cy + uy * hh);
             rimUv[i] = new Vector2(0.5f + ux * 0.5f, 0.5f - uy * 0.5f);
         }
-        _context.DrawFan(At(cx, cy), new Vector2(0.5f, 0.5f), rim, rimUv, colour, picture);
+        _context.DrawFan(At(cx, cy), new Vector2(0.5f, 0.5f), rim, rimUv, Faded(colour), picture);
     }
 
     /// <summary>One line across the rectangle, centred on its height; with <paramref name="rich"/> the tags in it are left out.</summary>
@@ -66,7 +72,7 @@ internal ref struct CanvasPainter
         for (int start = 0, end; start < text.Length; start = end)
         {
             var part = Segment(text, rich, ref start, out end);
-            _context.DrawText(part, origin, right, up, size, colour);
+            _context.DrawText(part, origin, right, up, size, Faded(colour));
             origin += right * _context.MeasureText(part, size);
         }
     }

@@ -93,8 +93,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// <summary>Advances the simulation by <paramref name="seconds"/> and reports trigger pairs.</summary>
     public void Step(float seconds)
     {
-        BuildPendingJoints();
+        // Bodies first: a joint is anchored where its bodies are now, not where the last step left them.
         SyncTransformsToBodies();
+        BuildPendingJoints();
         HandOverSleep();
         int steps = Math.Clamp((int)MathF.Ceiling(seconds / MaxSubStep - 1e-4f), 1, MaxStepsPerCall);
         float dt = seconds / steps;

@@ -295,7 +295,8 @@ internal sealed unsafe class RenderContext : IDisposable
             var font = default(Font);
             if (UI.UIFont.Get(null) is { } ui && File.Exists(ui.Path))
             {
-                font = Raylib.LoadFontEx(ui.Path, WorldFontPixels, null, 0);
+                var codepoints = UI.RaylibUIPainter.BaseCodepoints;
+                font = Raylib.LoadFontEx(ui.Path, WorldFontPixels, codepoints, codepoints.Length);
                 if (Raylib.IsFontValid(font)) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 else font = default;
             }

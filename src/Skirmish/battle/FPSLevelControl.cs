@@ -102,11 +102,12 @@ public sealed partial class FPSLevelControl : PersistentSingleton<FPSLevelContro
         ResetLevelMode();
     }
 
-    /// <summary>Switches the mode on (its spawning and clock begin) or off.</summary>
+    /// <summary>Switches the mode on (its spawning and clock begin, after the helicopter ride on a level that has one) or off.</summary>
     public void SetActive(bool able)
     {
         isActive = able;
-        if (levelMode is null) return;
+        if (!able) apacheStarter.Stop();
+        if (levelMode is null || (able && TryStartApache())) return;
         levelMode.SetActive(able);
         if (able) levelMode.EnabledLevel();
         else levelMode.DisabledLevel();

@@ -13,6 +13,11 @@ public static partial class GameLayers
         (DeadAI, BodyPart),
         // A thrown grenade leaves from inside the thrower's own capsule.
         (Projectile, Player),
+        // A soldier's bones sit inside its capsule and inside each other: as triggers of the living they would
+        // touch all the time for nothing, and the living walk through a fallen body's limbs.
+        (BodyPart, BodyPart),
+        (BodyPart, Enemy),
+        (BodyPart, CompanionAI),
     ];
 
     /// <summary>Sets the physics layer matrix to the game's table: the pairs above apart, the rest touching.</summary>

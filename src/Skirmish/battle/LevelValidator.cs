@@ -13,7 +13,12 @@ namespace Skirmish.Battle;
 /// </summary>
 public static class LevelValidator
 {
-    public static List<string> Validate(LevelAssets levels, SceneInfo scenes, Config tables, Templates templates)
+    /// <summary>How high above a scene's lowest ground the helicopter may fly.</summary>
+    public const float MaxRideHeight = 60f;
+
+    /// <summary>Every level checked; with the scenes' <paramref name="layouts"/>, custom waypoints must also lie over their scene.</summary>
+    public static List<string> Validate(LevelAssets levels, SceneInfo scenes, Config tables, Templates templates,
+        IReadOnlyList<SceneDescription>? layouts = null)
     {
         var problems = new List<string>();
         foreach (var name in LevelAssets.Names)
@@ -23,7 +28,7 @@ public static class LevelValidator
             foreach (var chapter in asset.chapterLevels)
             {
                 for (int i = 0; i < chapter.items.Count; i++)
-                    CheckLevel($"{name} {chapter.type} level {i + 1}", chapter.items[i].data, scenes, templates, problems);
+                    CheckLevel($"{name} {chapter.type} level {i + 1}", chapter.items[i].data, scenes, templates, layouts, problems);
             }
         }
         CheckCounts(levels, tables, problems);
@@ -129,7 +134,8 @@ public static class LevelValidator
         }
     }
 
-    private static void CheckLevel(string at, LevelSingleData level, SceneInfo scenes, Templates templates, List<string> problems)
+    private static void CheckLevel(string at, LevelSingleData level, SceneInfo scenes, Templates templates,
+        IReadOnlyList<SceneDescription>? layouts, List<string> problems)
     {
         void Problem(string message) => problems.Add($"{at}: {message}");
 
@@ -157,11 +163,7 @@ public static class LevelValidator
                 CheckFinite(node, "rotate", route.waypoints[n].rotate, Problem);
             }
         }
-        for (int i = 0; i < level.customWays.Count; i++)
-        {
-            CheckFinite($"customWays[{i}]", "position", level.customWays[i].position, Problem);
-            CheckFinite($"customWays[{i}]", "eulerAngle", level.customWays[i].eulerAngle, Problem);
-        }
+        CheckCustomWays(level, layouts?.FirstOrDefault(d => d.info.type == level.scene), Problem);
 
         CheckAreaMask("playerArea", (int)level.playerArea, built, Problem);
         CheckDamageMask("playerTarget", (int)level.playerTarget, Problem);
@@ -276,10 +278,41 @@ public static class LevelValidator
     }
 
     /// <summary>Runs every check over the shipped content and logs each problem; true when there is none.</summary>
+    /// <summary>
+    /// The helicopter's path: none, or at least two points (one has nowhere to go), each finite and over the
+    /// scene's ground, no lower than its lowest shape and at most <see cref="MaxRideHeight"/> above it.
+    /// </summary>
+    private static void CheckCustomWays(LevelSingleData level, SceneDescription? layout, Action<string> Problem)
+    {
+        var ways = level.customWays;
+        if (ways.Count == 1) Problem("customWays has one point: the helicopter needs at least two to fly between");
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        if (layout is not null)
+        {
+            foreach (var shape in layout.shapes)
+            {
+                // Turned shapes reach as far as their longest side either way.
+                float reach = MathF.Max(shape.size.X, shape.size.Z) / 2f;
+                min = Vector3.Min(min, shape.position - new Vector3(reach, shape.size.Y / 2f, reach));
+                max = Vector3.Max(max, shape.position + new Vector3(reach, shape.size.Y / 2f, reach));
+            }
+        }
+        for (int i = 0; i < ways.Count; i++)
+        {
+            var p = ways[i].position;
+            CheckFinite($"customWays[{i}]", "position", p, Problem);
+            CheckFinite($"customWays[{i}]", "eulerAngle", ways[i].eulerAngle, Problem);
+            if (layout is null || layout.shapes.Count == 0 || !float.IsFinite(p.X + p.Y + p.Z)) continue;
+            if (p.X < min.X || p.X > max.X || p.Z < min.Z || p.Z > max.Z || p.Y < min.Y || p.Y > min.Y + MaxRideHeight)
+                Problem($"customWays[{i}] at {p} is not over scene {level.scene}");
+        }
+    }
+
     public static bool CheckShipped(Config tables)
     {
         var problems = ValidateScenes(SceneLibrary.Scenes);
-        problems.AddRange(Validate(LevelAssets.Shipped, SceneLibrary.Info, tables, World.Current.Templates));
+        problems.AddRange(Validate(LevelAssets.Shipped, SceneLibrary.Info, tables, World.Current.Templates, SceneLibrary.Scenes));
         foreach (var p in problems) Log.Error("Level data: " + p);
         return problems.Count == 0;
     }

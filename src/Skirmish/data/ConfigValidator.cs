@@ -81,6 +81,13 @@ public static class ConfigValidator
         RequireID(problems, "StoreGifts", c.StoreGifts.Exists(r => r.ID == 1), 1, "the gift screen reads it directly");
         RequireID(problems, "StoreProp", c.StoreProp.Exists(r => r.ID == 3), 3, "the battle's free grenade offer reads it directly");
         RequireID(problems, "StoreProp", c.StoreProp.Exists(r => r.ID == 4), 4, "the battle's free medkit offer reads it directly");
+        // The battle-ready pop-up pays these rows after an advertisement and charges nothing.
+        for (int i = 0; i < c.StoreProp.Count; i++)
+        {
+            var p = c.StoreProp[i];
+            if (p.ID is 3 or 4 && p.Type is not (>= StorePropType.FreeAdGold and <= StorePropType.FreeAdBloodTonic))
+                problems.Add(new("StoreProp", i, p.ID, "Type", $"the battle-ready pop-up offers this row for an advertisement; {p.Type} is a paid trade"));
+        }
         CheckDistinct(problems, "Guide", c.Guide.ConvertAll(r => (int)r.StageType), "StageType");
         CheckDistinct(problems, "IAPPush", c.IAPPush.ConvertAll(r => (int)r.StageType), "StageType");
     }

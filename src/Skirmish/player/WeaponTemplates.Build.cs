@@ -208,7 +208,7 @@ public static partial class WeaponTemplates
     };
 
     /// <summary>A short-lived burst of flame from the muzzle, one particle a shot.</summary>
-    private static ParticleSystem MuzzleFlash(Transform muzzle, GunKind kind)
+    internal static ParticleSystem MuzzleFlash(Transform muzzle, GunKind kind)
     {
         var flash = new GameObject(MuzzleFlashName);
         flash.Transform.SetParent(muzzle, worldPositionStays: false);

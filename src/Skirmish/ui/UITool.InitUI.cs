@@ -46,6 +46,9 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<GiftBagTips_Control>(GlobalConstans.UITag.GiftBagTips);
         ScreenTable.RegisterIfAbsent<ADBuyFrame_Control>(GlobalConstans.UITag.ADBuyFrame);
         ScreenTable.RegisterIfAbsent<MapFrame_Control>(GlobalConstans.UITag.MapFrame);
+        ScreenTable.RegisterIfAbsent<MapAttributesFrameAni_Control>(GlobalConstans.UITag.MapAttributesFrameAni);
+        ScreenTable.RegisterIfAbsent<GiftPointer_Control>(GlobalConstans.UITag.GiftPointer);
+        ScreenTable.RegisterIfAbsent<Skirmish.Screens.Rewards.CommonInterAd_Control>(GlobalConstans.UITag.CommonAd);
         ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleUI_Control>(GlobalConstans.UITag.BattleUI);
         ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattlePause_Control>(GlobalConstans.UITag.BattlePause);
         ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleInput_Control>(GlobalConstans.UITag.BattleInput);

@@ -90,7 +90,32 @@ public static class LevelDesigns
         return info;
     }
 
-    private static LevelSingleData Kill(int n) => Kill(n, KillScenes[(n - 1) % KillScenes.Length]);
+    /// <summary>The first kill level after the tutorial's opens with the helicopter ride.</summary>
+    private const int HelicopterKillLevel = 6;
+
+    private static LevelSingleData Kill(int n)
+    {
+        var level = Kill(n, KillScenes[(n - 1) % KillScenes.Length]);
+        if (n == HelicopterKillLevel) level.customWays.AddRange(HelicopterRide(SceneDesigns.LayoutOf(level.scene)));
+        return level;
+    }
+
+    /// <summary>
+    /// A ride round the arena, its open door toward the middle: in high over the north edge, down the west
+    /// side, and along the south to just behind the player's area, where the insertion takes over.
+    /// </summary>
+    private static IEnumerable<CustomWaypointData> HelicopterRide(Layout lay)
+    {
+        var player = lay.Areas[0];
+        var corner = lay.Areas[1];
+        float north = corner.Z + 2f, west = -MathF.Abs(corner.X) - 4f, east = MathF.Abs(corner.X) + 4f;
+        yield return Way(new Vector3(east, 24f, north), -90f);
+        yield return Way(new Vector3(west, 20f, north - 2f), 180f);
+        yield return Way(new Vector3(west + 4f, 16f, player.Z + 6f), 90f);
+        yield return Way(new Vector3(player.X, 12f, player.Z - 3f), 90f);
+
+        static CustomWaypointData Way(Vector3 at, float yaw) => new() { position = at, eulerAngle = new Vector3(0f, yaw, 0f) };
+    }
 
     private static LevelSingleData Kill(int n, SceneType scene)
     {

@@ -27,6 +27,7 @@ public static class ContentFiles
         foreach (var c in ArmsClips.All()) yield return c;
         foreach (var c in GunClips.All()) yield return c;
         foreach (var c in VehicleClips.All()) yield return c;
+        foreach (var c in InsertionClips.All()) yield return c;
     }
 
     public static IEnumerable<AnimatorController> Controllers()

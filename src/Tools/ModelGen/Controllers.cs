@@ -51,6 +51,7 @@ internal static class Controllers
         yield return Grenade(GunClips.Prefix + WeaponModelKind.Grenade, k => clip(GunClips.GrenadeClip(k)), clip, arms: false);
         yield return Melee("Arms_Knife", k => clip(ArmsClips.Name(WeaponModelKind.Knife, k)), clip);
         yield return Melee("Arms_Zombie", k => clip(ArmsClips.ZombieName(k)), clip);
+        yield return InsertionClips.Controller(clip);
     }
 
     private static AnimatorController Declare(string name, (string Name, AnimatorParameterType Type)[] parameters)

@@ -187,6 +187,35 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_joint_switched_on_right_after_its_bodies_were_moved_holds_them_where_they_are_now()
+    {
+        using var scene = new PhysicsScene();
+        var anchor = PhysicsScene.Body(PhysicsScene.Box(new Vector3(0, 5, 0), new Vector3(0.4f)), kinematic: true);
+        var limb = PhysicsScene.Box(new Vector3(0, 4, 0), new Vector3(0.3f, 1.6f, 0.3f), 0, "Limb");
+        var body = PhysicsScene.Body(limb);
+        body.IsKinematic = true;
+        var joint = limb.AddComponent<BallSocketJoint>();
+        joint.ConnectedBody = anchor;
+        joint.Anchor = new Vector3(0, 0.8f, 0);
+        joint.Axis = -Vector3.UnitY;
+        joint.Enabled = false;
+        scene.Step();
+        // A pooled body taken out far from where it last stepped, and let go in the same frame.
+        var moved = new Vector3(40, 0, -30);
+        anchor.Transform.Position += moved;
+        limb.Transform.Position += moved;
+        body.IsKinematic = false;
+        joint.Enabled = true;
+
+        for (int i = 0; i < 100; i++)
+        {
+            scene.Step();
+            var pivot = limb.Transform.TransformPoint(joint.Anchor);
+            Assert.True(Vector3.Distance(pivot, new Vector3(0, 4.8f, 0) + moved) < 0.1f, $"pivot at {pivot} after {i + 1} steps");
+        }
+    }
+
+    [Fact]
     public void A_body_switched_off_and_on_again_takes_up_its_old_physics_body_and_falls_and_lands_as_before()
     {
         using var scene = new PhysicsScene();

@@ -7,6 +7,14 @@ namespace Engine.Tests.UI;
 public sealed class TextTests
 {
     [Fact]
+    public void The_bundled_fonts_have_the_infinity_sign_and_it_is_baked_with_the_base_characters()
+    {
+        Assert.True(UIFont.Get("Teko")!.Metrics.HasGlyph('\u221E'));
+        Assert.True(UIFont.Get("Teko-SemiBold")!.Metrics.HasGlyph('\u221E'));
+        Assert.Contains(0x221E, RaylibUIPainter.BaseCodepoints);
+    }
+
+    [Fact]
     public void The_font_metrics_come_from_the_ttf_tables()
     {
         var font = UIFont.Get("Teko")!;

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using ModelGen;
 using Skirmish.AI;
 using Skirmish.Framework;
+using Skirmish.AI.Helicopter;
 using Xunit;
 
 namespace Skirmish.Tests.Content;
@@ -103,7 +104,8 @@ public sealed class ModelKitContentTests
         var library = new AnimationLibrary(Path.Combine(Content, "animations"));
         var models = new ModelLibrary(Path.Combine(Content, "models"));
         foreach (var name in library.ClipNames) Assert.NotNull(library.Clip(name));
-        Assert.Equal(Drives().Select(d => d.Animated).Distinct().Order(StringComparer.Ordinal), library.ControllerNames);
+        Assert.Equal(Drives().Select(d => d.Animated).Append(ApacheRig.FigureController).Distinct().Order(StringComparer.Ordinal),
+            library.ControllerNames);
         foreach (var (controller, id) in Drives())
         {
             var body = models.Build(id);
@@ -113,6 +115,19 @@ public sealed class ModelKitContentTests
         foreach (var tank in ModelKit.Tanks) Legacy(models.Build(ModelKit.Tank(tank)), library.Clip("Tank_TurretTurn")!, library.Clip("Tank_Recoil")!);
         Legacy(models.Build(ModelKit.Helicopter), library.Clip("Helicopter_Rotor")!);
         game.Step(3);
+        // The insertion's figure controller and every clip of its chain bind to the cutscene they were written for.
+        ApacheTemplates.Register();
+        var insertion = EngineObject.Instantiate(World.Current.Templates.Load(ApacheTemplates.InsertionPath)!);
+        var chain = new List<LegacyAnimation>();
+        insertion.GetComponentsInChildren(chain);
+        foreach (var animation in chain)
+        {
+            foreach (var name in library.ClipNames.Where(n => animation.GetClip(n) is not null))
+            {
+                animation.Play(name);
+                game.Step(2);
+            }
+        }
         Assert.Empty(game.Warnings);
         Assert.Empty(game.Errors);
 

@@ -20,6 +20,10 @@ public sealed class GameLayersTests
     [InlineData(GameLayers.Projectile, GameLayers.Default, false)]
     [InlineData(GameLayers.Projectile, GameLayers.BodyPart, false)]
     [InlineData(GameLayers.Enemy, GameLayers.Player, false)]
+    [InlineData(GameLayers.BodyPart, GameLayers.BodyPart, true)]
+    [InlineData(GameLayers.BodyPart, GameLayers.Enemy, true)]
+    [InlineData(GameLayers.BodyPart, GameLayers.CompanionAI, true)]
+    [InlineData(GameLayers.BodyPart, GameLayers.Default, false)]
     public void The_game_s_table_keeps_dead_bodies_off_the_player_and_the_living_and_thrown_things_off_the_player(int a, int b, bool ignored)
     {
         Physics.IgnoreLayerCollision(GameLayers.Default, GameLayers.UI);

@@ -34,6 +34,10 @@ public sealed class LevelValidatorTests
         { "route node turned by infinity", "waypoints[0] (WayPoint01) node 0: rotate" },
         { "custom waypoint off the map", "customWays[1]: position" },
         { "custom waypoint turned by NaN", "customWays[0]: eulerAngle" },
+        { "one custom waypoint", "customWays has one point" },
+        { "custom waypoint beyond the scene", "customWays[1] at <500, 20, 0> is not over scene" },
+        { "custom waypoint under the ground", "customWays[0] at <0, -30, 0> is not over scene" },
+        { "custom waypoint in the sky", "customWays[0] at <0, 200, 0> is not over scene" },
     };
 
     [Theory]
@@ -67,6 +71,10 @@ public sealed class LevelValidatorTests
                 level.customWays.Add(new CustomWaypointData { position = new System.Numerics.Vector3(float.PositiveInfinity, 0, 0) });
                 break;
             case "custom waypoint turned by NaN": level.customWays.Add(new CustomWaypointData { eulerAngle = new System.Numerics.Vector3(0, float.NaN, 0) }); break;
+            case "one custom waypoint": level.customWays.Add(new CustomWaypointData { position = new Vector3(0, 20, 0) }); break;
+            case "custom waypoint beyond the scene": Ride(level, new Vector3(0, 20, 0), new Vector3(500, 20, 0)); break;
+            case "custom waypoint under the ground": Ride(level, new Vector3(0, -30, 0), new Vector3(0, 20, 0)); break;
+            case "custom waypoint in the sky": Ride(level, new Vector3(0, 200, 0), new Vector3(0, 20, 0)); break;
         }
         var problems = Validate(level);
         Assert.Contains(problems, p => p.Contains(message, StringComparison.Ordinal));
@@ -119,6 +127,21 @@ public sealed class LevelValidatorTests
         ], LevelValidator.ValidateScenes(scenes));
     }
 
+    private static void Ride(LevelSingleData level, params Vector3[] points)
+    {
+        foreach (var p in points) level.customWays.Add(new CustomWaypointData { position = p });
+    }
+
+    [Fact]
+    public void A_ride_of_two_points_over_the_scene_has_no_fault()
+    {
+        using var game = new TestGame();
+        LevelObjectTemplates.Register();
+        var level = LevelFixtures.Level(LevelType.Team);
+        Ride(level, new Vector3(-10, 25, 10), new Vector3(0, 12, -5));
+        Assert.Empty(Validate(level));
+    }
+
     private static SceneInfo Scenes() => new() { scenes = Enum.GetValues<SceneType>().Select(t => new SceneItemData { type = t }).ToList() };
 
     private static List<string> Validate(LevelSingleData level)
@@ -127,7 +150,7 @@ public sealed class LevelValidatorTests
         var asset = new LevelInfo();
         asset.chapterLevels.Add(new ChapterLevelInfo { type = ChapterType.Chapter1, items = [new LevelItem { data = level }] });
         assets.teamLevel = asset;
-        return LevelValidator.Validate(assets, Scenes(), Tables, World.Current.Templates)
+        return LevelValidator.Validate(assets, Scenes(), Tables, World.Current.Templates, SceneLibrary.Load(LevelFixtures.ScenesFolder))
             .Where(p => p.StartsWith("teamLevel Chapter1 level 1: ", StringComparison.Ordinal)).ToList();
     }
 }

@@ -21,7 +21,8 @@ public sealed class ShippedLevelTests
         var scenes = SceneLibrary.Load(LevelFixtures.ScenesFolder);
         var levels = LevelAssets.Load(LevelFixtures.LevelsFolder);
         var problems = LevelValidator.ValidateScenes(scenes);
-        problems.AddRange(LevelValidator.Validate(levels, new SceneInfo { scenes = scenes.Select(s => s.info).ToList() }, Tables, World.Current.Templates));
+        problems.AddRange(LevelValidator.Validate(levels, new SceneInfo { scenes = scenes.Select(s => s.info).ToList() }, Tables, World.Current.Templates,
+            scenes));
         Assert.Empty(problems);
 
         // Every level of every mode the chapter table lists can be asked for, and is of that mode.

@@ -27,6 +27,8 @@ public sealed class ConfigValidatorTests
         { "negative weapon price", "Weapon row 1 (ID 1001), field UnlockGoldCost: a cost must not be negative" },
         { "free gold weapon", "Weapon row 1 (ID 1001), field UnlockGoldCost: a paid row needs a positive cost" },
         { "free prop trade", "StoreProp row 4 (ID 5), field CostValue: a paid row needs a positive cost" },
+        { "paid battle grenade", "StoreProp row 2 (ID 3), field Type: the battle-ready pop-up offers this row for an advertisement; GoldBuyGrenade is a paid trade" },
+        { "paid battle medkit", "StoreProp row 3 (ID 4), field Type: the battle-ready pop-up offers this row for an advertisement; DiamondBuyGold is a paid trade" },
         { "unpriced upgrade level", "WeaponUpgrade row 1 (ID 10002), field CostGold: level 2 of weapon 1000 is below its maximum and needs a price" },
         { "missing text", "Language (ID 10094), field ID: text Play (10094) has no row" },
         { "blank English", "Language row 0 (ID 10013), field English: text Upgrade has no English text" },
@@ -56,6 +58,8 @@ public sealed class ConfigValidatorTests
             case "negative weapon price": c.Weapon[1].UnlockGoldCost = -2000; break;
             case "free gold weapon": c.Weapon[1].UnlockGoldCost = 0; break;
             case "free prop trade": c.StoreProp[4].CostValue = 0; break;
+            case "paid battle grenade": (c.StoreProp[2].Type, c.StoreProp[2].CostValue) = (StorePropType.GoldBuyGrenade, 300); break;
+            case "paid battle medkit": (c.StoreProp[3].Type, c.StoreProp[3].CostValue) = (StorePropType.DiamondBuyGold, 20); break;
             case "unpriced upgrade level": c.WeaponUpgrade[1].CostGold = 0; break;
             case "missing text": c.Language.RemoveAll(l => l.ID == LanguageConst.Play); break;
             case "blank English": c.Language[0].English = ""; break;

@@ -30,8 +30,8 @@ public sealed class BootWindowTests
             bool loadingSeen = false, menuSeen = false;
             using (var host = new WindowHost(GameInfo.Title))
             {
-                DrillSoldier.Register();
                 Boot.Start(host);
+                DrillSoldier.Register();
                 var deadline = DateTime.UtcNow.AddSeconds(60);
                 while (DateTime.UtcNow < deadline)
                 {
@@ -63,8 +63,8 @@ public sealed class BootWindowTests
 
             using (var host = new WindowHost(GameInfo.Title))
             {
-                DrillSoldier.Register();
                 Boot.Start(host);
+                DrillSoldier.Register();
                 RunToMainScreen(host);
                 host.SaveScreenshot(mainShot);
                 Assert.True(UIBaseController<GComponent>.Instance!.ActiveControllers.Any(c => c.uITag == Tag.MainUI), "the next launch opens the menus");
@@ -129,8 +129,8 @@ public sealed class BootWindowTests
         {
             using (var host = new WindowHost(GameInfo.Title))
             {
-                DrillSoldier.Register();
                 Boot.Start(host);
+                DrillSoldier.Register();
                 RunToBattle(host);
                 host.SaveScreenshot(shot);
                 // Nothing can be saved, so every launch is a first launch: straight into the first battle.

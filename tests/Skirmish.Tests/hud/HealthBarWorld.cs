@@ -19,9 +19,12 @@ internal sealed class HealthBarWorld : IDisposable
     {
         Game = window ? null! : new TestGame(Frame);
         BattleData.AI = new BattleAI();
-        // As the headless game does: a battle window test before may have left its settlement open, which drops every hit.
-        if (BattleData.Settlement is { } settlement) settlement.IsActive = false;
-        if (window) return;
+        if (window)
+        {
+            // A battle played in an earlier window test may have left its result open, which drops every hit.
+            if (BattleData.Settlement is { } settlement) settlement.IsActive = false;
+            return;
+        }
         Camera = NewCamera(Vector3.Zero);
     }
 

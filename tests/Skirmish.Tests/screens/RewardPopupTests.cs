@@ -119,7 +119,8 @@ public sealed class RewardPopupTests : IDisposable
         Assert.False(_world.IsShown(Tag.ItemGetTween));
         Assert.Empty(_announced);
         Assert.True(Stage.ModelCache["Grenade"].ActiveSelf);
-        Assert.False(Stage.IsOverPopups);
+        // The reward pop-up turned the camera order back; the battle-ready pop-up turns it again for its own weapon.
+        Assert.True(Stage.IsOverPopups);
     }
 
     [Fact]

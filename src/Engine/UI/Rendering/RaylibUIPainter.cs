@@ -12,8 +12,8 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
 {
     private const int RoundSegments = 8;
 
-    // Latin-1 plus the punctuation menus use; other characters are added when a text needs them.
-    private static readonly int[] BaseCodepoints = BuildBaseCodepoints();
+    // Latin-1 plus the punctuation and signs menus and the HUD use (∞ for endless ammunition); other characters are added when a text needs them.
+    internal static readonly int[] BaseCodepoints = BuildBaseCodepoints();
 
     private readonly Dictionary<(UIFont Font, int Size), (Font Font, HashSet<int>? Baked)> _fonts = new();
     private readonly Dictionary<string, Texture2D?> _textures = new();
@@ -25,7 +25,7 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x00D7, 0x2192, 0x2190 });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x00D7, 0x2192, 0x2190, 0x221E });
         return list.ToArray();
     }
 

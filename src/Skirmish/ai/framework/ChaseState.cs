@@ -3,14 +3,14 @@ using Engine.Behaviour;
 namespace Skirmish.AI.Framework;
 
 /// <summary>
-/// "Chase": runs at the target, or to where it was last seen when it is out of sight, and holds within combat
+/// "Chase": runs at the target (a sprinting zombie at its <see cref="zombieSpeed"/>), or to where it was last seen when it is out of sight, and holds within combat
 /// distance of a target in sight.
 /// </summary>
 public class ChaseState : BehaviourAction
 {
     public AIMovementSpeed chaseSpeed = AIMovementSpeed.Running;
 
-    /// <summary>A second chase speed for zombies; the chase itself runs at <see cref="chaseSpeed"/>.</summary>
+    /// <summary>The chase speed of a zombie whose sprint is on.</summary>
     public AIMovementSpeed zombieSpeed = AIMovementSpeed.Sprinting;
 
     public override string Category => "Combat/";
@@ -27,6 +27,7 @@ public class ChaseState : BehaviourAction
             ai.LookToTarget();
             return;
         }
-        ai.MoveTo(ai.targetInLineOfSight ? ai.currentTarget.position : ai.lastTargetPosition, chaseSpeed);
+        var speed = ai is IAIMeleeControl { canImproveZombieSpeed: true } ? zombieSpeed : chaseSpeed;
+        ai.MoveTo(ai.targetInLineOfSight ? ai.currentTarget.position : ai.lastTargetPosition, speed);
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Behaviour;
 using Skirmish.AI.Framework;
+using Skirmish.AI.Soldier;
 
 namespace Skirmish.AI.Nodes;
 
@@ -20,5 +21,6 @@ public static class AIBehaviourNodes
         registry.Add<CanThrowGrenade>();
         registry.Add<vZombieSkill>();
         registry.Add<vShooterDefendCombat>();
+        registry.Add<ThrowGrenadeAction>();
     }
 }

@@ -1,8 +1,10 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Skirmish.Data;
 using Skirmish.Framework;
+using Skirmish.Player;
 
 namespace Skirmish.AI.Weapons;
 
@@ -81,6 +83,11 @@ public static class AIGunTemplates
         gun.velocity = stats.Velocity;
         gun.DropOffStart = stats.DropOffStart;
         gun.DropOffEnd = stats.DropOffEnd;
+        bool sniper = ModelKit.AIWeaponKind(stats.Type) == WeaponModelKind.SniperRifle;
+        gun.muzzleFlash = WeaponTemplates.MuzzleFlash(gun.muzzle, sniper ? GunKind.Sniper : GunKind.Rifle);
+        gun.audioSource = go.AddComponent<AudioSource>();
+        gun.audioSource.PlayOnAwake = false;
+        gun.fireClip = SoundLibrary.Load(sniper ? WeaponTemplates.SniperShotSound : WeaponTemplates.RifleShotSound);
         return go;
     }
 

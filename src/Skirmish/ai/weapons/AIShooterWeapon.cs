@@ -41,6 +41,25 @@ public class AIShooterWeapon : ShooterWeaponBase
     public Vector3 offsetPosition;
     public Vector3 offsetRotation;
 
+    // The gun's own damage range as its template gives it: a soldier that takes up a pooled gun in a battle
+    // without a side damage gets this back, not what the last battle set.
+    private int s_ownMinDamage;
+    private int s_ownMaxDamage;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        s_ownMinDamage = minDamage;
+        s_ownMaxDamage = maxDamage;
+    }
+
+    /// <summary>The gun's own damage range again.</summary>
+    public void ResetDamageRange()
+    {
+        minDamage = s_ownMinDamage;
+        maxDamage = s_ownMaxDamage;
+    }
+
     /// <summary>Sets the killer's name and the miss rate, and the damage range where the values given are above 0.</summary>
     public void UpdateData(string killerName, int failRate, int minDamage, int maxDamage)
     {

@@ -25,9 +25,10 @@ public static class WeaponStageTemplate
         new(ModelCameraEnum.Weapon, new Vector3(2.8f, 0f, 0f)),
         new(ModelCameraEnum.ItemTank, new Vector3(2.1f, 0f, 0f)),
         new(ModelCameraEnum.ItemZombie, new Vector3(2f, 0f, 0f)),
-        new(ModelCameraEnum.WeaponRecommand, new Vector3(2.4f, 0f, 0f)),
-        new(ModelCameraEnum.TankRecommand, new Vector3(2.5f, 0f, 0f)),
-        new(ModelCameraEnum.ZombieRecommand, new Vector3(2.4f, 0f, 0f)),
+        // The battle-ready pop-up's trial panel is small: the camera stands back so the whole model fits.
+        new(ModelCameraEnum.WeaponRecommand, new Vector3(5.6f, 0f, 0f)),
+        new(ModelCameraEnum.TankRecommand, new Vector3(6f, 0f, 0f)),
+        new(ModelCameraEnum.ZombieRecommand, new Vector3(5.2f, 0f, 0f)),
     ];
 
     public static GameObject Build()

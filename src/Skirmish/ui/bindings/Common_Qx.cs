@@ -3311,6 +3311,7 @@ public partial class ChallengeWeaponBg : GComponent
     public GImage m__title_bg = null!;
     public GTextField m_title = null!;
     public WeaponTryBtn m_btn = null!;
+    public GGraph m_model = null!;
     public const string URL = "ui://kbi96yi2q0i4np";
 
     public static ChallengeWeaponBg? CreateInstance() => (ChallengeWeaponBg?)UIPackage.CreateObject("Common_Qx", "ChallengeWeaponBg");
@@ -3322,6 +3323,7 @@ public partial class ChallengeWeaponBg : GComponent
         m__title_bg = (GImage)GetChildAt(1);
         m_title = (GTextField)GetChildAt(2);
         m_btn = (WeaponTryBtn)GetChildAt(3);
+        m_model = (GGraph)GetChildAt(4);
     }
 }
 

@@ -667,6 +667,12 @@ public partial class PointerFrameAni : GComponent
     public GLoader m_icon = null!;
     public GComponent m_btn = null!;
     public GImage m_pointer = null!;
+    public GImage m_scale = null!;
+    public GTextField m_band2L = null!;
+    public GTextField m_band4L = null!;
+    public GTextField m_band5 = null!;
+    public GTextField m_band4R = null!;
+    public GTextField m_band2R = null!;
     public GImage m_arrow = null!;
     public GImage m_gradient = null!;
     public GTextField m_describe = null!;
@@ -685,10 +691,16 @@ public partial class PointerFrameAni : GComponent
         m_icon = (GLoader)GetChildAt(3);
         m_btn = (GComponent)GetChildAt(4);
         m_pointer = (GImage)GetChildAt(5);
-        m_arrow = (GImage)GetChildAt(6);
-        m_gradient = (GImage)GetChildAt(7);
-        m_describe = (GTextField)GetChildAt(8);
-        m_txt = (GTextField)GetChildAt(9);
+        m_scale = (GImage)GetChildAt(6);
+        m_band2L = (GTextField)GetChildAt(7);
+        m_band4L = (GTextField)GetChildAt(8);
+        m_band5 = (GTextField)GetChildAt(9);
+        m_band4R = (GTextField)GetChildAt(10);
+        m_band2R = (GTextField)GetChildAt(11);
+        m_arrow = (GImage)GetChildAt(12);
+        m_gradient = (GImage)GetChildAt(13);
+        m_describe = (GTextField)GetChildAt(14);
+        m_txt = (GTextField)GetChildAt(15);
         m_Start = GetTransitionAt(0);
     }
 }

@@ -53,8 +53,8 @@ internal sealed class BattleFlowWorld : IDisposable
         {
             PrepareSave(firstLaunch, save);
         }
-        DrillSoldier.Register();
         Skirmish.Boot.Start(Game.Host);
+        DrillSoldier.Register();
         // The tables are read off the main thread: let real time pass between frames.
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!Entered && DateTime.UtcNow < deadline && GlobalConfig.FailureReason is null)
@@ -66,6 +66,9 @@ internal sealed class BattleFlowWorld : IDisposable
         // Made after the HUD's root, so its input is written after the HUD's touch controls have written theirs.
         Script = ScriptedPlayer.Create();
     }
+
+    /// <summary>The frame a battle started from the menus after the boot begins on: well after any boot's end.</summary>
+    public const int FirstBattleFrame = 60;
 
     public TestGame Game { get; }
 
@@ -117,6 +120,9 @@ internal sealed class BattleFlowWorld : IDisposable
 
     public void Start(LevelType mode, ChapterType chapter, int level)
     {
+        // The boot takes a frame more or less as the worker threads finish; the guns' timers run on the game
+        // clock, so a battle begun a frame later fires on other frames. Begin it on one frame every time.
+        while (Time.FrameCount < FirstBattleFrame) Game.Step();
         Flow.StartBattleReady(mode, chapter, level);
         RunUntil(() => Fighting, 30f, $"{mode} {chapter} level {level} to start");
     }

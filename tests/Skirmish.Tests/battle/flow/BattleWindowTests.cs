@@ -30,8 +30,8 @@ public sealed class BattleWindowTests
             using (var host = new WindowHost(GameInfo.Title))
             {
                 Rand.Seed(7);
-                DrillSoldier.Register();
                 Boot.Start(host);
+                DrillSoldier.Register();
                 Assert.True(Run(host, () => IsShown(Tag.MainUI), 30), "the menus are up");
                 var script = ScriptedPlayer.Create();
                 for (int i = 0; i < 20; i++) host.RunFrame(Frame);
@@ -71,10 +71,13 @@ public sealed class BattleWindowTests
     private static bool IsShown(Tag tag) => UIBaseController<GComponent>.Instance?.ActiveControllers.Any(c => c.uITag == tag) ?? false;
 
     /// <summary>Runs frames until the condition holds, or real seconds have passed.</summary>
+    // Waits both the seconds of game time and of real time: the tables load on worker threads in real
+    // time, and on a busy machine the window's frames come slowly but each still moves the battle on.
     private static bool Run(WindowHost host, Func<bool> condition, int seconds)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < deadline)
+        int frames = (int)(seconds / Frame);
+        for (int frame = 0; frame < frames || DateTime.UtcNow < deadline; frame++)
         {
             if (condition()) return true;
             host.RunFrame(Frame);

@@ -63,12 +63,23 @@ internal sealed class DrillSoldier : Component, IAIShooter, IUpdate
 
     public GameObject? weaponObj { get; private set; }
 
-    /// <summary>Every path the roster takes soldiers from gets a drill soldier of that side.</summary>
+    /// <summary>
+    /// Every path the roster takes soldiers from gets a drill soldier of that side. Call it after the boot, whose
+    /// shipped soldiers it replaces, so a flow test's battle runs the same way whatever the soldiers' tuning. The
+    /// boot scene has already filled its pre-created records from the shipped templates, and the roster reads
+    /// its soldiers from those records, so their soldier rows are pointed at the drill soldiers too.
+    /// </summary>
     public static void Register()
     {
+        var templates = World.Current.Templates;
         foreach (var side in new[] { AIModelType.T, AIModelType.CT })
-            World.Current.Templates.Register(PreCreatedCatalog.Root + "Common/AIModel/" + side, () => Build(side));
+            templates.Register(ModelPath(side), () => Build(side));
+        var records = Global.instance?.preCreatedData ?? throw new InvalidOperationException("the boot scene has not filled its pre-created records");
+        foreach (var row in records.commonAssets.AIModelList)
+            row.modelPrefab = templates.Load(ModelPath(row.type));
     }
+
+    private static string ModelPath(AIModelType side) => PreCreatedCatalog.Root + "Common/AIModel/" + side;
 
     public static GameObject Build(AIModelType side)
     {

@@ -29,6 +29,15 @@ internal sealed class ScriptedPlayer : Component, IUpdate
 
     public bool Aiming { get; set; }
 
+    /// <summary>A zombie's way: walk up to the target and strike it only within <see cref="StrikeReach"/>.</summary>
+    public bool Closing { get; set; }
+
+    /// <summary>How near a closing player comes before it strikes, metres along the ground.</summary>
+    public const float StrikeReach = 1.3f;
+
+    /// <summary>How far off the target a closing player's view may be and still strike, degrees.</summary>
+    public const float StrikeCone = 12f;
+
     /// <summary>The answers to the revive offers, in turn; with none left an offer stays open.</summary>
     public Queue<bool> ReviveAnswers { get; } = new();
 
@@ -80,7 +89,14 @@ internal sealed class ScriptedPlayer : Component, IUpdate
         FPSInputData.RotationXY = new Vector2(turnYaw / look.XSensitivity, -turnPitch / look.YSensitivity);
 
         float off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(direction), camera.Forward), -1f, 1f)) * MathUtil.Rad2Deg;
-        FPSInputData.ButtonFireDown = off < FireCone && DrillSoldier.CanSee(camera.Position, target);
+        if (!Closing)
+        {
+            FPSInputData.ButtonFireDown = off < FireCone && DrillSoldier.CanSee(camera.Position, target);
+            return;
+        }
+        float ground = new Vector2(direction.X, direction.Z).Length();
+        if (ground > StrikeReach && off < 30f) FPSInputData.MovementY = 1f;
+        FPSInputData.ButtonFireDown = off < StrikeCone && ground <= StrikeReach + 0.4f;
     }
 
     /// <summary>In a tank: the turret onto the nearest enemy tank, driving at it until close, firing once the gun is on it.</summary>
