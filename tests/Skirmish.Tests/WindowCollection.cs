@@ -1,11 +1,10 @@
+using Xunit;
+
 namespace Skirmish.Tests;
 
-/// <summary>
-/// Raylib holds one window per process, and the game a window test runs keeps its singletons in statics
-/// (the pool manager, the battle rules, the messenger), so window tests run in the game-state collection:
-/// one at a time, and never beside a headless test that touches the same statics.
-/// </summary>
-public static class WindowCollection
+/// <summary>Raylib holds one window per process: every test that opens it runs in this collection, one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
 {
-    public const string Name = GameStateCollection.Name;
+    public const string Name = "Window";
 }
