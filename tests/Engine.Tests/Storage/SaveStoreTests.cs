@@ -77,7 +77,7 @@ public sealed class SaveStoreTests : IDisposable
         };
         saved.SetCache(99);
 
-        Assert.True(_store.Save("Record_1", saved));
+        Assert.Equal(SaveOutcome.Written, _store.Save("Record_1", saved));
         Assert.Equal(LoadStatus.Loaded, _store.TryLoad("Record_1", out Record? loaded));
 
         Assert.NotNull(loaded);
@@ -353,8 +353,8 @@ public sealed class SaveStoreTests : IDisposable
         Assert.NotNull(store.WriteRefusal);
         Assert.Equal(LoadStatus.Absent, store.TryLoad("A", out int _));
         store.Delete("A");
-        Assert.False(store.Save("A", 1));
-        Assert.False(store.Save("B", 2));
+        Assert.Equal(SaveOutcome.Refused, store.Save("A", 1));
+        Assert.Equal(SaveOutcome.Refused, store.Save("B", 2));
         Assert.True(store.TryBackUp(["A"], "before-reset", out string? backup));
         Assert.Null(backup);
 
