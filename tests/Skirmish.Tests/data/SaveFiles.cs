@@ -32,4 +32,15 @@ internal static class SaveFiles
         foreach (var (key, bytes) in expected)
             Assert.True(bytes.AsSpan().SequenceEqual(actual[key]), $"{when}: {key} differs");
     }
+
+    /// <summary>Progress made in the menus: each change saved by its own key, as the screens do.</summary>
+    public static void MakeProgress(LocalData local, int step)
+    {
+        local.playerBaseState.playerGold += 100 + step;
+        local.SavePlayerState();
+        local.GetLevelState(LevelType.Kill).GetChapterState(ChapterType.Chapter1).playCount += 1;
+        local.SaveModeState();
+        local.dailyStoreState.dailyStoreIsCanBuy[0] = step % 2 == 0;
+        local.SaveDailyState();
+    }
 }

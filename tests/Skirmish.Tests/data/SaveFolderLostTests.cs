@@ -27,17 +27,6 @@ public sealed class SaveFolderLostTests
 
     private static LocalData Local => Global.localData;
 
-    /// <summary>Progress made in the menus: each change saved by its own key, as the screens do.</summary>
-    private static void MakeProgress(int step)
-    {
-        Local.playerBaseState.playerGold += 100 + step;
-        Local.SavePlayerState();
-        Local.GetLevelState(LevelType.Kill).GetChapterState(ChapterType.Chapter1).playCount += 1;
-        Local.SaveModeState();
-        Local.dailyStoreState.dailyStoreIsCanBuy[0] = step % 2 == 0;
-        Local.SaveDailyState();
-    }
-
     [Theory]
     [InlineData(Loss.ReadOnly)]
     [InlineData(Loss.Removed)]
@@ -70,11 +59,11 @@ public sealed class SaveFolderLostTests
                     break;
             }
 
-            MakeProgress(1);
+            SaveFiles.MakeProgress(Local, 1);
             bool saved = false;
             Local.SaveAll(() => saved = true);
             w.RunUntil(() => saved, 1f, "the frame-spread save to finish");
-            MakeProgress(2);
+            SaveFiles.MakeProgress(Local, 2);
             w.Game.Step(30);
 
             Assert.True(BattleFlowWorld.InMenus, "the game goes on in the menus");
@@ -105,8 +94,8 @@ public sealed class SaveFolderLostTests
                 // A new spell of refusals is told again, once.
                 using (ReadOnlyFolder.TryMake(folder, out _))
                 {
-                    MakeProgress(3);
-                    MakeProgress(4);
+                    SaveFiles.MakeProgress(Local, 3);
+                    SaveFiles.MakeProgress(Local, 4);
                 }
                 Assert.Equal([toastText, toastText], toasts);
             }
