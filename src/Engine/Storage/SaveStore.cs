@@ -9,7 +9,9 @@ namespace Engine.Storage;
 /// The key-value save store: one JSON file per key under a root folder. A write goes to a temporary
 /// file in the same folder, is flushed to disk and renamed over the old file, so a crash at any moment
 /// leaves each key holding either its old or its new value. A file that cannot be read is renamed
-/// aside (never deleted), logged, and the key reads as absent. Used from one thread.
+/// aside (never deleted), logged, and the key reads as absent. A folder removed while the store is in
+/// use is made again by the next write, which then tells its caller that the keys it had on disk are
+/// gone. Used from one thread.
 /// </summary>
 public sealed class SaveStore
 {
@@ -22,6 +24,9 @@ public sealed class SaveStore
     private static SaveStore? _default;
 
     private bool _refusalReported;
+
+    /// <summary>Keys this store has read or written and believes are on disk.</summary>
+    private readonly HashSet<string> _onDisk = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Opens the store on a folder, making it when missing. A folder that cannot be made (a file is in
@@ -47,10 +52,13 @@ public sealed class SaveStore
     /// <summary>The folder that holds one file per key.</summary>
     public string Root { get; }
 
-    /// <summary>Why writes are refused (the folder could not be made, or the first refused write's reason); null while none was.</summary>
+    /// <summary>Why writes are refused (the folder could not be made, or the first refused write's reason); null while writes work.</summary>
     public string? WriteRefusal { get; private set; }
 
-    /// <summary>Raised once, at the first write the disk refuses, for telling the player.</summary>
+    /// <summary>
+    /// Raised at the first write the disk refuses, for telling the player; raised again only after a
+    /// write has succeeded since, so a player is told once per spell of refusals.
+    /// </summary>
     public event Action<SaveStore>? WritesRefused;
 
     /// <summary>The folder name under the user's data folder used by <see cref="Default"/>.</summary>
@@ -95,29 +103,56 @@ public sealed class SaveStore
         return true;
     }
 
-    /// <summary>Writes the value under the key; false (with a log line) when the disk refused, and the old value stays.</summary>
-    public bool Save<T>(string key, T value)
+    /// <summary>
+    /// Writes the value under the key, making the folder again when it was removed. Refused (with a
+    /// log line) when the disk refused: the old value stays. <see cref="SaveOutcome.WrittenOthersLost"/>
+    /// when keys read or written before are no longer in the folder.
+    /// </summary>
+    public SaveOutcome Save<T>(string key, T value)
     {
         string path = PathOf(key);
         byte[] bytes = SaveJson.Serialize(value);
         try
         {
+            if (!Directory.Exists(Root))
+            {
+                Directory.CreateDirectory(Root);
+                Log.Warning($"Save store: {Root} was gone and has been made again");
+            }
             WriteAtomically(path, bytes);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Save store: could not write '{key}' in {Root}: {e.Message}; the previous value is kept");
             Refused(e.Message);
-            return false;
+            return SaveOutcome.Refused;
         }
+        _refusalReported = false;
+        WriteRefusal = null;
+        int lost = CountGoneKeys(key);
+        _onDisk.Add(key);
+        if (lost == 0) return SaveOutcome.Written;
+        Log.Warning($"Save store: {lost} key(s) written or read before are no longer in {Root}");
+        _onDisk.Clear();
+        _onDisk.Add(key);
+        return SaveOutcome.WrittenOthersLost;
+    }
+
+    private int CountGoneKeys(string written)
+    {
+        int gone = 0;
+        foreach (string key in _onDisk)
+        {
+            if (key != written && !File.Exists(Path.Combine(Root, key + Extension))) gone++;
+        }
+        return gone;
     }
 
     private void Refused(string reason)
     {
+        WriteRefusal ??= reason;
         if (_refusalReported) return;
         _refusalReported = true;
-        WriteRefusal ??= reason;
         WritesRefused?.Invoke(this);
     }
 
@@ -154,6 +189,7 @@ public sealed class SaveStore
         try
         {
             value = SaveJson.Deserialize<T>(json);
+            _onDisk.Add(key);
             return LoadStatus.Loaded;
         }
         catch (JsonException e)
@@ -161,6 +197,7 @@ public sealed class SaveStore
             if (OutOfRangeRepair.TryRead(json, SaveJson.Options, out value, out var fixes))
             {
                 KeepMended(key, path, bytes, value, fixes);
+                _onDisk.Add(key);
                 return LoadStatus.Loaded;
             }
             value = default;
@@ -199,6 +236,7 @@ public sealed class SaveStore
     public void Delete(string key)
     {
         string path = PathOf(key);
+        _onDisk.Remove(key);
         if (!File.Exists(path)) return;
         try
         {
@@ -288,6 +326,7 @@ public sealed class SaveStore
 
     private void SetAside(string key, string path, string reason)
     {
+        _onDisk.Remove(key);
         string target = FreeCorruptName(key);
         try
         {

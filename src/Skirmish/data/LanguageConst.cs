@@ -185,4 +185,7 @@ public static class LanguageConst
     public static readonly int NameEmpty = 10951;
     public static readonly int NameTooLong = 10952;
     public static readonly int NameHasControl = 10953;
+
+    /// <summary>The desktop's own: the toast when a save is refused while the game runs.</summary>
+    public static readonly int SaveRefusedNow = 10954;
 }

@@ -29,6 +29,9 @@ public sealed partial class LocalData
     ];
 
     private readonly SaveStore s_store;
+
+    /// <summary>Keys whose last write the disk refused: each goes with the next write that succeeds.</summary>
+    private readonly HashSet<string> s_pending = new(StringComparer.Ordinal);
     private bool s_isClearData;
     private bool s_isNewUser;
 
@@ -109,7 +112,7 @@ public sealed partial class LocalData
     public void SaveDataClearn(bool isClear)
     {
         s_isClearData = isClear;
-        s_store.Save(AppClearStateKey, isClear);
+        Write(AppClearStateKey);
     }
 
     public void SaveAll()
@@ -147,17 +150,79 @@ public sealed partial class LocalData
         completeCallback?.Invoke();
     }
 
-    public void SavePlayerState() => s_store.Save(PlayerBaseStateKey, playerBaseState);
+    public void SavePlayerState() => Write(PlayerBaseStateKey);
 
-    public void SaveModeState() => s_store.Save(PlayerModeStateKey, playerModeState);
+    public void SaveModeState() => Write(PlayerModeStateKey);
 
-    public void SaveDailyState() => s_store.Save(PlayerDailyStoreStateKey, dailyStoreState);
+    public void SaveDailyState() => Write(PlayerDailyStoreStateKey);
 
-    public void SaveGiftStoreState() => s_store.Save(PlayerGiftStoreStateKey, giftStoreState);
+    public void SaveGiftStoreState() => Write(PlayerGiftStoreStateKey);
 
-    public void SaveGuideState() => s_store.Save(GuideStateKey, allGuideState);
+    public void SaveGuideState() => Write(GuideStateKey);
 
-    public void SaveGiftPackState() => s_store.Save(GiftPackStateKey, allGiftPackState);
+    public void SaveGiftPackState() => Write(GiftPackStateKey);
 
-    private void SaveWeaponState() => s_store.Save(PlayerWeaponStateKey, playerWeaponState);
+    private void SaveWeaponState() => Write(PlayerWeaponStateKey);
+
+    /// <summary>The keys whose records are not on disk as memory holds them, because the disk refused their last write.</summary>
+    public IReadOnlyCollection<string> PendingKeys => s_pending;
+
+    /// <summary>
+    /// Writes one record from memory. A refused write leaves the key pending; a write that succeeds
+    /// takes the pending keys with it. When the save folder was removed or emptied under the game,
+    /// every record goes back on disk, the wipe flag first, so the next start finds the progress whole.
+    /// </summary>
+    private void Write(string key)
+    {
+        switch (WriteRecord(key))
+        {
+            case SaveOutcome.Refused:
+                s_pending.Add(key);
+                return;
+            case SaveOutcome.WrittenOthersLost:
+                s_pending.Remove(key);
+                MarkOthersPending(key);
+                break;
+            default:
+                s_pending.Remove(key);
+                break;
+        }
+        WritePending();
+    }
+
+    private void WritePending()
+    {
+        for (int i = 0; i < AllKeys.Length && s_pending.Count > 0; i++)
+        {
+            string key = AllKeys[i];
+            if (!s_pending.Contains(key)) continue;
+            var outcome = WriteRecord(key);
+            if (outcome == SaveOutcome.Refused) return;
+            s_pending.Remove(key);
+            if (outcome != SaveOutcome.WrittenOthersLost) continue;
+            MarkOthersPending(key);
+            i = -1;
+        }
+    }
+
+    private void MarkOthersPending(string written)
+    {
+        foreach (string key in AllKeys)
+        {
+            if (key != written) s_pending.Add(key);
+        }
+    }
+
+    private SaveOutcome WriteRecord(string key) => key switch
+    {
+        AppClearStateKey => s_store.Save(key, s_isClearData),
+        PlayerBaseStateKey => s_store.Save(key, playerBaseState),
+        PlayerModeStateKey => s_store.Save(key, playerModeState),
+        PlayerWeaponStateKey => s_store.Save(key, playerWeaponState),
+        PlayerDailyStoreStateKey => s_store.Save(key, dailyStoreState),
+        PlayerGiftStoreStateKey => s_store.Save(key, giftStoreState),
+        GuideStateKey => s_store.Save(key, allGuideState),
+        GiftPackStateKey => s_store.Save(key, allGiftPackState),
+        _ => throw new ArgumentOutOfRangeException(nameof(key), key, "not a key of the local save"),
+    };
 }

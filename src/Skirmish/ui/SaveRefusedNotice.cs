@@ -1,15 +1,18 @@
 using Engine.Core;
 using Engine.Storage;
 using Engine.UI;
+using Skirmish.Battle;
 using Skirmish.Data;
 using Skirmish.Framework;
 
 namespace Skirmish.UI;
 
 /// <summary>
-/// Tells the player once, on top of every screen, that progress cannot be saved and where it would
-/// be saved: the save folder could not be made, or the disk refused a write. The game goes on; a tap
-/// on the notice puts it away.
+/// Tells the player that progress cannot be saved. A refusal during start-up (the save folder could
+/// not be made, or the disk refused a write) puts up a notice, on top of every screen, saying where
+/// progress would be saved; a tap puts it away. A refusal once the game is running shows a toast,
+/// once per spell of refusals: the store tells again only after a write has succeeded since. The
+/// game goes on either way.
 /// </summary>
 public static class SaveRefusedNotice
 {
@@ -50,9 +53,14 @@ public static class SaveRefusedNotice
 
     private static void OnRefused(SaveStore store)
     {
-        s_refused = true;
-        // A refusal after start-up is told at once; one during start-up waits for the screens.
-        if (GameHasStarted()) ShowIfRefused();
+        // One during start-up waits for the screens.
+        if (!GameHasStarted() || !FPSGameControl.HasInstance)
+        {
+            s_refused = true;
+            return;
+        }
+        Log.Warning($"Told the player that progress cannot be saved right now in {store.Root}");
+        FPSGameControl.Instance.ShowTipsUI(LanguageData.GetLanguage(LanguageConst.SaveRefusedNow));
     }
 
     private static bool GameHasStarted() => Global.instance?.loadingConfig?.isEnterGame == true;

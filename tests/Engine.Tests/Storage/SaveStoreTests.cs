@@ -77,7 +77,7 @@ public sealed class SaveStoreTests : IDisposable
         };
         saved.SetCache(99);
 
-        Assert.True(_store.Save("Record_1", saved));
+        Assert.Equal(SaveOutcome.Written, _store.Save("Record_1", saved));
         Assert.Equal(LoadStatus.Loaded, _store.TryLoad("Record_1", out Record? loaded));
 
         Assert.NotNull(loaded);
@@ -353,8 +353,8 @@ public sealed class SaveStoreTests : IDisposable
         Assert.NotNull(store.WriteRefusal);
         Assert.Equal(LoadStatus.Absent, store.TryLoad("A", out int _));
         store.Delete("A");
-        Assert.False(store.Save("A", 1));
-        Assert.False(store.Save("B", 2));
+        Assert.Equal(SaveOutcome.Refused, store.Save("A", 1));
+        Assert.Equal(SaveOutcome.Refused, store.Save("B", 2));
         Assert.True(store.TryBackUp(["A"], "before-reset", out string? backup));
         Assert.Null(backup);
 
@@ -362,6 +362,67 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Contains("could not be made", log.Errors[0]);
         // One line for the folder, then one per refused save.
         Assert.Equal(3, log.Errors.Count);
+    }
+
+    [Fact]
+    public void A_folder_turned_read_only_refuses_writes_changes_nothing_and_tells_once_per_spell_of_refusals()
+    {
+        using var log = new LogCapture();
+        _store.Save("A", 1);
+        _store.Save("B", new Record { gold = 5 });
+        var before = Directory.GetFiles(_folder.Path).ToDictionary(f => f, File.ReadAllBytes);
+        var told = new List<SaveStore>();
+        _store.WritesRefused += told.Add;
+
+        using (var readOnly = ReadOnlyFolder.TryMake(_folder.Path, out string why))
+        {
+            Assert.SkipWhen(readOnly is null, why);
+            Assert.Equal(SaveOutcome.Refused, _store.Save("A", 2));
+            Assert.Equal(SaveOutcome.Refused, _store.Save("B", new Record { gold = 6 }));
+            Assert.Equal(SaveOutcome.Refused, _store.Save("C", 3));
+            Assert.Single(told);
+            Assert.NotNull(_store.WriteRefusal);
+            Assert.Equal(before, Directory.GetFiles(_folder.Path).ToDictionary(f => f, File.ReadAllBytes));
+        }
+
+        Assert.Equal(SaveOutcome.Written, _store.Save("A", 2));
+        Assert.Null(_store.WriteRefusal);
+        Assert.Equal(2, _store.Load<int>("A"));
+        using (ReadOnlyFolder.TryMake(_folder.Path, out _))
+        {
+            Assert.Equal(SaveOutcome.Refused, _store.Save("A", 4));
+        }
+        Assert.Equal(2, told.Count);
+        Assert.Equal(4, log.Errors.Count);
+        Assert.All(log.Errors, e => Assert.Contains("could not write", e));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_folder_removed_under_the_store_is_made_again_by_the_next_write_which_says_the_other_keys_are_gone(bool remadeEmptyByTheUser)
+    {
+        using var log = new LogCapture();
+        _store.Save("A", 1);
+        _store.Save("B", 2);
+        File.WriteAllText(_folder.File("Read.json"), "3");
+        Assert.Equal(3, _store.Load<int>("Read"));
+        _store.Save("Deleted", 4);
+        _store.Delete("Deleted");
+        Assert.Equal(SaveOutcome.Written, _store.Save("A", 1));
+
+        Directory.Delete(_folder.Path, recursive: true);
+        if (remadeEmptyByTheUser) Directory.CreateDirectory(_folder.Path);
+
+        Assert.Equal(SaveOutcome.WrittenOthersLost, _store.Save("A", 10));
+        // Told once: the caller writes the others again.
+        Assert.Equal(SaveOutcome.Written, _store.Save("B", 20));
+        Assert.Equal(SaveOutcome.Written, _store.Save("A", 11));
+
+        Assert.Equal((11, 20), (_store.Load<int>("A"), _store.Load<int>("B")));
+        Assert.Empty(log.Errors);
+        Assert.Contains(log.Warnings, w => w.Contains("2 key(s)"));
+        Assert.Equal(!remadeEmptyByTheUser, log.Warnings.Any(w => w.Contains("made again")));
     }
 
     [Fact]

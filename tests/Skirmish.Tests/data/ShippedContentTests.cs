@@ -53,8 +53,8 @@ public sealed class ShippedContentTests
     public void Every_text_ID_has_an_English_text()
     {
         var ids = typeof(LanguageConst).GetFields().Select(f => (int)f.GetValue(null)!).ToList();
-        Assert.Equal(178, ids.Count);
-        Assert.Equal(178, ids.Distinct().Count());
+        Assert.Equal(179, ids.Count);
+        Assert.Equal(179, ids.Distinct().Count());
         Assert.All(ids, id => Assert.NotEqual("", Tables.GetLanguageByID(id)?.English ?? ""));
     }
 
