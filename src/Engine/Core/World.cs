@@ -14,6 +14,8 @@ public sealed class World
 
     private const int MaxFixedStepsPerFrame = 12;
 
+    private const int TeardownRounds = 4;
+
     private static World? _current;
 
     private readonly List<GameObject> _roots = new();
@@ -385,10 +387,16 @@ public sealed class World
 
     private void DestroyAll()
     {
-        for (int i = _roots.Count - 1; i >= 0; i--)
+        // Tearing down can make objects (an item that hands itself back to a manager made on first use): they
+        // go in the next round, or they would outlive the world. A few rounds end any chain of them.
+        for (int round = 0; round < TeardownRounds && _roots.Count > 0; round++)
         {
-            if (i < _roots.Count) DestroyObject(_roots[i]);
+            for (int i = _roots.Count - 1; i >= 0; i--)
+            {
+                if (i < _roots.Count) DestroyObject(_roots[i]);
+            }
         }
+        if (_roots.Count > 0) Log.Warning($"{_roots.Count} objects made while the world was torn down outlive it, the first {_roots[0].Name}");
         _pendingDestroy.Clear();
         Tasks.Clear();
     }
