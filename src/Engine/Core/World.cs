@@ -14,6 +14,8 @@ public sealed class World
 
     private const int MaxFixedStepsPerFrame = 12;
 
+    private const int TeardownRounds = 4;
+
     private static World? _current;
 
     private readonly List<GameObject> _roots = new();
@@ -385,14 +387,16 @@ public sealed class World
 
     private void DestroyAll()
     {
-        // Until none is left: an OnDisable or OnDestroy may make a new root while the world is torn down (a
-        // release that wakes a lazily made manager), and that one must not outlive its world either.
-        while (_roots.Count > 0)
+        // Tearing down can make objects (an item that hands itself back to a manager made on first use): they
+        // go in the next round, or they would outlive the world. A few rounds end any chain of them.
+        for (int round = 0; round < TeardownRounds && _roots.Count > 0; round++)
         {
-            var root = _roots[^1];
-            if (root.IsDestroyed) _roots.RemoveAt(_roots.Count - 1);
-            else DestroyObject(root);
+            for (int i = _roots.Count - 1; i >= 0; i--)
+            {
+                if (i < _roots.Count) DestroyObject(_roots[i]);
+            }
         }
+        if (_roots.Count > 0) Log.Warning($"{_roots.Count} objects made while the world was torn down outlive it, the first {_roots[0].Name}");
         _pendingDestroy.Clear();
         Tasks.Clear();
     }

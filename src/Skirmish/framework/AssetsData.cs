@@ -37,6 +37,8 @@ public static partial class AssetsData
     {
         Prefabs = assets;
         IsWorking = false;
+        // A start-up's world holds no battle scene yet, whatever scene an earlier world of this process ended in.
+        CurrentScene = SceneType.None;
         s_assetsState = new Dictionary<int, bool>();
         foreach (var type in Enum.GetValues<PreCreateType>()) s_assetsState[(int)type] = false;
     }
@@ -46,9 +48,5 @@ public static partial class AssetsData
     public static void SetIsPreLoad(int type, bool isPreLoad) => s_assetsState[type] = isPreLoad;
 
     /// <summary>Forgets everything, for tests that start a fresh process state.</summary>
-    internal static void ResetForTests()
-    {
-        Init(new PreCreatedInfo());
-        CurrentScene = SceneType.None;
-    }
+    internal static void ResetForTests() => Init(new PreCreatedInfo());
 }

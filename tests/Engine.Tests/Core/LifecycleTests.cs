@@ -62,29 +62,6 @@ public sealed class LifecycleTests
         Assert.DoesNotContain(go, host.World.Roots);
     }
 
-    private sealed class MakesAnObjectWhenDisabled : Component
-    {
-        public GameObject? Made;
-        protected internal override void OnDisable() => Made ??= new GameObject("made while going");
-    }
-
-    [Fact]
-    public void An_object_made_while_the_world_is_torn_down_goes_with_that_world()
-    {
-        MakesAnObjectWhenDisabled maker;
-        using (new HeadlessHost())
-        {
-            new GameObject("first root");
-            maker = new GameObject("maker").AddComponent<MakesAnObjectWhenDisabled>();
-        }
-
-        using var next = new HeadlessHost();
-
-        Assert.NotNull(maker.Made);
-        Assert.True(maker.Made!.IsDestroyed);
-        Assert.Empty(next.World.Roots);
-    }
-
     [Fact]
     public void Deactivating_a_parent_disables_its_children_and_stops_their_steps()
     {
@@ -173,6 +150,73 @@ public sealed class LifecycleTests
         finally
         {
             Throwing.ThrowIn = null;
+        }
+    }
+
+    /// <summary>Makes an object while it is being torn down, as a pooled item that hands itself back to a lazily made manager does.</summary>
+    private sealed class MakesOnTeardown : Component
+    {
+        public static string? MakeIn;
+        public static GameObject? Made;
+
+        protected internal override void OnDisable() { if (MakeIn == "OnDisable") Made = new GameObject("made on teardown"); }
+        protected internal override void OnDestroy() { if (MakeIn == "OnDestroy") Made = new GameObject("made on teardown"); }
+    }
+
+    [Theory]
+    [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
+    public void An_object_made_while_a_world_is_thrown_away_goes_with_it(string stage)
+    {
+        MakesOnTeardown.MakeIn = stage;
+        MakesOnTeardown.Made = null;
+        try
+        {
+            using (new HeadlessHost())
+            {
+                _ = new GameObject("first");
+                new GameObject("tears down").AddComponent<MakesOnTeardown>();
+            }
+            using var next = new HeadlessHost();
+
+            var made = Assert.IsType<GameObject>(MakesOnTeardown.Made);
+            Assert.True(made.IsDestroyed, "the object made during the teardown outlives its world");
+            Assert.Empty(next.World.Roots);
+        }
+        finally
+        {
+            MakesOnTeardown.MakeIn = null;
+            MakesOnTeardown.Made = null;
+        }
+    }
+
+    /// <summary>Makes another of itself each time it is torn down: a chain that never ends by itself.</summary>
+    private sealed class RemakesItself : Component
+    {
+        public static bool On;
+
+        protected internal override void OnDestroy()
+        {
+            if (On) new GameObject("remade").AddComponent<RemakesItself>();
+        }
+    }
+
+    [Fact]
+    public void A_teardown_that_keeps_making_objects_ends_with_a_warning_instead_of_running_for_ever()
+    {
+        using var log = new LogCapture();
+        RemakesItself.On = true;
+        try
+        {
+            using (new HeadlessHost()) new GameObject("first").AddComponent<RemakesItself>();
+            using var next = new HeadlessHost();
+
+            Assert.Contains(log.Warnings, w => w.Contains("torn down") && w.Contains("remade"));
+            Assert.Empty(next.World.Roots);
+        }
+        finally
+        {
+            RemakesItself.On = false;
         }
     }
 

@@ -9,15 +9,27 @@ namespace Skirmish.Tests.Framework;
 [Collection(GameStateCollection.Name)]
 public sealed class SceneLoadingTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private HeadlessHost _host = new();
     private readonly LogCapture _log = new();
 
     public SceneLoadingTests()
     {
         AssetsData.ResetForTests();
         AssetsData.Init(new PreCreatedInfo());
+        RegisterScenes();
+    }
+
+    private void RegisterScenes()
+    {
         _host.World.Scenes.Register("Bake_Blood", () => _ = new GameObject("BloodMarker"));
         _host.World.Scenes.Register("GameMain", () => _ = new GameObject("MenuMarker"));
+    }
+
+    private bool Load(SceneType scene)
+    {
+        bool done = false;
+        AssetsData.StartLoadingScene(scene, () => done = true, null, isgc: false);
+        return _host.StepUntil(() => done, 100);
     }
 
     public void Dispose()
@@ -97,5 +109,22 @@ public sealed class SceneLoadingTests : IDisposable
         AssetsData.StartLoadingScene(SceneType.Blood, () => loaded = true, null, isgc: false);
         Assert.True(_host.StepUntil(() => loaded, 100));
         Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void A_new_start_up_loads_the_scene_an_earlier_world_ended_in_anew()
+    {
+        Assert.True(Load(SceneType.Blood));
+
+        // The next start-up in this process: a fresh world, nothing of the old scene in it.
+        _host.Dispose();
+        _host = new HeadlessHost();
+        RegisterScenes();
+        AssetsData.Init(new PreCreatedInfo());
+        Assert.Null(GameObject.Find("BloodMarker"));
+
+        Assert.True(Load(SceneType.Blood));
+        Assert.NotNull(GameObject.Find("BloodMarker"));
+        Assert.Equal(SceneType.Blood, AssetsData.CurrentScene);
     }
 }

@@ -16,7 +16,7 @@ public sealed class BattleWindowTests
 {
     private const float Frame = 1f / 60f;
 
-    [Fact(Skip = "After another window boot in the same test process no enemy comes to this battle; it passes on its own. Kept until that left-over state is found.")]
+    [Fact]
     public void A_battle_started_from_the_menus_is_played_to_its_result_screen_in_the_window()
     {
         Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
