@@ -48,29 +48,16 @@ public static class BattleWindowComparison
             if (level == LogLevel.Error) Console.Error.WriteLine(message);
         };
         var folder = Directory.CreateTempSubdirectory("skirmish-bench-window-").FullName;
-        SaveStore.Default = new SaveStore(folder);
-        LocalSdk.Instance.Settings.SaveFolder = folder;
         try
         {
             using (var host = new WindowHost("Bench: battle", targetFps: 0))
             using (var empty = new EmptyFrame())
             {
-                Rand.Seed(7);
-                Boot.Start(host);
-                var deadline = DateTime.UtcNow.AddSeconds(60);
-                while (!(FPSGameControl.HasInstance && FPSGameControl.Instance.EnterCount > 0) && DateTime.UtcNow < deadline)
-                {
-                    host.RunFrame(Frame);
-                    Thread.Sleep(1);
-                }
-                var script = ScriptedPlayer.Create();
-                Until(host, Fighting, "the first battle");
-                FPSBattleControl.Instance.OnSettingClose(SettingCloseType.Home);
-                Until(host, InMenus, "the menus");
+                var script = BenchBattle.Boot(host, folder);
                 if (mode == ProfileMode)
                 {
-                    var (m, c, l) = LargestKillRoster();
-                    Enter(host, script, m, c, l);
+                    var (m, c, l) = BenchBattle.LargestKillRoster();
+                    BenchBattle.Enter(host, script, m, c, l);
                     Console.WriteLine($"battle running: {FPSLevelControl.Instance.activeTObjs.Count} enemies; profile from here for up to 60 s");
                     var end = DateTime.UtcNow.AddSeconds(60);
                     while (DateTime.UtcNow < end) host.RunFrame(Frame);
@@ -84,7 +71,7 @@ public static class BattleWindowComparison
                 Console.WriteLine($"main screen: {menu:F2} ms against the empty window's {bare:F2} ms: {menuRatio:F2}x; " +
                                   $"{UIPrimitives()} UI primitives; {menuBytes} B allocated over {CountedFrames} frames ({menuFrames} frames allocating)");
 
-                var (killMode, killChapter, killLevel) = LargestKillRoster();
+                var (killMode, killChapter, killLevel) = BenchBattle.LargestKillRoster();
                 Battle(host, empty, script, killMode, killChapter, killLevel);
                 Battle(host, empty, script, LevelType.Team, ChapterType.Chapter2, 6);
             }
@@ -101,7 +88,7 @@ public static class BattleWindowComparison
 
     private static void Battle(WindowHost host, EmptyFrame empty, ScriptedPlayer script, LevelType mode, ChapterType chapter, int level)
     {
-        string name = Enter(host, script, mode, chapter, level);
+        string name = BenchBattle.Enter(host, script, mode, chapter, level);
 
         var (battle, bare, ratio) = SideBySide.Alternate(() => host.RunFrame(Frame), empty.Frame, Blocks, FramesPerBlock);
         var stats = RenderSystem.Current.LastFrame;
@@ -128,69 +115,8 @@ public static class BattleWindowComparison
         var (bytes, frames) = Allocations(host);
         Console.WriteLine($"  {bytes} B allocated over {CountedFrames} frames ({frames} frames allocating)");
         FPSBattleControl.Instance.OnSettingClose(SettingCloseType.Home);
-        Until(host, InMenus, "the menus");
+        BenchBattle.Until(host, BenchBattle.InMenus, "the menus");
         Run(host, 120);
-    }
-
-    /// <summary>Starts the battle and plays it until every soldier of its full roster is on the field and immortal.</summary>
-    private static string Enter(WindowHost host, ScriptedPlayer script, LevelType mode, ChapterType chapter, int level)
-    {
-        FPSGameControl.Instance.StartBattleReady(mode, chapter, level);
-        Until(host, Fighting, $"the {mode} battle");
-        var data = BattleData.Mode.LevelData;
-        data.gameTime = 0;
-        data.killCount = 0;
-        data.tCount = -1;
-        data.ctCount = -1;
-        FPSBattleControl.Instance.playerHealthMgr!.isImmortal = true;
-        script.Aiming = false;
-        // The player holds fire until the roster is full; then every soldier is made immortal, so the
-        // roster stays full while the player fires at them, hitting.
-        var control = FPSLevelControl.Instance;
-        var deadline = DateTime.UtcNow.AddSeconds(120);
-        while ((control.activeTObjs.Count < data.tCountMax || control.activeCTObjs.Count < Math.Min(data.ctCountMax, data.ct.Count))
-               && DateTime.UtcNow < deadline)
-        {
-            host.RunFrame(Frame);
-        }
-        Immortal(control.activeTObjs);
-        Immortal(control.activeCTObjs);
-        script.Aiming = true;
-        Run(host, 900);
-        return $"{mode} battle ({control.activeTObjs.Count} enemies, {control.activeCTObjs.Count} allies, {data.scene})";
-    }
-
-    /// <summary>The kill-type level (kill, challenge or boss) with the most enemies alive at once, found as the game finds levels.</summary>
-    private static (LevelType Mode, ChapterType Chapter, int Level) LargestKillRoster()
-    {
-        var best = (LevelType.Kill, ChapterType.Chapter1, 1);
-        int most = 0;
-        foreach (var row in Global.tableData.Chapter)
-        {
-            if (row.StageType is not (LevelType.Kill or LevelType.Challenge or LevelType.Boss)) continue;
-            foreach (var chapter in row.Chapters)
-            {
-                for (int level = 1; ; level++)
-                {
-                    LevelSingleData data;
-                    try
-                    {
-                        data = Global.GetLevelInfo(row.StageType, chapter, level);
-                    }
-                    catch (Exception e) when (e is KeyNotFoundException or ArgumentOutOfRangeException)
-                    {
-                        break;
-                    }
-                    if (data.tCountMax > most) (most, best) = (data.tCountMax, (row.StageType, chapter, level));
-                }
-            }
-        }
-        return best;
-    }
-
-    private static void Immortal(List<GameObject> side)
-    {
-        foreach (var go in side) go.GetComponent<AIShooter>()!.isImmortal = true;
     }
 
     private static (long Bytes, int Frames) Allocations(WindowHost host)
@@ -213,36 +139,6 @@ public static class BattleWindowComparison
     private static void Run(WindowHost host, int frames)
     {
         for (int i = 0; i < frames; i++) host.RunFrame(Frame);
-    }
-
-    private static bool Fighting() =>
-        FPSBattleControl.HasInstance && !FPSBattleControl.Instance.isGameOver && Shown(GlobalConstans.UITag.BattleUI);
-
-    private static bool InMenus() =>
-        FPSGameControl.Instance.currentScene == SceneType.None && Shown(GlobalConstans.UITag.Main_Title) && !Shown(GlobalConstans.UITag.Loading);
-
-    private static bool Shown(GlobalConstans.UITag tag)
-    {
-        var root = UIBaseController<GComponent>.Instance;
-        if (root is null) return false;
-        foreach (var c in root.ActiveControllers)
-        {
-            if (c.uITag == tag) return true;
-        }
-        return false;
-    }
-
-    private static void Until(WindowHost host, Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(120);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (condition()) return;
-            host.RunFrame(Frame);
-        }
-        var shown = new List<string>();
-        foreach (var c in UIBaseController<GComponent>.Instance!.ActiveControllers) shown.Add(c.uITag.ToString());
-        throw new InvalidOperationException($"The benchmark never reached {what}; shown: {string.Join(", ", shown)}");
     }
 
     /// <summary>What the window host draws with no passes: a cleared design-size target, shown letterboxed.</summary>
