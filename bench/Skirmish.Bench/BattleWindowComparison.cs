@@ -30,9 +30,6 @@ public static class BattleWindowComparison
 {
     public const string Mode = "--battle-window";
 
-    /// <summary>Only the kill battle, played for a minute of real time after a line saying so: for a profiler to attach to.</summary>
-    public const string ProfileMode = "--battle-profile";
-
     private const float Frame = 1f / 60f;
     private const int Blocks = 20;
     private const int FramesPerBlock = 30;
@@ -40,7 +37,7 @@ public static class BattleWindowComparison
 
     public static bool TryRun(string mode)
     {
-        if (mode != Mode && mode != ProfileMode) return false;
+        if (mode != Mode) return false;
         Log.ToConsole = false;
         // Errors still show: a battle that never starts says why.
         Log.Written += static (level, message) =>
@@ -54,15 +51,6 @@ public static class BattleWindowComparison
             using (var empty = new EmptyFrame())
             {
                 var script = BenchBattle.Boot(host, folder);
-                if (mode == ProfileMode)
-                {
-                    var (m, c, l) = BenchBattle.LargestKillRoster();
-                    BenchBattle.Enter(host, script, m, c, l);
-                    Console.WriteLine($"battle running: {FPSLevelControl.Instance.activeTObjs.Count} enemies; profile from here for up to 60 s");
-                    var end = DateTime.UtcNow.AddSeconds(60);
-                    while (DateTime.UtcNow < end) host.RunFrame(Frame);
-                    return true;
-                }
                 Console.WriteLine($"{Screen.DesignWidth} x {Screen.DesignHeight}, quality {RenderQuality.Current.Name}, {Blocks} blocks of {FramesPerBlock} frames a side");
 
                 Run(host, 300);

@@ -19,6 +19,32 @@ internal static class BenchBattle
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>The kill battle with the largest roster in the window, or headless, played for a minute of real time after a line saying so: for a profiler to attach to.</summary>
+    public const string WindowProfile = "--battle-profile";
+    public const string HeadlessProfile = "--headless-profile";
+
+    public static bool TryProfile(string mode)
+    {
+        if (mode != WindowProfile && mode != HeadlessProfile) return false;
+        Log.ToConsole = false;
+        var folder = Directory.CreateTempSubdirectory("skirmish-bench-profile-").FullName;
+        GameHost host = mode == WindowProfile ? new WindowHost("Bench: battle", targetFps: 0) : new HeadlessHost(Frame);
+        var script = Boot(host, folder);
+        var (m, c, l) = LargestKillRoster();
+        Enter(host, script, m, c, l);
+        Console.WriteLine($"battle running: {FPSLevelControl.Instance.activeTObjs.Count} enemies; profile from here for up to 60 s");
+        var end = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < end)
+        {
+            host.RunFrame(Frame);
+            if (host is HeadlessHost headless) headless.Audio.Clear();
+        }
+        host.Dispose();
+        if (mode == WindowProfile) WindowHost.CloseWindow();
+        Directory.Delete(folder, recursive: true);
+        return true;
+    }
+
     /// <summary>
     /// Boots the game as a first launch on the host, quits its first battle from the pause menu and
     /// waits for the menus. The save goes to <paramref name="folder"/>.
@@ -64,6 +90,8 @@ internal static class BenchBattle
         {
             host.RunFrame(Frame);
         }
+        // A soldier is invincible for its first seconds on the field and mortal again after: past that, it stays immortal.
+        for (int i = 0; i < 300; i++) host.RunFrame(Frame);
         Immortal(control.activeTObjs);
         Immortal(control.activeCTObjs);
         script.Aiming = true;
