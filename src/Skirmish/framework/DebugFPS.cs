@@ -1,11 +1,10 @@
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Platform;
 
 namespace Skirmish.Framework;
 
 /// <summary>
-/// A frame-rate read-out in the window's top-right corner: frames a second and the mean frame time,
+/// A frame-rate read-out in the window's top-left corner: frames a second and the mean frame time,
 /// measured over each half second of real time. Off unless turned on (the game's <c>--fps</c> switch).
 /// The texts are made once when it is turned on, so a frame with it shown allocates nothing.
 /// </summary>
@@ -17,9 +16,11 @@ public sealed class DebugFPS : PersistentSingleton<DebugFPS>, IUpdate
     public const int MaxFps = 999;
     public const int MaxTenthsOfMs = 9999;
 
-    private const float Width = 190f;
-    private const float Height = 34f;
-    private const int TextSize = 20;
+    private const float Left = 6f;
+    private const float Top = 6f;
+    private const float Width = 104f;
+    private const float Height = 50f;
+    private const int TextSize = 18;
 
     private static string[]? s_fpsTexts;
     private static string[]? s_msTexts;
@@ -76,10 +77,9 @@ public sealed class DebugFPS : PersistentSingleton<DebugFPS>, IUpdate
     {
         s_pass.Clear();
         if (s_fpsTexts is null || s_msTexts is null) return;
-        float x = Screen.DesignWidth - Width - 8f;
-        s_pass.Box(x, 8f, Width, Height, new Colour(0f, 0f, 0f, 0.6f));
-        s_pass.Text(x + 10f, 15f, TextSize, Colour.White, s_fpsTexts[Fps]);
-        s_pass.Text(x + 90f, 15f, TextSize, Colour.White, s_msTexts[FrameTenthsOfMs]);
+        s_pass.Box(Left, Top, Width, Height, new Colour(0f, 0f, 0f, 0.6f));
+        s_pass.Text(Left + 8f, Top + 5f, TextSize, Colour.White, s_fpsTexts[Fps]);
+        s_pass.Text(Left + 8f, Top + 27f, TextSize, Colour.White, s_msTexts[FrameTenthsOfMs]);
     }
 
     private static string[] Texts(int count, Func<int, string> text)
