@@ -385,9 +385,13 @@ public sealed class World
 
     private void DestroyAll()
     {
-        for (int i = _roots.Count - 1; i >= 0; i--)
+        // Until none is left: an OnDisable or OnDestroy may make a new root while the world is torn down (a
+        // release that wakes a lazily made manager), and that one must not outlive its world either.
+        while (_roots.Count > 0)
         {
-            if (i < _roots.Count) DestroyObject(_roots[i]);
+            var root = _roots[^1];
+            if (root.IsDestroyed) _roots.RemoveAt(_roots.Count - 1);
+            else DestroyObject(root);
         }
         _pendingDestroy.Clear();
         Tasks.Clear();

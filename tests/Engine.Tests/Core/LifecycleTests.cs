@@ -62,6 +62,29 @@ public sealed class LifecycleTests
         Assert.DoesNotContain(go, host.World.Roots);
     }
 
+    private sealed class MakesAnObjectWhenDisabled : Component
+    {
+        public GameObject? Made;
+        protected internal override void OnDisable() => Made ??= new GameObject("made while going");
+    }
+
+    [Fact]
+    public void An_object_made_while_the_world_is_torn_down_goes_with_that_world()
+    {
+        MakesAnObjectWhenDisabled maker;
+        using (new HeadlessHost())
+        {
+            new GameObject("first root");
+            maker = new GameObject("maker").AddComponent<MakesAnObjectWhenDisabled>();
+        }
+
+        using var next = new HeadlessHost();
+
+        Assert.NotNull(maker.Made);
+        Assert.True(maker.Made!.IsDestroyed);
+        Assert.Empty(next.World.Roots);
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_its_children_and_stops_their_steps()
     {
