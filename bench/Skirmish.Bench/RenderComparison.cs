@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
@@ -144,49 +143,6 @@ public static class RenderComparison
         for (int i = 0; i < 30; i++) host.RunFrame(1f / 60f);
     }
 
-    /// <summary>
-    /// Median milliseconds per frame of each side over alternating blocks, and the median ratio of
-    /// each block to the one beside it, which a busy moment of the machine moves least.
-    /// </summary>
-    private static (double A, double B, double Ratio) Alternate(Action a, Action b, Action? beforeA = null, Action? beforeB = null)
-    {
-        var sa = new List<double>();
-        var sb = new List<double>();
-        var ratios = new List<double>();
-        for (int i = 0; i < Blocks; i++)
-        {
-            // Which side goes first swaps every block, so neither always follows the other.
-            double ta, tb;
-            if (i % 2 == 0)
-            {
-                ta = Block(a, beforeA);
-                tb = Block(b, beforeB);
-            }
-            else
-            {
-                tb = Block(b, beforeB);
-                ta = Block(a, beforeA);
-            }
-            sa.Add(ta);
-            sb.Add(tb);
-            ratios.Add(ta / tb);
-        }
-        return (Median(sa), Median(sb), Median(ratios));
-    }
-
-    /// <summary>Milliseconds per frame over one block, after the set-up and one frame that are not timed.</summary>
-    private static double Block(Action frame, Action? before = null)
-    {
-        before?.Invoke();
-        frame();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < FramesPerBlock; i++) frame();
-        return sw.Elapsed.TotalMilliseconds / FramesPerBlock;
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
-    }
+    private static (double A, double B, double Ratio) Alternate(Action a, Action b, Action? beforeA = null, Action? beforeB = null) =>
+        SideBySide.Alternate(a, b, Blocks, FramesPerBlock, beforeA, beforeB);
 }

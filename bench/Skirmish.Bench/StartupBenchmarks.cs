@@ -1,15 +1,37 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using Engine.Storage;
+using Skirmish.Data;
+using Skirmish.Framework;
 
 namespace Skirmish.Bench;
 
 /// <summary>
-/// From process start to the first frame of the main screen, against a bare window's first frame.
-/// Needs a display (run under xvfb-run); the ratio column is the cost of the game's start-up.
+/// From process start to the first frame of the main screen, against a bare Raylib window's first
+/// frame. The game reads a returning player's save from a data folder of its own, so it boots to the
+/// menus and not into the first launch's battle. Needs a display (run under xvfb-run); the ratio
+/// column is the cost of the game's start-up.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5)]
 public class StartupBenchmarks
 {
+    private static string s_dataHome = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        s_dataHome = Directory.CreateTempSubdirectory("skirmish-bench-start-").FullName;
+        BenchContent.LoadTables();
+        var save = new LocalData(new SaveStore(Path.Combine(s_dataHome, Skirmish.GameInfo.Title)));
+        Global.localData = save;
+        save.Init();
+        save.playerBaseState.isFirstEnter = false;
+        save.SaveAll();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(s_dataHome, recursive: true);
+
     [Benchmark(Baseline = true)]
     public void BareWindowFirstFrame() => Run(StartupProbe.BareWindow);
 
@@ -24,6 +46,7 @@ public class StartupBenchmarks
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            Environment = { ["XDG_DATA_HOME"] = s_dataHome },
         };
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the probe");
         process.StandardOutput.ReadToEnd();

@@ -1,11 +1,14 @@
 using Engine.Hosting;
+using Engine.Storage;
 using Engine.UI;
+using Raylib_cs;
 using Skirmish.UI;
 
 namespace Skirmish.Bench;
 
 /// <summary>
-/// Processes that stop at a first frame: the game booting to its main screen, or a bare window.
+/// Processes that stop at a first frame: the game booting to its main screen, as it runs (its save in
+/// the user's data folder), or a bare Raylib window: the window opened and one frame drawn.
 /// <see cref="StartupBenchmarks"/> runs and times them.
 /// </summary>
 public static class StartupProbe
@@ -30,6 +33,7 @@ public static class StartupProbe
 
     private static void RunGame()
     {
+        SaveStore.ApplicationName = GameInfo.Title;
         using var host = new WindowHost(GameInfo.Title, targetFps: 0);
         Boot.Start(host);
         host.Run(() => !MainScreenShown());
@@ -40,9 +44,12 @@ public static class StartupProbe
 
     private static void RunBareWindow()
     {
-        using var host = new WindowHost(GameInfo.Title, targetFps: 0);
-        host.RunFrame(1f / 60f);
-        WindowHost.CloseWindow();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Engine.Platform.Screen.DesignWidth, Engine.Platform.Screen.DesignHeight, GameInfo.Title);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        Raylib.CloseWindow();
     }
 
     private static bool MainScreenShown()

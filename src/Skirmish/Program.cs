@@ -1,11 +1,15 @@
 using Engine.Hosting;
 using Engine.Storage;
+using Skirmish.Framework;
 
 namespace Skirmish;
 
 public static class Program
 {
-    public static int Main()
+    /// <summary>The switch that shows the frame-rate read-out.</summary>
+    public const string FpsSwitch = "--fps";
+
+    public static int Main(string[] args)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -15,6 +19,7 @@ public static class Program
         SaveStore.ApplicationName = GameInfo.Title;
         using var host = new WindowHost(GameInfo.Title);
         Boot.Start(host);
+        if (Array.IndexOf(args, FpsSwitch) >= 0) DebugFPS.Init();
         host.Run();
         WindowHost.CloseWindow();
         return 0;

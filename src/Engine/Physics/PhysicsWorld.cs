@@ -380,9 +380,17 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         var pos = t.Position.ToJ();
         var rot = t.Rotation.ToJ();
-        if (body.Position.Equals(pos) && body.Orientation.Equals(rot)) return;
+        bool moved = !body.Position.Equals(pos), turned = !body.Orientation.Equals(rot);
+        if (!moved && !turned) return;
+        if (!moved)
+        {
+            body.Orientation = rot;
+            return;
+        }
+        // Each setter refits the body's bounds in the broadphase, the costliest part of a hit zone following
+        // its bone: with the orientation written straight into the body's data, the position's setter refits once for both.
+        if (turned) body.Data.Orientation = rot;
         body.Position = pos;
-        body.Orientation = rot;
     }
 
     private void SyncBodiesToTransforms()

@@ -80,6 +80,27 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Queries_follow_a_collider_moved_and_turned_at_once()
+    {
+        using var scene = new PhysicsScene();
+        var bar = PhysicsScene.Box(new Vector3(0, 0, 5), new Vector3(6, 0.2f, 0.2f));
+        scene.Step();
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+
+        // Along the view from beside the old place: hit end-on, and the old place is empty.
+        bar.Transform.SetPositionAndRotation(new Vector3(2, 0, 8), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        scene.Step();
+        Assert.True(PhysicsApi.Raycast(new Vector3(2, 0, 0), Vector3.UnitZ, out var hit));
+        Assert.Equal(5f, hit.Distance, 0.01f);
+        Assert.False(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+
+        bar.Transform.Rotation = Quaternion.Identity;
+        scene.Step();
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(7.9f, hit.Distance, 0.01f);
+    }
+
+    [Fact]
     public void Casts_into_a_buffer_list_every_hit_nearest_first()
     {
         using var scene = new PhysicsScene();

@@ -29,8 +29,12 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
         return list.ToArray();
     }
 
+    /// <summary>Primitives (boxes, shapes, pictures, glyphs) drawn since <see cref="Begin"/>.</summary>
+    internal int Primitives { get; private set; }
+
     public void Begin()
     {
+        Primitives = 0;
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -69,8 +73,10 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
         }
     }
 
+    // Every primitive takes its colour through here once.
     private Color C(UIColor c)
     {
+        Primitives++;
         var t = Tint(c);
         return new Color(t.R, t.G, t.B, t.A);
     }

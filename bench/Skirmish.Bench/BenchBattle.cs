@@ -1,0 +1,164 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.UI;
+using Skirmish.AI.Soldier;
+using Skirmish.Battle;
+using Skirmish.Data;
+using Skirmish.Framework;
+using Skirmish.Tests.Battle.Flow;
+using Skirmish.UI;
+
+namespace Skirmish.Bench;
+
+/// <summary>
+/// The booted game brought to a battle for the benchmarks, in the window or headless: the shipped
+/// soldiers, the HUD and the scripted player, who is kept alive so the battle never ends.
+/// </summary>
+internal static class BenchBattle
+{
+    public const float Frame = 1f / 60f;
+
+    /// <summary>The kill battle with the largest roster in the window, or headless, played for a minute of real time after a line saying so: for a profiler to attach to.</summary>
+    public const string WindowProfile = "--battle-profile";
+    public const string HeadlessProfile = "--headless-profile";
+
+    public static bool TryProfile(string mode)
+    {
+        if (mode != WindowProfile && mode != HeadlessProfile) return false;
+        Log.ToConsole = false;
+        var folder = Directory.CreateTempSubdirectory("skirmish-bench-profile-").FullName;
+        GameHost host = mode == WindowProfile ? new WindowHost("Bench: battle", targetFps: 0) : new HeadlessHost(Frame);
+        var script = Boot(host, folder);
+        var (m, c, l) = LargestKillRoster();
+        Enter(host, script, m, c, l);
+        Console.WriteLine($"battle running: {FPSLevelControl.Instance.activeTObjs.Count} enemies; profile from here for up to 60 s");
+        var end = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < end)
+        {
+            host.RunFrame(Frame);
+            if (host is HeadlessHost headless) headless.Audio.Clear();
+        }
+        host.Dispose();
+        if (mode == WindowProfile) WindowHost.CloseWindow();
+        Directory.Delete(folder, recursive: true);
+        return true;
+    }
+
+    /// <summary>
+    /// Boots the game as a first launch on the host, quits its first battle from the pause menu and
+    /// waits for the menus. The save goes to <paramref name="folder"/>.
+    /// </summary>
+    public static ScriptedPlayer Boot(GameHost host, string folder)
+    {
+        Engine.Storage.SaveStore.Default = new Engine.Storage.SaveStore(folder);
+        LocalSdk.Instance.Settings.SaveFolder = folder;
+        Rand.Seed(7);
+        Skirmish.Boot.Start(host);
+        // The tables load on worker threads in real time.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!(FPSGameControl.HasInstance && FPSGameControl.Instance.EnterCount > 0) && DateTime.UtcNow < deadline)
+        {
+            host.RunFrame(Frame);
+            Thread.Sleep(1);
+        }
+        var script = ScriptedPlayer.Create();
+        Until(host, Fighting, "the first battle");
+        FPSBattleControl.Instance.OnSettingClose(SettingCloseType.Home);
+        Until(host, InMenus, "the menus");
+        return script;
+    }
+
+    /// <summary>Starts the battle and plays it until every soldier of its full roster is on the field and immortal.</summary>
+    public static string Enter(GameHost host, ScriptedPlayer script, LevelType mode, ChapterType chapter, int level)
+    {
+        FPSGameControl.Instance.StartBattleReady(mode, chapter, level);
+        Until(host, Fighting, $"the {mode} battle");
+        var data = BattleData.Mode.LevelData;
+        data.gameTime = 0;
+        data.killCount = 0;
+        data.tCount = -1;
+        data.ctCount = -1;
+        FPSBattleControl.Instance.playerHealthMgr!.isImmortal = true;
+        script.Aiming = false;
+        // The player holds fire until the roster is full; then every soldier is made immortal, so the
+        // roster stays full while the player fires at them, hitting.
+        var control = FPSLevelControl.Instance;
+        var deadline = DateTime.UtcNow.AddSeconds(120);
+        while ((control.activeTObjs.Count < data.tCountMax || control.activeCTObjs.Count < Math.Min(data.ctCountMax, data.ct.Count))
+               && DateTime.UtcNow < deadline)
+        {
+            host.RunFrame(Frame);
+        }
+        // A soldier is invincible for its first seconds on the field and mortal again after: past that, it stays immortal.
+        for (int i = 0; i < 300; i++) host.RunFrame(Frame);
+        Immortal(control.activeTObjs);
+        Immortal(control.activeCTObjs);
+        script.Aiming = true;
+        for (int i = 0; i < 900; i++) host.RunFrame(Frame);
+        return $"{mode} battle ({control.activeTObjs.Count} enemies, {control.activeCTObjs.Count} allies, {data.scene})";
+    }
+
+    /// <summary>The kill-type level (kill, challenge or boss) with the most enemies alive at once, found as the game finds levels.</summary>
+    public static (LevelType Mode, ChapterType Chapter, int Level) LargestKillRoster()
+    {
+        var best = (LevelType.Kill, ChapterType.Chapter1, 1);
+        int most = 0;
+        foreach (var row in Global.tableData.Chapter)
+        {
+            if (row.StageType is not (LevelType.Kill or LevelType.Challenge or LevelType.Boss)) continue;
+            foreach (var chapter in row.Chapters)
+            {
+                for (int level = 1; ; level++)
+                {
+                    LevelSingleData data;
+                    try
+                    {
+                        data = Global.GetLevelInfo(row.StageType, chapter, level);
+                    }
+                    catch (Exception e) when (e is KeyNotFoundException or ArgumentOutOfRangeException)
+                    {
+                        break;
+                    }
+                    if (data.tCountMax > most) (most, best) = (data.tCountMax, (row.StageType, chapter, level));
+                }
+            }
+        }
+        return best;
+    }
+
+    private static void Immortal(List<GameObject> side)
+    {
+        foreach (var go in side) go.GetComponent<AIShooter>()!.isImmortal = true;
+    }
+
+    public static bool Fighting() =>
+        FPSBattleControl.HasInstance && !FPSBattleControl.Instance.isGameOver && Shown(GlobalConstans.UITag.BattleUI);
+
+    public static bool InMenus() =>
+        FPSGameControl.Instance.currentScene == SceneType.None && Shown(GlobalConstans.UITag.Main_Title) && !Shown(GlobalConstans.UITag.Loading);
+
+    private static bool Shown(GlobalConstans.UITag tag)
+    {
+        var root = UIBaseController<GComponent>.Instance;
+        if (root is null) return false;
+        foreach (var c in root.ActiveControllers)
+        {
+            if (c.uITag == tag) return true;
+        }
+        return false;
+    }
+
+    public static void Until(GameHost host, Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(120);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (condition()) return;
+            host.RunFrame(Frame);
+        }
+        var shown = new List<string>();
+        foreach (var c in UIBaseController<GComponent>.Instance!.ActiveControllers) shown.Add(c.uITag.ToString());
+        throw new InvalidOperationException($"The benchmark never reached {what}; shown: {string.Join(", ", shown)}");
+    }
+}
