@@ -79,7 +79,8 @@ public sealed class MenuClickTests(ITestOutputHelper output)
                                                    $"last steps: {Tail(history)}", e);
             }
         }
-        output.WriteLine($"seed {seed}: {steps} steps; {Tail(history)}");
+        int battles = history.Split("battle ended").Length - 1;
+        output.WriteLine($"seed {seed}: {steps} steps, {battles} battles ended; {Tail(history)}");
     }
 
     private static string Tail(string history) => history.Length > 1200 ? "..." + history[^1200..] : history;
