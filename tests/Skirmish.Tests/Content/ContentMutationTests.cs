@@ -183,7 +183,7 @@ public sealed class ContentMutationTests(ITestOutputHelper output)
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(30)));
     }
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));

@@ -34,6 +34,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             MapWorld.NoGuides(s);
         });
         var samples = new List<(int Battle, long Heap, long Resident)>();
+        int wonInPlay = 0;
         for (int b = 0; b < battles; b++)
         {
             var mode = s_modes[b % s_modes.Length];
@@ -46,7 +47,8 @@ public sealed class SoakTests(ITestOutputHelper output)
             w.Start(mode, ChapterType.Chapter1, 1);
             w.RunFor(() => BattleFlowWorld.Battle.isGameOver, 10f);
             w.Script.Aiming = false;
-            if (!BattleFlowWorld.Battle.isGameOver) FPSLevelControl.Instance.OnLevelEnd(GameOverState.CTWin);
+            if (BattleFlowWorld.Battle.isGameOver) wonInPlay++;
+            else FPSLevelControl.Instance.OnLevelEnd(GameOverState.CTWin);
             w.RunUntil(() => BattleFlowWorld.InMenus, 60f, $"the menus after battle {b} ({mode})");
             Assert.Empty(w.Game.Errors);
             if ((b + 1) % SampleEvery == 0 || b + 1 == battles)
@@ -59,6 +61,8 @@ public sealed class SoakTests(ITestOutputHelper output)
                 output.WriteLine($"after {b + 1} battles: managed heap {samples[^1].Heap / 1024} KiB, resident {samples[^1].Resident / (1024 * 1024)} MiB");
             }
         }
+
+        output.WriteLine($"{battles} battles of {string.Join(", ", s_modes)} in turn; {wonInPlay} ended in play, the rest by the level's end");
 
         // The save read back as the next launch would holds every record.
         var saved = w.ReadSaveAgain();
