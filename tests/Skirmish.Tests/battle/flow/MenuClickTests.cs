@@ -69,8 +69,8 @@ public sealed class MenuClickTests(ITestOutputHelper output)
                 sdk.RewardedOutcome = s_outcomes[random.Next(s_outcomes.Length)];
                 if (random.Next(4) == 0) now = now.AddSeconds(random.Next(5, 4 * 3600));
                 what = Act(w, random);
-                history += $"{step}: {what} | ";
                 var rises = Settle(w);
+                history += $"{step}: {what}, back stack {string.Join("<", BattleFlowWorld.Root.ControllerStack)} | ";
                 Check(w, energyRow.MaxOverflow, rises, what);
             }
             catch (Exception e)
@@ -94,12 +94,17 @@ public sealed class MenuClickTests(ITestOutputHelper output)
             FPSLevelControl.Instance.OnLevelEnd(verdict);
             return "battle ended " + verdict;
         }
-        var targets = Clickable();
-        if (targets.Count == 0)
+        var layers = Clickable();
+        if (layers.Count == 0)
         {
             w.Seconds(1f);
             return "nothing to click";
         }
+        // Mostly the screen opened last, as a player taps what is in front; sometimes anything shown, whatever covers it.
+        var targets = random.Next(5) < 3 ? layers[^1] : layers.SelectMany(l => l).ToList();
+        // Now and then the way on toward a battle, which four taps in a row at random would seldom find.
+        var onward = targets.FindAll(t => t.Name.Contains("play", StringComparison.OrdinalIgnoreCase) || t.Parent?.Name.Contains("play", StringComparison.OrdinalIgnoreCase) == true);
+        if (onward.Count > 0 && random.Next(3) == 0) targets = onward;
         var target = targets[random.Next(targets.Count)];
         var at = target.LocalToGlobal(new Vector2(target.Width / 2f, target.Height / 2f));
         w.Game.Host.Touches.Down(0, at);
@@ -141,12 +146,17 @@ public sealed class MenuClickTests(ITestOutputHelper output)
         Assert.True(!w.Game.Errors.Any(), $"error logged after {what}: {string.Join("\n", w.Game.Errors)}");
     }
 
-    /// <summary>Every shown, touchable, enabled object that answers a click, with its middle on the screen.</summary>
-    private static List<GObject> Clickable()
+    /// <summary>Every shown, touchable, enabled object that answers a click, with its middle on the screen, by screen in the order opened.</summary>
+    private static List<List<GObject>> Clickable()
     {
-        var found = new List<GObject>();
-        Collect(GRoot.Inst, found);
-        return found;
+        var screens = new List<List<GObject>>();
+        foreach (var controller in BattleFlowWorld.Root.ActiveControllers)
+        {
+            var found = new List<GObject>();
+            if (controller.Root is { } root && root.VisibleOnStage) Collect(root, found);
+            if (found.Count > 0) screens.Add(found);
+        }
+        return screens;
     }
 
     private static void Collect(GComponent parent, List<GObject> into)
