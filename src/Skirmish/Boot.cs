@@ -35,6 +35,7 @@ public static class Boot
         WeaponTemplates.Register();
         SoldierTemplates.Register();
         WeaponKitTemplates.Register();
+        Skirmish.AI.Tanks.TankTemplates.Register();
         RagdollTemplates.Register();
         Skirmish.AI.Zombie.ZombieTemplates.Register();
         Skirmish.AI.Helicopter.ApacheTemplates.Register();

@@ -10,6 +10,8 @@ public sealed class AudioSource : Component
 {
     private AudioClip? _clip;
     private float _volume = 1f;
+    private float _pitch = 1f;
+    private float _spatialBlend;
     private float _sentGain = -1f;
     private AudioMixerGroup? _output;
     private AudioSystem? _system;
@@ -35,6 +37,20 @@ public sealed class AudioSource : Component
     }
 
     public bool PlayOnAwake { get; set; } = true;
+
+    /// <summary>Playback speed and pitch, 1 as recorded; kept within 0.01 to 3.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.01f, 3f);
+    }
+
+    /// <summary>0 plays the source flat, 1 fully placed in the world.</summary>
+    public float SpatialBlend
+    {
+        get => _spatialBlend;
+        set => _spatialBlend = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
 
     public AudioMixerGroup? OutputAudioMixerGroup
     {

@@ -64,6 +64,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
         voice.Active = true;
         Raylib.StopSound(voice.Sound);
         Raylib.SetSoundVolume(voice.Sound, gain);
+        voice.Pitch = source.Pitch;
+        Raylib.SetSoundPitch(voice.Sound, voice.Pitch);
         Raylib.PlaySound(voice.Sound);
     }
 
@@ -88,9 +90,15 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void Update()
     {
-        foreach (var voice in _voices.Values)
+        foreach (var (source, voice) in _voices)
         {
-            if (voice.Active && voice.Loop && !Raylib.IsSoundPlaying(voice.Sound)) Raylib.PlaySound(voice.Sound);
+            if (!voice.Active) continue;
+            if (voice.Pitch != source.Pitch)
+            {
+                voice.Pitch = source.Pitch;
+                Raylib.SetSoundPitch(voice.Sound, voice.Pitch);
+            }
+            if (voice.Loop && !Raylib.IsSoundPlaying(voice.Sound)) Raylib.PlaySound(voice.Sound);
         }
     }
 
@@ -125,6 +133,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
         public AudioClip Clip { get; }
 
         public Sound Sound { get; }
+
+        /// <summary>The pitch last handed to the device.</summary>
+        public float Pitch { get; set; } = 1f;
 
         public bool Loop { get; set; }
 

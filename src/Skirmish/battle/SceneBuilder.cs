@@ -59,6 +59,18 @@ public static class SceneBuilder
         foreach (var shape in scene.shapes) extent = MathF.Max(extent, MathF.Max(MathF.Abs(shape.position.X), MathF.Abs(shape.position.Z)));
         StaticBatcher.Combine(root, MathF.Max(extent, 24f));
         SceneNavigation.Bake(root);
+        if (scene.info.type == SceneType.TankScene) AddWeaponSystem();
+    }
+
+    public const string WeaponSystemName = "WeaponSystem";
+
+    /// <summary>The tank scene pools the tanks' shells and effects through the weapon kit's manager.</summary>
+    private static void AddWeaponSystem()
+    {
+        var go = new GameObject(WeaponSystemName);
+        go.SetActive(false);
+        go.AddComponent<Skirmish.AI.Tanks.WeaponKit.WeaponSystemManager>().Pool = go.AddComponent<Skirmish.AI.Tanks.WeaponKit.ObjectPoolManager>();
+        go.SetActive(true);
     }
 
     private static void Add(Transform root, SceneShape shape, Material material)

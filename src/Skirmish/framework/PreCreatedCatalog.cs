@@ -45,7 +45,7 @@ public static class PreCreatedCatalog
             .Concat([HeadshotSound, ZombieReviveSound, ZombieDeadSound, BtnSound, BtnTapSound, BtnUpgradeSound,
                 BtnEquipSound, UIBgmSound, UICloseSound, UIPopupSound, UIRewardSound, UIGetCoinSound])
             .Concat(Skirmish.AI.Tanks.WeaponKit.WeaponKitSounds.All).Concat(ImpactTemplates.AllSounds)
-            .Concat(Skirmish.Battle.ObstacleTemplates.AllSounds);
+            .Concat(Skirmish.Battle.ObstacleTemplates.AllSounds).Append(Skirmish.AI.Tanks.TankTemplates.EngineSound);
 
     /// <summary>Registers the mixers, the impact effects and the placeholder templates in the current world.</summary>
     public static void Register()

@@ -193,6 +193,7 @@ public sealed partial class WeaponInfo
         WeaponKind.Rifle => new RifleWeaponItem(),
         WeaponKind.Sniper => new SniperWeaponItem(),
         WeaponKind.Melee => new MeleeWeaponItem(),
+        WeaponKind.Tank => new TankItem(),
         _ => new ThrowWeaponItem(),
     };
 

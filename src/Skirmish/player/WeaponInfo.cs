@@ -41,6 +41,7 @@ public sealed partial class WeaponInfo
         FPSWeaponType.Sniper => WeaponKind.Sniper,
         FPSWeaponType.Melee => WeaponKind.Melee,
         FPSWeaponType.Throw => WeaponKind.Throw,
+        FPSWeaponType.Tank => WeaponKind.Tank,
         _ => null,
     };
 }

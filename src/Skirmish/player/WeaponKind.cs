@@ -7,4 +7,5 @@ public enum WeaponKind
     Sniper,
     Melee,
     Throw,
+    Tank,
 }

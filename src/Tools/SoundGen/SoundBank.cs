@@ -59,6 +59,8 @@ public static class SoundBank
             .Note(0.12f, 0.12f, 980, 940, 0.4f, Wave.Square, release: 0.06f).Note(0.12f, 0.04f, 1, 1, 0.2f, Wave.Noise).Samples),
         ("tank_blast", () => new Synth(1f).Note(0, 1f, 1, 1, 0.6f, Wave.Noise, release: 0.6f)
             .Note(0, 0.9f, 70, 28, 0.55f, Wave.Saw, release: 0.5f).Decay(3.5f).Samples),
+        ("tank_engine", () => new Synth(1f).Note(0, 1f, 46, 46, 0.35f, Wave.Saw).Note(0, 1f, 92, 92, 0.12f, Wave.Square)
+            .Note(0, 1f, 1, 1, 0.08f, Wave.Noise).Samples),
         ("tank_bullet_hit", () => new Synth(0.16f).Note(0, 0.16f, 2300, 1700, 0.3f, release: 0.08f)
             .Note(0, 0.05f, 1, 1, 0.35f, Wave.Noise).Decay(18f).Samples),
         ("shot_rifle", () => Shot(0.16f, 0.5f, 170f, 22f)),

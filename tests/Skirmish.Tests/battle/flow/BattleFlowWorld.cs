@@ -92,7 +92,7 @@ internal sealed class BattleFlowWorld : IDisposable
     public static UIBaseController<GComponent> Root => UIBaseController<GComponent>.Instance!;
 
     /// <summary>The battle has started and runs: the HUD is up and the controller is active.</summary>
-    public static bool Fighting => FPSBattleControl.HasInstance && !Battle.isGameOver && Battle.playerPersonObj is not null && IsShown(Tag.BattleUI);
+    public static bool Fighting => FPSBattleControl.HasInstance && !Battle.isGameOver && (Battle.playerPersonObj is not null || Battle.playerTankObj is not null) && IsShown(Tag.BattleUI);
 
     /// <summary>A result screen is up: the control group of the A/B test has its own.</summary>
     public static bool ResultShown => IsShown(Tag.BattleSettlement) || IsShown(Tag.BattleSettlementControl);

@@ -14,6 +14,7 @@ public sealed class BattleOutcomeTests
     [InlineData(LevelType.Sniper)]
     [InlineData(LevelType.Challenge)]
     [InlineData(LevelType.Boss)]
+    [InlineData(LevelType.Tank)]
     public void The_aiming_player_wins_the_first_level_and_the_win_is_saved(LevelType mode)
     {
         // Nothing cleared yet, so the win is a first clear of the mode.

@@ -69,6 +69,11 @@ internal sealed class ScriptedPlayer : Component, IUpdate
         FPSInputData.ButtonFireDown = false;
         AnswerScreens();
         var battle = FPSBattleControl.Instance;
+        if (Aiming && !battle.isGameOver && battle.playerTankObj is { } rig && rig)
+        {
+            DriveTank(rig.tank);
+            return;
+        }
         if (!Aiming || battle.isGameOver || battle.playerMgr is not { } controller || battle.playerCameraTrans is not { } camera) return;
         if (NearestEnemy(camera.Position) is not { } target) return;
 
@@ -93,6 +98,32 @@ internal sealed class ScriptedPlayer : Component, IUpdate
         if (ground > StrikeReach && off < 30f) FPSInputData.MovementY = 1f;
         FPSInputData.ButtonFireDown = off < StrikeCone && ground <= StrikeReach + 0.4f;
     }
+
+    /// <summary>In a tank: the turret onto the nearest enemy tank, driving at it until close, firing once the gun is on it.</summary>
+    private static void DriveTank(Skirmish.AI.Tanks.Tank tank)
+    {
+        var enemies = FPSLevelControl.Instance.activeTObjs;
+        var at = tank.Transform.Position;
+        GameObject? nearest = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            float d = Vector3.Distance(enemies[i].Transform.Position, at);
+            if (d >= best) continue;
+            best = d;
+            nearest = enemies[i];
+        }
+        if (nearest is null) return;
+        var to = nearest.Transform.Position - at;
+        float off = Utils.AngleSigned(tank.TurretFacing with { Y = 0f }, to with { Y = 0f }, Vector3.UnitY);
+        FPSInputData.RotationXY = new Vector2(Math.Clamp(off / 10f, -1f, 1f), 0f);
+        FPSInputData.MovementY = best > TankCloseIn ? 1f : 0f;
+        FPSInputData.ButtonFireDown = MathF.Abs(off) < TankFireCone;
+    }
+
+    /// <summary>How near a tank drives to its target, and how far off its turret may be and still fire, degrees.</summary>
+    private const float TankCloseIn = 14f;
+    private const float TankFireCone = 4f;
 
     private void AnswerScreens()
     {

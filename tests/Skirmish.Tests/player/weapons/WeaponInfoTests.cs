@@ -9,14 +9,16 @@ namespace Skirmish.Tests.Player.Weapons;
 public sealed class WeaponInfoTests
 {
     [Fact]
-    public void Every_table_weapon_but_the_tanks_and_the_grenade_has_a_definition_of_its_own_kind()
+    public void Every_table_weapon_the_grenade_and_every_tank_has_a_definition_of_its_own_kind()
     {
         using var log = new LogCapture();
         var info = WeaponInfo.Load(WeaponInfo.DefaultFolder);
         Assert.Empty(log.Errors);
 
-        var expected = ModelWorld.ShippedTables().Weapon.Where(w => w.Type != FPSWeaponType.Tank).Select(w => w.KillType)
-            .Append(KillWeaponType.Grenade).Order().ToList();
+        // Every tank weapon has a rig and so a definition, also those the table does not sell.
+        var tanks = Enumerable.Range((int)KillWeaponType.B64, KillWeaponType.T32 - KillWeaponType.B64 + 1).Select(t => (KillWeaponType)t);
+        var expected = ModelWorld.ShippedTables().Weapon.Select(w => w.KillType)
+            .Append(KillWeaponType.Grenade).Concat(tanks).Distinct().Order().ToList();
         Assert.Equal(expected, info.allWeapons.Select(w => w.weaponKillType).Order().ToList());
         foreach (var item in info.allWeapons)
         {
@@ -83,7 +85,7 @@ public sealed class WeaponInfoTests
         { "short vector", """{ "kind": "Rifle", "weaponKillType": "AK47", "recoilPattern": [[0, 1]] }""", "'recoilPattern'" },
         { "key twice", """{ "kind": "Rifle", "weaponKillType": "AK47", "fireTime": 0.1, "fireTime": 0.2 }""", "'fireTime'" },
         { "no kind", """{ "weaponKillType": "AK47" }""", "'kind'" },
-        { "unknown kind", """{ "kind": "Tank", "weaponKillType": "M4" }""", "'kind'" },
+        { "unknown kind", """{ "kind": "Vehicle", "weaponKillType": "M4" }""", "'kind'" },
         { "no type", """{ "kind": "Rifle", "fireTime": 0.1 }""", "'weaponKillType'" },
         { "broken text", """{ "kind": "Rifle", """, "not valid JSON" },
     };
