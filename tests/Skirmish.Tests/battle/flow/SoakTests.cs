@@ -22,7 +22,8 @@ public sealed class SoakTests(ITestOutputHelper output)
     /// <summary>Samples taken before this many battles have run are warm-up.</summary>
     public const int WarmUp = 50;
 
-    private static readonly LevelType[] s_modes = [LevelType.Kill, LevelType.Team, LevelType.Sniper, LevelType.Zombie, LevelType.Challenge];
+    private static readonly LevelType[] s_modes =
+        [LevelType.Kill, LevelType.Team, LevelType.Sniper, LevelType.Zombie, LevelType.Tank, LevelType.Challenge, LevelType.Boss];
 
     [Fact]
     public void Battles_of_mixed_modes_run_back_to_back_through_settlement_and_return()
