@@ -24,8 +24,11 @@ public sealed class ContentMutationTests(ITestOutputHelper output)
     /// <summary>What one error costs whatever the file's size: the exception, its trace and the log line.</summary>
     private const int ErrorAllowance = 64 * 1024;
 
-    /// <summary>One kind of content: its folder, what each file is read as, and how the folder is read.</summary>
-    public sealed record ContentKind(string Folder, int Mutants, Func<string, string[], Loaded> Load, Func<string, string?> Located);
+    /// <summary>
+    /// One kind of content: its folder, how many damaged copies, and how the folder is read. The typed readers of
+    /// levels and scenes must add where they stopped; the others build their error from the path they are at.
+    /// </summary>
+    public sealed record ContentKind(string Folder, int Mutants, Func<string, string[], Loaded> Load, Func<string, bool>? SaysWhere = null);
 
     /// <summary>What reading a folder gave: the files that read, and the bytes it allocated.</summary>
     public sealed record Loaded(IReadOnlyCollection<string> Read, long Allocated);
@@ -91,18 +94,17 @@ public sealed class ContentMutationTests(ITestOutputHelper output)
         return new Loaded(read, bytes);
     }
 
-    // Where each loader says the fault is: a JSON path, a state or field path, a part or an item.
     private static readonly Regex s_jsonPath = new(@"Path: \$|LineNumber: \d+", RegexOptions.Compiled);
 
     public static TheoryData<string> Kinds() => ["levels", "scenes", "behaviours", "models", "ui"];
 
     private static ContentKind Kind(string name) => name switch
     {
-        "levels" => new ContentKind("levels", 210, Levels, e => s_jsonPath.IsMatch(e) || e.Contains("holds null") ? "at a JSON path" : null),
-        "scenes" => new ContentKind("scenes", 280, Scenes, e => s_jsonPath.IsMatch(e) || e.Contains("names the scene") || e.Contains("holds null") ? "at a JSON path" : null),
-        "behaviours" => new ContentKind("behaviours", 350, Behaviours, e => "located"),
-        "models" => new ContentKind("models", 420, Models, e => "located"),
-        "ui" => new ContentKind("ui", 140, Packages, e => "located"),
+        "levels" => new ContentKind("levels", 210, Levels, e => s_jsonPath.IsMatch(e) || e.Contains("holds null")),
+        "scenes" => new ContentKind("scenes", 280, Scenes, e => s_jsonPath.IsMatch(e) || e.Contains("names the scene") || e.Contains("holds null")),
+        "behaviours" => new ContentKind("behaviours", 350, Behaviours),
+        "models" => new ContentKind("models", 420, Models),
+        "ui" => new ContentKind("ui", 140, Packages),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
@@ -166,7 +168,7 @@ public sealed class ContentMutationTests(ITestOutputHelper output)
             {
                 if (!line.Contains(Path.GetFileName(path), StringComparison.Ordinal) && !line.Contains(names[which], StringComparison.Ordinal))
                     faults.Add($"{what}: the error does not name the file: {line}");
-                else if (kind.Located(line) is null) faults.Add($"{what}: the error does not say where: {line}");
+                else if (kind.SaysWhere?.Invoke(line) == false) faults.Add($"{what}: the error does not say where: {line}");
                 if (ErrorName(line) is not { } name)
                 {
                     faults.Add($"{what}: an error no loader should give: {line}");

@@ -22,8 +22,15 @@ public sealed class SoakTests(ITestOutputHelper output)
     /// <summary>Samples taken before this many battles have run are warm-up.</summary>
     public const int WarmUp = 50;
 
+    /// <summary>
+    /// The modes in turn: ten battles, so every sample is taken after the same mode and compares like with like
+    /// (what the last scene left cached differs from mode to mode).
+    /// </summary>
     private static readonly LevelType[] s_modes =
-        [LevelType.Kill, LevelType.Team, LevelType.Sniper, LevelType.Zombie, LevelType.Tank, LevelType.Challenge, LevelType.Boss];
+    [
+        LevelType.Kill, LevelType.Team, LevelType.Sniper, LevelType.Zombie, LevelType.Tank,
+        LevelType.Kill, LevelType.Team, LevelType.Challenge, LevelType.Zombie, LevelType.Boss,
+    ];
 
     [Fact]
     public void Battles_of_mixed_modes_run_back_to_back_through_settlement_and_return()
@@ -54,16 +61,18 @@ public sealed class SoakTests(ITestOutputHelper output)
             Assert.Empty(w.Game.Errors);
             if ((b + 1) % SampleEvery == 0 || b + 1 == battles)
             {
+                // A full, compacting collection that hands free memory back to the system, so the resident figure is
+                // what the game holds rather than what the collector kept in reserve.
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
-                GC.Collect();
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 using var self = Process.GetCurrentProcess();
                 samples.Add((b + 1, GC.GetTotalMemory(true), self.WorkingSet64));
                 output.WriteLine($"after {b + 1} battles: managed heap {samples[^1].Heap / 1024} KiB, resident {samples[^1].Resident / (1024 * 1024)} MiB");
             }
         }
 
-        output.WriteLine($"{battles} battles of {string.Join(", ", s_modes)} in turn; {wonInPlay} ended in play, the rest by the level's end");
+        output.WriteLine($"{battles} battles of {string.Join(", ", s_modes.Distinct())}; {wonInPlay} ended in play, the rest by the level's end");
 
         // The save read back as the next launch would holds every record.
         var saved = w.ReadSaveAgain();
