@@ -40,7 +40,8 @@ internal sealed class MeshBuilder
 
     /// <summary>
     /// A flat quad a-b-c-d in order round its edge, its texture laid flat on it in metres. Quads
-    /// larger than <see cref="MaxCell"/> are cut into a grid, because fog is worked out per vertex.
+    /// larger than <see cref="MaxCell"/> are cut into a grid, because fog is worked out per vertex; a quad too
+    /// large for <see cref="MaxCells"/> a side gets larger cells, so a mistyped size cannot make a vast mesh.
     /// </summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
     {
@@ -68,7 +69,10 @@ internal sealed class MeshBuilder
     /// <summary>Metres a quad's cell spans at most.</summary>
     public const float MaxCell = 16f;
 
-    private static int Cells(float length) => Math.Max(1, (int)MathF.Ceiling(length / MaxCell - 1e-4f));
+    /// <summary>Cells a quad is cut into along one side at most.</summary>
+    public const int MaxCells = 64;
+
+    private static int Cells(float length) => float.IsFinite(length) ? Math.Clamp((int)MathF.Ceiling(MathF.Min(length / MaxCell - 1e-4f, MaxCells)), 1, MaxCells) : 1;
 
     /// <summary>
     /// Texture coordinates in metres across a face: u runs level along it and v down it, so rows of

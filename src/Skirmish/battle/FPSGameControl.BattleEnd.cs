@@ -36,13 +36,15 @@ public sealed partial class FPSGameControl
 
     /// <summary>
     /// The header with the weapon hub, the main screen behind them on the back stack; when the tutorial
-    /// asks for the chapter map, the map over the weapon hub instead.
+    /// asks for the chapter map, the map over the weapon hub instead. The back stack is only these: what
+    /// it held when the battle began is gone, or the way back would pass a screen twice.
     /// </summary>
     public void OpenUI()
     {
         var root = UIRoot;
         if (root is null) return;
         bool openMap = DataCentre.Instance.guideControl?.isOpenMapFrame ?? false;
+        root.ClearStack();
         root.OpenController(GlobalConstans.UITag.Main_Title, false);
         root.AddStackController(GlobalConstans.UITag.MainUI);
         if (!openMap)

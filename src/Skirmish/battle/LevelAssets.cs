@@ -107,7 +107,7 @@ public sealed class LevelAssets
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
-            Log.Error($"Level file {path} cannot be read: {e.Message}");
+            Log.Error($"Level file {path} cannot be read: {(e is System.Text.Json.JsonException j ? LevelJson.Describe(j) : e.Message)}");
             return null;
         }
     }

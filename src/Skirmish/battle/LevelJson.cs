@@ -21,6 +21,12 @@ public static class LevelJson
     public static T Read<T>(string json) =>
         JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("the file holds null");
 
+    /// <summary>The reader's reason with where in the file it stopped, for the error line that names the file.</summary>
+    public static string Describe(JsonException e) =>
+        e.Path is null || e.Message.Contains("Path: ", StringComparison.Ordinal)
+            ? e.Message
+            : $"{e.Message} Path: {e.Path} | LineNumber: {e.LineNumber} | BytePositionInLine: {e.BytePositionInLine}.";
+
     public static string Write<T>(T value) => JsonSerializer.Serialize(value, Options);
 
     private static JsonSerializerOptions CreateOptions()

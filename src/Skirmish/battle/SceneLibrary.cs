@@ -78,7 +78,7 @@ public static class SceneLibrary
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
             {
-                Log.Error($"Scene file {path} cannot be read: {e.Message}");
+                Log.Error($"Scene file {path} cannot be read: {(e is System.Text.Json.JsonException j ? LevelJson.Describe(j) : e.Message)}");
             }
         }
         list.Sort((a, b) => a.info.type.CompareTo(b.info.type));

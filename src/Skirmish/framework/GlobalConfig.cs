@@ -94,7 +94,11 @@ public sealed class GlobalConfig
         AudioManager.Instance.ApplySavedVolumes(player.soundVolume, player.musicVolume);
         GAM.LogIsNewUser(player.isFirstEnter);
         UITool.StartLoadData = static () => DataCentre.Instance.StartLoad();
-        UITool.InitUI();
+        if (UITool.InitUI() is { } package)
+        {
+            Fail($"The game's screens could not be loaded: the UI package {package} cannot be read");
+            return;
+        }
         UIRoot.OpenController(GlobalConstans.UITag.Loading, false);
         LoadingShown?.Invoke();
         StartWaitRemoteConfig();
@@ -215,7 +219,7 @@ public sealed class GlobalConfig
 
     private static void Fail(string reason)
     {
-        // Nothing of the save has been read or written yet; stopping here leaves it as it was.
+        // Before the menus nothing of the save has been changed by play; stopping here loses none of it.
         Log.Error("Start-up stopped: " + reason);
         FailureReason = reason;
         StartupFailed?.Invoke(reason);

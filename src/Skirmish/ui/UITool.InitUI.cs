@@ -11,11 +11,18 @@ namespace Skirmish.UI;
 
 public static partial class UITool
 {
-    /// <summary>Adds the three UI packages, builds the data models, and makes the persistent UI root once.</summary>
-    public static void InitUI()
+    /// <summary>
+    /// Adds the three UI packages, builds the data models, and makes the persistent UI root once. Gives the
+    /// name of a package the screens are made of when it cannot be added (the start cannot go on without it),
+    /// otherwise null; without the icons the screens show blanks where pictures would be.
+    /// </summary>
+    public static string? InitUI()
     {
-        UIPackage.AddPackage(GlobalConstans.Common_QX);
-        UIPackage.AddPackage(GlobalConstans.Main_QXPkg);
+        string? unusable = null;
+        foreach (var name in new[] { GlobalConstans.Common_QX, GlobalConstans.Main_QXPkg })
+        {
+            if (UIPackage.AddPackage(name) is null) unusable ??= name;
+        }
         UIPackage.AddPackage(GlobalConstans.Icons);
         StartLoadData?.Invoke();
         ScreenTable.RegisterIfAbsent<Skirmish.Screens.Rewards.ItemGetUI_Control>(GlobalConstans.UITag.ItemGetUI);
@@ -52,10 +59,11 @@ public static partial class UITool
         ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleUI_Control>(GlobalConstans.UITag.BattleUI);
         ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattlePause_Control>(GlobalConstans.UITag.BattlePause);
         ScreenTable.RegisterIfAbsent<Skirmish.HUD.BattleInput_Control>(GlobalConstans.UITag.BattleInput);
-        if (UIBaseController<GComponent>.Instance != null) return;
+        if (UIBaseController<GComponent>.Instance != null) return unusable;
         var go = new GameObject("MainController");
         go.AddComponent<Component_MainController>();
         EngineObject.DontDestroyOnLoad(go);
+        return unusable;
     }
 
     /// <summary>Builds the in-memory data models; the data centre hooks itself in here.</summary>

@@ -32,6 +32,9 @@ public sealed class ModelFileTests
         { """{"name": "Gun", "parts": [{"name": "Body", "shape": "box", "size": [1, 0, 1], "colour": "#FFFFFF"}]}""",
             "part 'Body': every side of 'size' must be above 0" },
         { """{"name": "Gun", "parts": [{"name": "Body", "shape": "box", "size": [1, 1], "colour": "#FFFFFF"}]}""", "part 'Body': 'size' must be [x, y, z]" },
+        // A mistyped size used to build a mesh of billions of cells.
+        { """{"name": "Gun", "parts": [{"name": "Body", "shape": "box", "size": [1e9, 1, 1], "colour": "#FFFFFF"}]}""",
+            "part 'Body': every side of 'size' must be at most 100 m" },
         { """{"name": "Gun", "parts": [{"name": "Body", "shape": "box", "size": [1, 1, 1]}]}""", "part 'Body': 'colour' is missing" },
         { """{"name": "Gun", "parts": [{"name": "Body", "shape": "box", "size": [1, 1, 1], "colour": "red"}]}""", "part 'Body': 'colour' is not a colour" },
         { """{"name": "Gun", "parts": [{"name": "Body", "shape": "box", "size": [1, 1, 1], "colour": "#FFFFFF", "texture": "marble"}]}""",
@@ -145,6 +148,19 @@ public sealed class ModelFileTests
             Log.ToConsole = wasToConsole;
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    // 40 m by 40 m: three cells each way; the cap holds along a vast side; an endless one is one cell.
+    [InlineData(40f, 3 * 3)]
+    [InlineData(1e5f, MeshBuilder.MaxCells * 3)]
+    [InlineData(float.PositiveInfinity, 1)]
+    public void A_large_face_is_cut_into_cells_of_at_most_sixteen_metres_and_a_huge_one_into_no_more_than_the_cap(float side, int cells)
+    {
+        var builder = new MeshBuilder();
+        builder.Quad(Vector3.Zero, new Vector3(side, 0f, 0f), new Vector3(side, 0f, 40f), new Vector3(0f, 0f, 40f), Vector3.UnitY);
+        var mesh = builder.Build("Face");
+        Assert.Equal(cells * 6, mesh.Indices.Length);
     }
 
     [Theory]

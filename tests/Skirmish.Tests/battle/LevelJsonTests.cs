@@ -65,10 +65,13 @@ public sealed class LevelJsonTests
             foreach (var name in LevelAssets.Names)
                 File.Copy(Path.Combine(LevelFixtures.LevelsFolder, name + ".json"), Path.Combine(folder, name + ".json"));
             File.WriteAllText(Path.Combine(folder, LevelAssets.TeamLevelName + ".json"), "{\"chapterLevels\": [{\"type\": \"Chapter1\", \"items\": [");
+            // The reader's own reason for an unknown key or a bad vector names no place; the line adds it.
+            File.WriteAllText(Path.Combine(folder, LevelAssets.SniperLevelName + ".json"), "{\"chapterLevels\": [{\"type\": \"Chapter1\", \"tipe\": 1}]}");
             File.Delete(Path.Combine(folder, LevelAssets.TankLevelName + ".json"));
             using var log = new LogCapture();
             var assets = LevelAssets.Load(folder);
-            Assert.Equal(2, log.Errors.Count);
+            Assert.Equal(3, log.Errors.Count);
+            Assert.Contains(log.Errors, e => e.Contains(LevelAssets.SniperLevelName + ".json") && e.Contains("'tipe'") && e.Contains("Path: $.chapterLevels[0]"));
             Assert.Contains(log.Errors, e => e.Contains(LevelAssets.TeamLevelName + ".json"));
             Assert.Contains(log.Errors, e => e.Contains(LevelAssets.TankLevelName + ".json"));
             var e = Assert.Throws<KeyNotFoundException>(() => assets.teamLevel.GetLevelData(ChapterType.Chapter1, 1));

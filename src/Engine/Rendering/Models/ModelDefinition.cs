@@ -137,6 +137,9 @@ public sealed class ModelDefinition
         return any ? new Bounds(min, max) : default;
     }
 
+    /// <summary>The longest side a part may have, metres: far beyond any vehicle, and a mesh of sensible size.</summary>
+    public const float MaxPartSize = 100f;
+
     private static void Check(ModelPart p, string source)
     {
         string at = $"{source}: part '{p.Name}'";
@@ -151,6 +154,8 @@ public sealed class ModelDefinition
         if (p.HitZone is { DamageMultiplier: < 0f }) throw new FormatException($"{at}: a hit zone's 'multiplier' must not be negative");
         if (!p.HasShape) return;
         if (p.Size.X <= 0f || p.Size.Y <= 0f || p.Size.Z <= 0f) throw new FormatException($"{at}: every side of 'size' must be above 0");
+        if (!(p.Size.X <= MaxPartSize && p.Size.Y <= MaxPartSize && p.Size.Z <= MaxPartSize))
+            throw new FormatException($"{at}: every side of 'size' must be at most {MaxPartSize} m");
         if (p.Bevel < 0f) throw new FormatException($"{at}: 'bevel' must not be negative");
         if (p.Taper < 0f) throw new FormatException($"{at}: 'taper' must not be negative");
         if (p.Segments != 0 && p.Segments is < 3 or > 64) throw new FormatException($"{at}: 'segments' must be from 3 to 64");

@@ -36,7 +36,7 @@ public static class ZombieTemplates
 
     private static Texture? s_puff;
     private static readonly object s_behaviourLock = new();
-    private static (string Path, BehaviourAsset Asset)? s_behaviour;
+    private static (string Path, BehaviourAsset? Asset)? s_behaviour;
 
     public static string BehaviourFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "behaviours");
 
@@ -64,8 +64,11 @@ public static class ZombieTemplates
         }
     }
 
-    /// <summary>The zombie behaviour, read once with the game's decisions and actions and shared by every zombie.</summary>
-    public static BehaviourAsset LoadBehaviour()
+    /// <summary>
+    /// The zombie behaviour, read once with the game's decisions and actions and shared by every zombie; none,
+    /// logged once with its file and field, when the asset cannot be used, so the zombies stand idle.
+    /// </summary>
+    public static BehaviourAsset? LoadBehaviour()
     {
         string path = Path.Combine(BehaviourFolder, BehaviourFile);
         lock (s_behaviourLock)
@@ -73,7 +76,15 @@ public static class ZombieTemplates
             if (s_behaviour is { } cached && cached.Path == path) return cached.Asset;
             var registry = new BehaviourRegistry();
             AIBehaviourNodes.AddTo(registry);
-            var asset = BehaviourAsset.Load(path, registry);
+            BehaviourAsset? asset = null;
+            try
+            {
+                asset = BehaviourAsset.Load(path, registry);
+            }
+            catch (BehaviourAssetException e)
+            {
+                Log.Error($"Behaviour asset not used: {e.Message}");
+            }
             s_behaviour = (path, asset);
             return asset;
         }

@@ -31,6 +31,31 @@ public sealed class ZombieTests
     }
 
     [Fact]
+    public void A_broken_zombie_behaviour_is_logged_once_and_its_zombies_go_without_one_instead_of_failing_the_spawn()
+    {
+        string folder = Directory.CreateTempSubdirectory("behaviours-").FullName;
+        File.WriteAllText(Path.Combine(folder, ZombieTemplates.BehaviourFile), "{\"entry\": \"Chase\", \"states\": [");
+        ZombieTemplates.BehaviourFolder = folder;
+        try
+        {
+            using var world = new ZombieWorld();
+            world.Scene.Game.ErrorsExpected = true;
+            var first = world.Spawn(AIZombieModelType.Zombie1, s_far);
+            var second = world.Spawn(AIZombieModelType.Zombie2, -s_far);
+            world.StepSeconds(1f);
+            Assert.Null(first.behaviourController!.Asset);
+            Assert.Null(second.behaviourController!.Asset);
+            var error = Assert.Single(world.Scene.Game.Errors);
+            Assert.Contains(Path.Combine(folder, ZombieTemplates.BehaviourFile) + ": is not valid JSON", error);
+        }
+        finally
+        {
+            ZombieTemplates.BehaviourFolder = Path.Combine(AppContext.BaseDirectory, "content", "behaviours");
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_spawn_plays_the_revive_sound_on_an_effect_channel_and_shows_the_revive_effect_for_its_time()
     {
         using var world = new ZombieWorld();

@@ -183,6 +183,9 @@ public sealed class BattleFlowTests
         var renderCamera = Global.instance!.RenderCamera!;
         var menuView = (renderCamera.Clear, renderCamera.CullingMask);
         Assert.NotEqual((Engine.Rendering.CameraClear.Nothing, 0), menuView);
+        // Left for the battle from the weapon hub, with the main screen on the back stack.
+        BattleFlowWorld.Root.OpenController(Tag.EquipWeaponFrame, true);
+        Assert.Equal([Tag.MainUI], BattleFlowWorld.Root.ControllerStack);
         w.Start(LevelType.Kill, ChapterType.Chapter1, 1);
         // In a battle the render camera only carries the arms over the player's view.
         Assert.Equal((Engine.Rendering.CameraClear.Nothing, 0), (renderCamera.Clear, renderCamera.CullingMask));
@@ -195,7 +198,8 @@ public sealed class BattleFlowTests
 
         foreach (var tag in shown) Assert.True(BattleFlowWorld.IsShown(tag), $"{tag} is shown");
         Assert.False(BattleFlowWorld.IsShown(mapAsked ? Tag.EquipWeaponFrame : Tag.MapFrame));
-        Assert.Equal(below, BattleFlowWorld.Root.ControllerStack.Take(below.Length));
+        // The way back holds each screen once: nothing of the stack the battle was left from stays below.
+        Assert.Equal(below, BattleFlowWorld.Root.ControllerStack);
         Assert.Null(BattleFlowWorld.Battle.playerPersonObj);
         Assert.Equal(menuView, (renderCamera.Clear, renderCamera.CullingMask));
         Assert.Contains(w.AnalyticsLines(), l => l.Name == "Kill_E_1_1" && l.Params.Contains("win"));

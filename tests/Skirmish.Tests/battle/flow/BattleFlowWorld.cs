@@ -25,8 +25,13 @@ internal sealed class BattleFlowWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private readonly bool _ownUI;
+
     /// <param name="copySaveFrom">A folder whose save files the boot reads instead of a prepared save.</param>
-    public BattleFlowWorld(Action<LocalData>? save = null, bool firstLaunch = false, int seed = 7, string? copySaveFrom = null)
+    /// <param name="uiContentRoot">A folder holding ui/ and fonts/ to read the UI packages from instead of the shipped ones.</param>
+    /// <param name="startMayStop">A start-up that stops with its reason on screen is an outcome the test looks at, not a failure.</param>
+    public BattleFlowWorld(Action<LocalData>? save = null, bool firstLaunch = false, int seed = 7, string? copySaveFrom = null,
+        string? uiContentRoot = null, bool startMayStop = false)
     {
         ScreenTable.ClearForTests();
         AssetsData.ResetForTests();
@@ -34,7 +39,8 @@ internal sealed class BattleFlowWorld : IDisposable
         AdRewardPopupUI.ClearPool();
         AdInterstitialPopupUI.ClearPool();
         DataLogTool.ResetForTests();
-        UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        UIPackage.ContentRoot = uiContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+        _ownUI = uiContentRoot is not null;
         UIPackage.RemoveAllPackages();
         UIObjectFactory.Clear();
         LocalSdk.Instance.Reset();
@@ -62,7 +68,8 @@ internal sealed class BattleFlowWorld : IDisposable
             Game.Step();
             Thread.Sleep(1);
         }
-        if (!Entered) throw new InvalidOperationException("The game did not start: " + GlobalConfig.FailureReason + string.Join("\n", Game.Errors));
+        if (!Entered && !(startMayStop && GlobalConfig.FailureReason is not null))
+            throw new InvalidOperationException("The game did not start: " + GlobalConfig.FailureReason + string.Join("\n", Game.Errors));
         // Made after the HUD's root, so its input is written after the HUD's touch controls have written theirs.
         Script = ScriptedPlayer.Create();
     }
@@ -178,6 +185,12 @@ internal sealed class BattleFlowWorld : IDisposable
         ScreenTable.ClearForTests();
         AssetsData.ResetForTests();
         RecorderManager.ResetForTests();
+        if (_ownUI)
+        {
+            // Packages read from the test's folder must not serve later tests.
+            UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            UIPackage.RemoveAllPackages();
+        }
         var root = UIBaseController<GComponent>.Instance;
         if (root != null) EngineObject.DestroyImmediate(root.GameObject);
         AdPause.ResetForTests();
