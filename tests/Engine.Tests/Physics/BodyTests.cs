@@ -264,9 +264,15 @@ public sealed class BodyTests
         }
         for (int i = 0; i < 20; i++) Launch();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Launch();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // In a full run a round now and then sees a one-off allocation from outside the launch (some 5 KB, once);
+        // a launch that allocates shows up in every round, so the check wants one clean round of three.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3 && allocated > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) Launch();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.Equal(0, allocated);
         Assert.Equal(0, stuck);
