@@ -22,7 +22,6 @@ public sealed class MenuClickTests(ITestOutputHelper output)
 {
     public const string SeedVariable = "SKIRMISH_CLICK_SEED";
     public const string StepsVariable = "SKIRMISH_CLICK_STEPS";
-    public const string SeedSetVariable = "SKIRMISH_CLICK_SEEDS";
     private const int ShortSteps = 120;
 
     private static readonly RewardedAdOutcome[] s_outcomes = Enum.GetValues<RewardedAdOutcome>();
@@ -33,13 +32,6 @@ public sealed class MenuClickTests(ITestOutputHelper output)
     [MemberData(nameof(Seeds))]
     public void Random_clicks_over_the_menus_keep_the_purse_and_the_screen_stack_sound(int seed)
     {
-        // The runs leave something behind that stops the interval timers of later tests from ticking (TimerTests
-        // fail after them in one process); until that is found, the seed set runs only when asked for.
-        if (Environment.GetEnvironmentVariable(SeedSetVariable) is null)
-        {
-            Assert.Skip($"set {SeedSetVariable}=1 to run the fixed seeds");
-            return;
-        }
         Run(seed, ShortSteps);
     }
 
