@@ -837,7 +837,6 @@ public partial class BattleModelInfo : GComponent
 
 public partial class PromptBox : GComponent
 {
-    public GGraph m_Backing = null!;
     public GImage m_PromptBox = null!;
     public GTextField m_TextPrompt = null!;
     public Transition m_PromptBoxAnim = null!;
@@ -848,9 +847,8 @@ public partial class PromptBox : GComponent
     public override void ConstructFromXML(ComponentData xml)
     {
         base.ConstructFromXML(xml);
-        m_Backing = (GGraph)GetChildAt(0);
-        m_PromptBox = (GImage)GetChildAt(1);
-        m_TextPrompt = (GTextField)GetChildAt(2);
+        m_PromptBox = (GImage)GetChildAt(0);
+        m_TextPrompt = (GTextField)GetChildAt(1);
         m_PromptBoxAnim = GetTransitionAt(0);
     }
 }
