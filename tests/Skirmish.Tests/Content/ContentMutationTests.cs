@@ -207,7 +207,7 @@ public sealed class ContentMutationTests(ITestOutputHelper output)
 
     private static readonly Regex s_syntax = new(@"not valid JSON|is an invalid|is invalid (after|within)|reached end of data|Expected depth to be zero|invalid JSON literal|Expected a digit|Invalid leading zero", RegexOptions.Compiled);
     private static readonly Regex s_unknown = new(@"could not be mapped|unknown (key|field|kind|item type|shape|layout|relation)|is not a key|no shape '|not in the catego|no (texture|prop) ", RegexOptions.Compiled);
-    private static readonly Regex s_missing = new(@"missing required|is missing|is required|needs? '|holds no|has no (name|shape)|is missing or empty", RegexOptions.Compiled);
+    private static readonly Regex s_missing = new(@"missing required|is missing|is required|needs? '|needs at least one|holds no|has no (name|shape)|is missing or empty", RegexOptions.Compiled);
     private static readonly Regex s_range = new(@"out of range|at most|must be from|above 0|not be negative|whole number|cannot be negative", RegexOptions.Compiled);
     private static readonly Regex s_wrong = new(@"could not be converted|must be|is not a colour|holds null|expected an object|do(es)?n'?t allow (setting )?null|must hold|needs a 'shape'|is a bare pivot", RegexOptions.Compiled);
     private static readonly Regex s_reference = new(@"no (action|decision) is named|does not exist|names no|no (child|group|controller|state|page)|already|used twice|loop back|contains itself|does not match|names the scene|not found|is not a", RegexOptions.Compiled);
