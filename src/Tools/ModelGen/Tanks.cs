@@ -25,11 +25,11 @@ internal static class Tanks
         Wedge,
     }
 
-    private sealed record Spec(AITankModelType Type, float Length, float Width, float HullHeight, float TrackHeight, int Wheels,
+    private sealed record TankShape(AITankModelType Type, float Length, float Width, float HullHeight, float TrackHeight, int Wheels,
         Vector3 Turret, float TurretZ, TurretForm Form, float BarrelLength, float Bore, bool Brake, uint Body, uint Accent,
         bool Skirts = false, bool Sponson = false);
 
-    private static readonly Spec[] Specs =
+    private static readonly TankShape[] Shapes =
     [
         new(AITankModelType.B64, 4.6f, 2.4f, 0.6f, 0.75f, 5, V(1.5f, 0.55f, 1.7f), -0.1f, TurretForm.Round, 2.2f, 0.1f, false, 0xB8A070, 0x8C7A52),
         new(AITankModelType.J92, 6f, 3f, 0.75f, 0.85f, 6, V(2.2f, 0.7f, 2.5f), -0.2f, TurretForm.Wedge, 3.6f, 0.13f, false, 0x4B5E3A, 0x364429),
@@ -43,9 +43,9 @@ internal static class Tanks
             Skirts: true),
     ];
 
-    public static IEnumerable<ModelDefinition> All() => Specs.Select(Build);
+    public static IEnumerable<ModelDefinition> All() => Shapes.Select(Build);
 
-    private static ModelDefinition Build(Spec s)
+    private static ModelDefinition Build(TankShape s)
     {
         var d = new Design(ModelKit.Tank(s.Type));
         var body = Look(s.Body, "metal_plate", 0.65f);
