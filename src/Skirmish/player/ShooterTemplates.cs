@@ -43,8 +43,28 @@ public static class ShooterTemplates
     /// <summary>The kit's grenade in flight: it bounces on the ground, trails a thin smoke and goes off on its fuse.</summary>
     public static GameObject BuildBulletGrenade()
     {
+        var (root, trail) = BuildThrownGrenade("BulletGrenade");
+        var explosive = root.AddComponent<FPSBulletExplode>();
+        explosive.bomFx = World.Current.Templates.Load(FxGrenadeBoomPath);
+        explosive.minExplosionRadius = GrenadeInnerRadius;
+        explosive.maxExplosionRadius = GrenadeOuterRadius;
+        explosive.explosionForce = 40f;
+        explosive.forceMode = ForceMode.Impulse;
+        explosive.applyForceLayer = GameLayers.Mask(GameLayers.Default) | GameLayers.Mask(GameLayers.BodyPart) | GameLayers.Mask(GameLayers.DeadAI);
+        explosive.damage.activeRagdoll = true;
+        explosive.trail = trail;
+        root.SetLayerRecursively(GameLayers.Projectile);
+        return root;
+    }
+
+    /// <summary>
+    /// The kit's grenade as it flies, for the player's and the soldiers' throws alike: a small bouncing ball with its
+    /// body and a thin smoke trail. The caller adds what makes it go off.
+    /// </summary>
+    public static (GameObject Root, TrailRenderer Trail) BuildThrownGrenade(string name)
+    {
         var root = ModelKit.Build("Prop_GrenadeThrown");
-        root.Name = "BulletGrenade";
+        root.Name = name;
         var collider = root.AddComponent<SphereCollider>();
         collider.Radius = 0.045f;
         collider.Center = new Vector3(0f, 0.05f, 0f);
@@ -59,17 +79,7 @@ public static class ShooterTemplates
         trail.EndWidth = 0f;
         trail.StartColour = new Colour(0.85f, 0.85f, 0.8f, 0.6f);
         trail.EndColour = new Colour(0.6f, 0.6f, 0.6f, 0f);
-        var explosive = root.AddComponent<FPSBulletExplode>();
-        explosive.bomFx = World.Current.Templates.Load(FxGrenadeBoomPath);
-        explosive.minExplosionRadius = GrenadeInnerRadius;
-        explosive.maxExplosionRadius = GrenadeOuterRadius;
-        explosive.explosionForce = 40f;
-        explosive.forceMode = ForceMode.Impulse;
-        explosive.applyForceLayer = GameLayers.Mask(GameLayers.Default) | GameLayers.Mask(GameLayers.BodyPart) | GameLayers.Mask(GameLayers.DeadAI);
-        explosive.damage.activeRagdoll = true;
-        explosive.trail = trail;
-        root.SetLayerRecursively(GameLayers.Projectile);
-        return root;
+        return (root, trail);
     }
 
     /// <summary>The blast: a fireball, a cloud of dark smoke, a flash that fades, and the bang.</summary>

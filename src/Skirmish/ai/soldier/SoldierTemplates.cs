@@ -62,22 +62,7 @@ public static class SoldierTemplates
 
     public static GameObject BuildGrenade(bool isT)
     {
-        var root = ModelKit.Build("Prop_GrenadeThrown");
-        root.Name = isT ? "AIBulletGrenadeT" : "AIBulletGrenadeCT";
-        var collider = root.AddComponent<SphereCollider>();
-        collider.Radius = 0.045f;
-        collider.Center = new Vector3(0f, 0.05f, 0f);
-        collider.Material = new PhysicMaterial("Grenade", friction: 0.6f, bounciness: 0.3f);
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = 0.4f;
-        body.Drag = 0.1f;
-        body.AngularDrag = 1f;
-        var trail = root.AddComponent<TrailRenderer>();
-        trail.Time = 0.35f;
-        trail.StartWidth = 0.05f;
-        trail.EndWidth = 0f;
-        trail.StartColour = new Colour(0.85f, 0.85f, 0.8f, 0.6f);
-        trail.EndColour = new Colour(0.6f, 0.6f, 0.6f, 0f);
+        var (root, trail) = ShooterTemplates.BuildThrownGrenade(isT ? "AIBulletGrenadeT" : "AIBulletGrenadeCT");
         var grenade = root.AddComponent<AIGrenadeBullet>();
         grenade.trail = trail;
         grenade.timeToExplode = 2.5f;
