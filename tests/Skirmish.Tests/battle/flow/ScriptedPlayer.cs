@@ -75,7 +75,7 @@ internal sealed class ScriptedPlayer : Component, IUpdate
             return;
         }
         if (!Aiming || battle.isGameOver || battle.playerMgr is not { } controller || battle.playerCameraTrans is not { } camera) return;
-        if (NearestEnemy(camera.Position) is not { } target) return;
+        if (FlowAim.NearestEnemy(camera.Position, AimHeight) is not { } target) return;
 
         var direction = target - camera.Position;
         float wantYaw = MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg;
@@ -84,7 +84,7 @@ internal sealed class ScriptedPlayer : Component, IUpdate
         var look = controller.mouseLook;
         float yaw = YawOf(look.m_CharacterTargetRot);
         float pitch = PitchOf(look.m_CameraTargetRot);
-        float turnYaw = Math.Clamp(Wrap(wantYaw - yaw), -TurnStep, TurnStep);
+        float turnYaw = Math.Clamp(FlowAim.Wrap(wantYaw - yaw), -TurnStep, TurnStep);
         float turnPitch = Math.Clamp(wantPitch - pitch, -TurnStep, TurnStep);
         FPSInputData.RotationXY = new Vector2(turnYaw / look.XSensitivity, -turnPitch / look.YSensitivity);
 
@@ -148,23 +148,6 @@ internal sealed class ScriptedPlayer : Component, IUpdate
     }
 
     /// <summary>The head of the nearest enemy still standing, one in plain sight before any behind cover.</summary>
-    private static Vector3? NearestEnemy(Vector3 from)
-    {
-        var enemies = FPSLevelControl.Instance.activeTObjs;
-        Vector3? best = null;
-        float bestDistance = float.MaxValue;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var enemy = enemies[i];
-            if (enemy.GetComponent<DrillSoldier>() is { } drill && drill.healthController.currentHealth <= 0f) continue;
-            var chest = enemy.Transform.Position + new Vector3(0f, AimHeight, 0f);
-            float d = Vector3.DistanceSquared(chest, from) + (DrillSoldier.CanSee(from, chest) ? 0f : 1e6f);
-            if (d >= bestDistance) continue;
-            best = chest;
-            bestDistance = d;
-        }
-        return best;
-    }
 
     private static bool IsShown(UIBaseController<GComponent> root, UITag tag)
     {
@@ -186,13 +169,5 @@ internal sealed class ScriptedPlayer : Component, IUpdate
     {
         var forward = Vector3.Transform(Vector3.UnitZ, q);
         return -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
-    }
-
-    private static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        if (degrees < -180f) degrees += 360f;
-        return degrees;
     }
 }

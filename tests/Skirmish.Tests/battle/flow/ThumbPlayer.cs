@@ -52,7 +52,7 @@ internal sealed class ThumbPlayer : Component, IUpdate
         }
         s_battleFrames++;
         Walk();
-        if (NearestEnemy(camera.Position) is not { } target)
+        if (FlowAim.NearestEnemy(camera.Position, AimHeight) is not { } target)
         {
             Fire(false, hud);
             return;
@@ -65,7 +65,7 @@ internal sealed class ThumbPlayer : Component, IUpdate
         var forward = camera.Forward;
         float yaw = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
         float pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
-        float turnYaw = Math.Clamp(Wrap(wantYaw - yaw), -TurnStep, TurnStep);
+        float turnYaw = Math.Clamp(FlowAim.Wrap(wantYaw - yaw), -TurnStep, TurnStep);
         float turnPitch = Math.Clamp(wantPitch - pitch, -TurnStep, TurnStep);
         // The look area turns the view by the rotate speed per inch of drag; the drag goes down the screen for a look up.
         float perPixel = FPSInputData.RotateSpeed / Utils.ScreenDPI;
@@ -132,31 +132,5 @@ internal sealed class ThumbPlayer : Component, IUpdate
         s_look = null;
         s_firing = false;
         foreach (var key in new[] { Engine.Input.Key.W, Engine.Input.Key.A, Engine.Input.Key.D }) Fingers.KeyUp(key);
-    }
-
-    private static Vector3? NearestEnemy(Vector3 from)
-    {
-        var enemies = FPSLevelControl.Instance.activeTObjs;
-        Vector3? best = null;
-        float bestDistance = float.MaxValue;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var enemy = enemies[i];
-            if (enemy.GetComponent<DrillSoldier>() is { } drill && drill.healthController.currentHealth <= 0f) continue;
-            var chest = enemy.Transform.Position + new Vector3(0f, AimHeight, 0f);
-            float d = Vector3.DistanceSquared(chest, from) + (DrillSoldier.CanSee(from, chest) ? 0f : 1e6f);
-            if (d >= bestDistance) continue;
-            best = chest;
-            bestDistance = d;
-        }
-        return best;
-    }
-
-    private static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        if (degrees < -180f) degrees += 360f;
-        return degrees;
     }
 }
