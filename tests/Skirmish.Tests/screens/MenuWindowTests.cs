@@ -28,18 +28,7 @@ public sealed class MenuWindowTests
         var menuShot = Path.Combine(folder, "main_menu.png");
         var guideShot = Path.Combine(folder, "main_menu_guide.png");
         using var log = new LogCapture();
-        Messenger.ResetForTests();
-        DataCentre.Destroy();
-        DataLogTool.ResetForTests();
-        ScreenTable.ClearForTests();
-        UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        UIPackage.RemoveAllPackages();
-        UIObjectFactory.Clear();
-        DeviceRegion.Current = "GB";
-        var tables = ModelWorld.ShippedTables();
-        using var save = new SaveFixture(tables);
-        LocalSdk.Instance.Reset();
-        LocalSdk.Instance.Settings.SaveFolder = save.Folder;
+        using var save = MenuWorld.BeginWindowTest(out var tables);
         try
         {
             using (var host = new WindowHost("Skirmish main menu"))

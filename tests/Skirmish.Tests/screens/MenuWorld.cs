@@ -67,6 +67,27 @@ internal sealed class MenuWorld : IDisposable
         if (audio || stage) StartAudio();
     }
 
+    /// <summary>
+    /// What a window test of the menus starts from: the menus' shared state cleared, the shipped
+    /// tables, and a save folder of the test's own that the stand-in SDK writes to.
+    /// </summary>
+    public static SaveFixture BeginWindowTest(out Config tables)
+    {
+        Messenger.ResetForTests();
+        DataCentre.Destroy();
+        DataLogTool.ResetForTests();
+        ScreenTable.ClearForTests();
+        UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        UIPackage.RemoveAllPackages();
+        UIObjectFactory.Clear();
+        DeviceRegion.Current = "GB";
+        tables = ModelWorld.ShippedTables();
+        var save = new SaveFixture(tables);
+        LocalSdk.Instance.Reset();
+        LocalSdk.Instance.Settings.SaveFolder = save.Folder;
+        return save;
+    }
+
     public ModelWorld Models { get; }
 
     public TestGame Game => Models.Game;

@@ -30,18 +30,7 @@ public sealed class ShopWindowTests
         var sign = Path.Combine(folder, "daily_sign.png");
         var energy = Path.Combine(folder, "buy_energy.png");
         using var log = new LogCapture();
-        Messenger.ResetForTests();
-        DataCentre.Destroy();
-        DataLogTool.ResetForTests();
-        ScreenTable.ClearForTests();
-        UIPackage.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        UIPackage.RemoveAllPackages();
-        UIObjectFactory.Clear();
-        DeviceRegion.Current = "GB";
-        var tables = ModelWorld.ShippedTables();
-        using var save = new SaveFixture(tables);
-        LocalSdk.Instance.Reset();
-        LocalSdk.Instance.Settings.SaveFolder = save.Folder;
+        using var save = MenuWorld.BeginWindowTest(out var tables);
         // An hour and a half before the day turns, with the second sign-in day claimable.
         Clock.SetNow(new DateTime(2031, 5, 6, 14, 30, 0, DateTimeKind.Utc));
         try
