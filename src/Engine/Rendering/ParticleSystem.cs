@@ -91,6 +91,22 @@ public sealed class ParticleSystem : Renderer, IUpdate
         _count = 0;
     }
 
+    /// <summary>
+    /// Makes this a one-off puff: <paramref name="count"/> particles at once when it plays, each
+    /// living <paramref name="lifetime"/> seconds, and nothing emitted after.
+    /// </summary>
+    public void SetOneShot(int count, float lifetime, float speed, float size, float coneAngle)
+    {
+        Looping = false;
+        Duration = lifetime;
+        EmissionRate = 0f;
+        Burst = count;
+        StartLifetime = lifetime;
+        StartSpeed = speed;
+        StartSize = size;
+        ConeAngle = coneAngle;
+    }
+
     public void Play()
     {
         _started = true;

@@ -190,14 +190,7 @@ public static class ObstacleTemplates
         go.Transform.SetParent(root.Transform, worldPositionStays: false);
         go.Transform.LocalPosition = new Vector3(0f, BlastHeight, 0f);
         var particles = go.AddComponent<ParticleSystem>();
-        particles.Looping = false;
-        particles.Duration = lifetime;
-        particles.EmissionRate = 0f;
-        particles.Burst = count;
-        particles.StartLifetime = lifetime;
-        particles.StartSpeed = speed;
-        particles.StartSize = size;
-        particles.ConeAngle = 180f;
+        particles.SetOneShot(count, lifetime, speed, size, 180f);
         particles.Texture = s_glow ??= Texture.Spot(32, Colour.White, hardness: 0.25f);
         return particles;
     }

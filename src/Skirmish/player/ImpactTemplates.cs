@@ -140,14 +140,7 @@ public static class ImpactTemplates
     private static ParticleSystem Burst(GameObject go, int count, float lifetime, float speed, float size, float cone, Colour start, Colour end)
     {
         var particles = go.AddComponent<ParticleSystem>();
-        particles.Looping = false;
-        particles.Duration = lifetime;
-        particles.EmissionRate = 0f;
-        particles.Burst = count;
-        particles.StartLifetime = lifetime;
-        particles.StartSpeed = speed;
-        particles.StartSize = size;
-        particles.ConeAngle = cone;
+        particles.SetOneShot(count, lifetime, speed, size, cone);
         particles.StartColour = start;
         particles.EndColour = end;
         particles.Texture = s_puff ??= PuffTexture();

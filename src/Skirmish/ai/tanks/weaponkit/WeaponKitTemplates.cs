@@ -193,14 +193,7 @@ public static class WeaponKitTemplates
     private static ParticleSystem Burst(GameObject go, int count, float lifetime, float speed, float size, float cone)
     {
         var particles = go.AddComponent<ParticleSystem>();
-        particles.Looping = false;
-        particles.Duration = lifetime;
-        particles.EmissionRate = 0f;
-        particles.Burst = count;
-        particles.StartLifetime = lifetime;
-        particles.StartSpeed = speed;
-        particles.StartSize = size;
-        particles.ConeAngle = cone;
+        particles.SetOneShot(count, lifetime, speed, size, cone);
         particles.Texture = Glow;
         return particles;
     }
