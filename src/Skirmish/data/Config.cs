@@ -132,6 +132,9 @@ public sealed partial class Config
     public static void Deserialize(Config ins, TableReader reader)
     {
         var tables = ConfigSchema.Tables;
+        Span<int> rows = stackalloc int[tables.Count];
+        reader.CountNested(rows);
+        for (int i = 0; i < rows.Length; i++) tables[i].Reserve(ins, rows[i]);
         while (true)
         {
             int tag = reader.ReadTag();

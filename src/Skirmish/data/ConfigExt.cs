@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.ExceptionServices;
 using Engine.Core;
 
 namespace Skirmish.Data;
@@ -84,20 +85,28 @@ public static class ConfigExt
     private static ConfigLoadException? TryParse(TableReader reader, out Config? config)
     {
         config = null;
+        if (reader.Bound == 0) return new ConfigLoadException(ConfigCheck.NoData, "The file is empty");
         try
         {
-            if (reader.Bound == 0) return new ConfigLoadException(ConfigCheck.NoData, "The file is empty");
-            int header = reader.ReadHeader(Config.GetBuildID());
+            int header = reader.ReadHeaderFront(Config.GetBuildID());
             if (header != 0) return ConfigLoadException.HeaderFailed(header);
-            var tables = new Config();
-            Config.Deserialize(tables, reader);
-            config = tables;
-            return null;
         }
         catch (ConfigLoadException e)
         {
             return e;
         }
+
+        // The rows are read while the digest is checked; a body that fails its digest is reported
+        // as that, whatever reading it gave.
+        var tables = new Config();
+        var read = ConfigBodyRead.Start(tables, reader);
+        bool sound = reader.BodyMatchesDigest();
+        var failure = read.Finish();
+        if (!sound) return ConfigLoadException.HeaderFailed((int)ConfigCheck.Digest);
+        if (failure is ConfigLoadException load) return load;
+        if (failure is not null) ExceptionDispatchInfo.Throw(failure);
+        config = tables;
+        return null;
     }
 
     private static Task<byte[]> StartRead(string filePath)

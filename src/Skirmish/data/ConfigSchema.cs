@@ -7,7 +7,7 @@ namespace Skirmish.Data;
 public static partial class ConfigSchema
 {
     public static readonly TableSchema<LanguageDefine> Language =
-        new TableSchema<LanguageDefine>(0, "Language", c => c.Language, c => c._LanguageByID, r => r.ID)
+        new TableSchema<LanguageDefine>(0, "Language", static () => new LanguageDefine(), c => c.Language, c => c._LanguageByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .String(1, "Chinese", r => r.Chinese, (r, v) => r.Chinese = v)
             .String(2, "English", r => r.English, (r, v) => r.English = v)
@@ -19,7 +19,7 @@ public static partial class ConfigSchema
             .String(8, "Turkish", r => r.Turkish, (r, v) => r.Turkish = v);
 
     public static readonly TableSchema<ChapterDefine> Chapter =
-        new TableSchema<ChapterDefine>(1, "Chapter", c => c.Chapter, c => c._ChapterByID, r => r.ID)
+        new TableSchema<ChapterDefine>(1, "Chapter", static () => new ChapterDefine(), c => c.Chapter, c => c._ChapterByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<LevelType>(1, "StageType", r => r.StageType, (r, v) => r.StageType = v)
             .Int(2, "Active", r => r.Active, (r, v) => r.Active = v)
@@ -30,7 +30,7 @@ public static partial class ConfigSchema
             .IntList(7, "StageIDs", r => r.StageIDs);
 
     public static readonly TableSchema<GameDefaultDefine> GameDefault =
-        new TableSchema<GameDefaultDefine>(2, "GameDefault", c => c.GameDefault, c => c._GameDefaultByID, r => r.ID)
+        new TableSchema<GameDefaultDefine>(2, "GameDefault", static () => new GameDefaultDefine(), c => c.GameDefault, c => c._GameDefaultByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Int(1, "AdDurationTime", r => r.AdDurationTime, (r, v) => r.AdDurationTime = v)
             .Int(2, "RandomRewardAdScale", r => r.RandomRewardAdScale, (r, v) => r.RandomRewardAdScale = v)
@@ -51,14 +51,14 @@ public static partial class ConfigSchema
             .Float(17, "GuideBlood", r => r.GuideBlood, (r, v) => r.GuideBlood = v);
 
     public static readonly TableSchema<IAPPushDefine> IAPPush =
-        new TableSchema<IAPPushDefine>(3, "IAPPush", c => c.IAPPush, c => c._IAPPushByID, r => r.ID)
+        new TableSchema<IAPPushDefine>(3, "IAPPush", static () => new IAPPushDefine(), c => c.IAPPush, c => c._IAPPushByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<StoreGiftsType>(1, "GiftType", r => r.GiftType, (r, v) => r.GiftType = v)
             .Enum<PurchaseType>(2, "StageType", r => r.StageType, (r, v) => r.StageType = v)
             .IntList(3, "StageIDs", r => r.StageIDs);
 
     public static readonly TableSchema<GuideDefine> Guide =
-        new TableSchema<GuideDefine>(4, "Guide", c => c.Guide, c => c._GuideByID, r => r.ID)
+        new TableSchema<GuideDefine>(4, "Guide", static () => new GuideDefine(), c => c.Guide, c => c._GuideByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<GuideType>(1, "StageType", r => r.StageType, (r, v) => r.StageType = v)
             .Int(2, "IsGoToMap", r => r.IsGoToMap, (r, v) => r.IsGoToMap = v)
@@ -66,7 +66,7 @@ public static partial class ConfigSchema
             .IntList(4, "StageIDs", r => r.StageIDs);
 
     public static readonly TableSchema<PlayerEnergyDefine> PlayerEnergy =
-        new TableSchema<PlayerEnergyDefine>(5, "PlayerEnergy", c => c.PlayerEnergy, c => c._PlayerEnergyByID, r => r.ID)
+        new TableSchema<PlayerEnergyDefine>(5, "PlayerEnergy", static () => new PlayerEnergyDefine(), c => c.PlayerEnergy, c => c._PlayerEnergyByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Int(1, "DefaultValue", r => r.DefaultValue, (r, v) => r.DefaultValue = v)
             .Int(2, "MaxValue", r => r.MaxValue, (r, v) => r.MaxValue = v)
@@ -80,21 +80,21 @@ public static partial class ConfigSchema
             .Int(10, "DiamondCostValue", r => r.DiamondCostValue, (r, v) => r.DiamondCostValue = v);
 
     public static readonly TableSchema<PlayerGoldDefine> PlayerGold =
-        new TableSchema<PlayerGoldDefine>(6, "PlayerGold", c => c.PlayerGold, c => c._PlayerGoldByID, r => r.ID)
+        new TableSchema<PlayerGoldDefine>(6, "PlayerGold", static () => new PlayerGoldDefine(), c => c.PlayerGold, c => c._PlayerGoldByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<SupplyGoldType>(1, "Type", r => r.Type, (r, v) => r.Type = v)
             .Enum<PurchaseType>(2, "PurchaseType", r => r.PurchaseType, (r, v) => r.PurchaseType = v)
             .Int(3, "RewardValue", r => r.RewardValue, (r, v) => r.RewardValue = v);
 
     public static readonly TableSchema<PlayerDiamondDefine> PlayerDiamond =
-        new TableSchema<PlayerDiamondDefine>(7, "PlayerDiamond", c => c.PlayerDiamond, c => c._PlayerDiamondByID, r => r.ID)
+        new TableSchema<PlayerDiamondDefine>(7, "PlayerDiamond", static () => new PlayerDiamondDefine(), c => c.PlayerDiamond, c => c._PlayerDiamondByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<SupplyDiamondType>(1, "Type", r => r.Type, (r, v) => r.Type = v)
             .Enum<PurchaseType>(2, "PurchaseType", r => r.PurchaseType, (r, v) => r.PurchaseType = v)
             .Int(3, "RewardValue", r => r.RewardValue, (r, v) => r.RewardValue = v);
 
     public static readonly TableSchema<PlayerInfoDefine> PlayerInfo =
-        new TableSchema<PlayerInfoDefine>(8, "PlayerInfo", c => c.PlayerInfo, c => c._PlayerInfoByID, r => r.ID)
+        new TableSchema<PlayerInfoDefine>(8, "PlayerInfo", static () => new PlayerInfoDefine(), c => c.PlayerInfo, c => c._PlayerInfoByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<PlayerRankType>(1, "Type", r => r.Type, (r, v) => r.Type = v)
             .Int(2, "ExpTotal", r => r.ExpTotal, (r, v) => r.ExpTotal = v)
@@ -105,14 +105,14 @@ public static partial class ConfigSchema
             .Int(7, "HealthRecovery", r => r.HealthRecovery, (r, v) => r.HealthRecovery = v);
 
     public static readonly TableSchema<SignInDefine> SignIn =
-        new TableSchema<SignInDefine>(9, "SignIn", c => c.SignIn, c => c._SignInByID, r => r.ID)
+        new TableSchema<SignInDefine>(9, "SignIn", static () => new SignInDefine(), c => c.SignIn, c => c._SignInByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Int(1, "GoldValue", r => r.GoldValue, (r, v) => r.GoldValue = v)
             .Int(2, "DiamondValue", r => r.DiamondValue, (r, v) => r.DiamondValue = v)
             .Int(3, "DiamondUnlockValue", r => r.DiamondUnlockValue, (r, v) => r.DiamondUnlockValue = v);
 
     public static readonly TableSchema<StageDefine> Stage =
-        new TableSchema<StageDefine>(10, "Stage", c => c.Stage, c => c._StageByID, r => r.ID)
+        new TableSchema<StageDefine>(10, "Stage", static () => new StageDefine(), c => c.Stage, c => c._StageByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Int(1, "AIHealth", r => r.AIHealth, (r, v) => r.AIHealth = v)
             .Int(2, "AIDamage", r => r.AIDamage, (r, v) => r.AIDamage = v)
@@ -128,19 +128,19 @@ public static partial class ConfigSchema
             .FloatList(12, "LimitAttributeValues", r => r.LimitAttributeValues);
 
     public static readonly TableSchema<StorageDefine> Storage =
-        new TableSchema<StorageDefine>(11, "Storage", c => c.Storage, c => c._StorageByID, r => r.ID)
+        new TableSchema<StorageDefine>(11, "Storage", static () => new StorageDefine(), c => c.Storage, c => c._StorageByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<ChapterType>(1, "Chapter", r => r.Chapter, (r, v) => r.Chapter = v)
             .Int(2, "StorageMax", r => r.StorageMax, (r, v) => r.StorageMax = v);
 
     public static readonly TableSchema<StoreDefine> Store =
-        new TableSchema<StoreDefine>(12, "Store", c => c.Store, c => c._StoreByID, r => r.ID)
+        new TableSchema<StoreDefine>(12, "Store", static () => new StoreDefine(), c => c.Store, c => c._StoreByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<StoreType>(1, "Type", r => r.Type, (r, v) => r.Type = v)
             .Int(2, "Active", r => r.Active, (r, v) => r.Active = v);
 
     public static readonly TableSchema<StoreDiamondDefine> StoreDiamond =
-        new TableSchema<StoreDiamondDefine>(13, "StoreDiamond", c => c.StoreDiamond, c => c._StoreDiamondByID, r => r.ID)
+        new TableSchema<StoreDiamondDefine>(13, "StoreDiamond", static () => new StoreDiamondDefine(), c => c.StoreDiamond, c => c._StoreDiamondByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<StoreDiamondType>(1, "Type", r => r.Type, (r, v) => r.Type = v)
             .Int(2, "Active", r => r.Active, (r, v) => r.Active = v)
@@ -148,7 +148,7 @@ public static partial class ConfigSchema
             .Int(4, "DiamondValue", r => r.DiamondValue, (r, v) => r.DiamondValue = v);
 
     public static readonly TableSchema<StoreDiscountDefine> StoreDiscount =
-        new TableSchema<StoreDiscountDefine>(14, "StoreDiscount", c => c.StoreDiscount, c => c._StoreDiscountByID, r => r.ID)
+        new TableSchema<StoreDiscountDefine>(14, "StoreDiscount", static () => new StoreDiscountDefine(), c => c.StoreDiscount, c => c._StoreDiscountByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<StoreDiscountType>(1, "Type", r => r.Type, (r, v) => r.Type = v)
             .Int(2, "Active", r => r.Active, (r, v) => r.Active = v)
@@ -159,7 +159,7 @@ public static partial class ConfigSchema
             .Int(7, "PropBldValue", r => r.PropBldValue, (r, v) => r.PropBldValue = v);
 
     public static readonly TableSchema<StoreGiftsDefine> StoreGifts =
-        new TableSchema<StoreGiftsDefine>(15, "StoreGifts", c => c.StoreGifts, c => c._StoreGiftsByID, r => r.ID)
+        new TableSchema<StoreGiftsDefine>(15, "StoreGifts", static () => new StoreGiftsDefine(), c => c.StoreGifts, c => c._StoreGiftsByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<StoreGiftsType>(1, "Type", r => r.Type, (r, v) => r.Type = v)
             .Int(2, "Active", r => r.Active, (r, v) => r.Active = v)
@@ -170,7 +170,7 @@ public static partial class ConfigSchema
             .Int(7, "DiamondValue", r => r.DiamondValue, (r, v) => r.DiamondValue = v);
 
     public static readonly TableSchema<StoreGoldDefine> StoreGold =
-        new TableSchema<StoreGoldDefine>(16, "StoreGold", c => c.StoreGold, c => c._StoreGoldByID, r => r.ID)
+        new TableSchema<StoreGoldDefine>(16, "StoreGold", static () => new StoreGoldDefine(), c => c.StoreGold, c => c._StoreGoldByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<StoreGoldType>(1, "Type", r => r.Type, (r, v) => r.Type = v)
             .Int(2, "Active", r => r.Active, (r, v) => r.Active = v)
@@ -178,7 +178,7 @@ public static partial class ConfigSchema
             .Int(4, "GoldValue", r => r.GoldValue, (r, v) => r.GoldValue = v);
 
     public static readonly TableSchema<StorePropDefine> StoreProp =
-        new TableSchema<StorePropDefine>(17, "StoreProp", c => c.StoreProp, c => c._StorePropByID, r => r.ID)
+        new TableSchema<StorePropDefine>(17, "StoreProp", static () => new StorePropDefine(), c => c.StoreProp, c => c._StorePropByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<StorePropType>(1, "Type", r => r.Type, (r, v) => r.Type = v)
             .Int(2, "Active", r => r.Active, (r, v) => r.Active = v)
@@ -189,7 +189,7 @@ public static partial class ConfigSchema
             .Int(7, "PropBldValue", r => r.PropBldValue, (r, v) => r.PropBldValue = v);
 
     public static readonly TableSchema<WeaponDefine> Weapon =
-        new TableSchema<WeaponDefine>(18, "Weapon", c => c.Weapon, c => c._WeaponByID, r => r.ID)
+        new TableSchema<WeaponDefine>(18, "Weapon", static () => new WeaponDefine(), c => c.Weapon, c => c._WeaponByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Int(1, "Active", r => r.Active, (r, v) => r.Active = v)
             .Enum<KillWeaponType>(2, "KillType", r => r.KillType, (r, v) => r.KillType = v)
@@ -208,7 +208,7 @@ public static partial class ConfigSchema
             .Float(15, "MaxWeight", r => r.MaxWeight, (r, v) => r.MaxWeight = v);
 
     public static readonly TableSchema<WeaponUpgradeDefine> WeaponUpgrade =
-        new TableSchema<WeaponUpgradeDefine>(19, "WeaponUpgrade", c => c.WeaponUpgrade, c => c._WeaponUpgradeByID, r => r.ID)
+        new TableSchema<WeaponUpgradeDefine>(19, "WeaponUpgrade", static () => new WeaponUpgradeDefine(), c => c.WeaponUpgrade, c => c._WeaponUpgradeByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<WeaponUnlockType>(1, "CostType", r => r.CostType, (r, v) => r.CostType = v)
             .Int(2, "CostGold", r => r.CostGold, (r, v) => r.CostGold = v)
@@ -219,13 +219,13 @@ public static partial class ConfigSchema
             .FloatList(7, "Slot4", r => r.Slot4);
 
     public static readonly TableSchema<WeaponSlotDefine> WeaponSlot =
-        new TableSchema<WeaponSlotDefine>(20, "WeaponSlot", c => c.WeaponSlot, c => c._WeaponSlotByID, r => r.ID)
+        new TableSchema<WeaponSlotDefine>(20, "WeaponSlot", static () => new WeaponSlotDefine(), c => c.WeaponSlot, c => c._WeaponSlotByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<SlotType>(1, "Type", r => r.Type, (r, v) => r.Type = v)
             .EnumList<AttributeType>(2, "AttributeTypes", r => r.AttributeTypes);
 
     public static readonly TableSchema<WeaponAttributeDefine> WeaponAttribute =
-        new TableSchema<WeaponAttributeDefine>(21, "WeaponAttribute", c => c.WeaponAttribute, c => c._WeaponAttributeByID, r => r.ID)
+        new TableSchema<WeaponAttributeDefine>(21, "WeaponAttribute", static () => new WeaponAttributeDefine(), c => c.WeaponAttribute, c => c._WeaponAttributeByID, r => r.ID)
             .Int(0, "ID", r => r.ID, (r, v) => r.ID = v)
             .Enum<AttributeType>(1, "Type", r => r.Type, (r, v) => r.Type = v)
             .Int(2, "Sign", r => r.Sign, (r, v) => r.Sign = v);

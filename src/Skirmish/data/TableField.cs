@@ -89,7 +89,13 @@ internal sealed class ListField<TRow, T, TCodec> : TableField<TRow>
     public ListField(int index, string name, Func<TRow, List<T>> get)
         : base(index, name, TCodec.Typecode, "list of " + TCodec.TypeName, isList: true) => s_get = get;
 
-    internal override void Read(TRow row, TableReader reader) => s_get(row).Add(TCodec.Read(reader));
+    internal override void Read(TRow row, TableReader reader)
+    {
+        var list = s_get(row);
+        // The writer puts a list's elements one after another: room for all of them at once.
+        if (list.Count == list.Capacity) list.Capacity = list.Count + 1 + reader.CountRepeats(Tag);
+        list.Add(TCodec.Read(reader));
+    }
 
     internal override void Write(TRow row, TableWriter writer)
     {

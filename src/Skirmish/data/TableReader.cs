@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -15,10 +17,18 @@ public sealed class TableReader
     public const string Magic = "TT";
     public const int FormatVersion = 4;
 
+    private const int RecentTexts = 8;
+    private static ReadOnlySpan<byte> MagicBytes => "TT"u8;
+
     private readonly byte[] s_data;
     private readonly int s_length;
     private int s_position;
     private int s_bound;
+    private readonly (int Start, int Length, string Text)[] s_recent = new (int, int, string)[RecentTexts];
+    private int s_recentCount;
+    private int s_digestStart;
+    private int s_digestLength;
+    private int s_bodyStart;
 
     public TableReader(byte[] data) : this(data, data.Length)
     {
@@ -53,12 +63,20 @@ public sealed class TableReader
     public bool ConvertNewlines { get; set; }
 
     /// <summary>The next tag, or -1 when fewer than 4 bytes remain before the bound (nothing is consumed).</summary>
-    public int ReadTag() => s_bound - s_position < 4 ? -1 : ReadInt32();
+    public int ReadTag() => s_bound - s_position < 4 ? -1 : ReadWord();
 
     public int ReadInt32()
     {
         Require(4);
-        int value = BinaryPrimitives.ReadInt32LittleEndian(s_data.AsSpan(s_position, 4));
+        return ReadWord();
+    }
+
+    /// <summary>The next 4 bytes, once the caller has made sure they are before the bound.</summary>
+    private int ReadWord()
+    {
+        // The bound never passes the end of the data, so the read needs no second check.
+        int value = BinaryPrimitives.ReadInt32LittleEndian(
+            MemoryMarshal.CreateReadOnlySpan(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(s_data), s_position), 4));
         s_position += 4;
         return value;
     }
@@ -69,12 +87,47 @@ public sealed class TableReader
 
     public string ReadString()
     {
+        var bytes = ReadBytes();
+        if (bytes.Length == 0) return "";
+        int start = s_position - bytes.Length;
+        return Reuse(bytes) ?? Remember(start, bytes.Length, Decode(bytes));
+    }
+
+    /// <summary>A length-prefixed run of bytes, consumed.</summary>
+    private ReadOnlySpan<byte> ReadBytes()
+    {
         int count = ReadInt32();
         Require(count);
-        // UTF8 decoding replaces invalid sequences with U+FFFD rather than throwing.
-        var text = count == 0 ? "" : Encoding.UTF8.GetString(s_data, s_position, count);
+        var bytes = s_data.AsSpan(s_position, count);
         s_position += count;
+        return bytes;
+    }
+
+    private string Decode(ReadOnlySpan<byte> bytes)
+    {
+        // UTF8 decoding replaces invalid sequences with U+FFFD rather than throwing.
+        var text = Encoding.UTF8.GetString(bytes);
         return ConvertNewlines ? text.Replace("\\n", "\n", StringComparison.Ordinal) : text;
+    }
+
+    /// <summary>
+    /// A text already read in this row with the same bytes. The exporter fills a language left blank
+    /// with the English text, so most rows of the language table hold one text several times.
+    /// </summary>
+    private string? Reuse(ReadOnlySpan<byte> bytes)
+    {
+        for (int i = s_recentCount - 1; i >= 0; i--)
+        {
+            var (start, length, text) = s_recent[i];
+            if (length == bytes.Length && s_data.AsSpan(start, length).SequenceEqual(bytes)) return text;
+        }
+        return null;
+    }
+
+    private string Remember(int start, int length, string text)
+    {
+        if (s_recentCount < RecentTexts) s_recent[s_recentCount++] = (start, length, text);
+        return text;
     }
 
     /// <summary>
@@ -88,9 +141,49 @@ public sealed class TableReader
         int start = s_position;
         int outer = s_bound;
         s_bound = start + length;
+        s_recentCount = 0;
         schema.Deserialize(row, this);
+        s_recentCount = 0;
         s_position = start + length;
         s_bound = outer;
+    }
+
+    /// <summary>
+    /// Counts the nested records from here to the bound by their field number, without consuming
+    /// anything, so lists can be sized once. It stops quietly at anything it cannot walk: the read
+    /// that follows reports the fault.
+    /// </summary>
+    public void CountNested(Span<int> counts)
+    {
+        int position = s_position;
+        while (s_bound - position >= 8)
+        {
+            int tag = BinaryPrimitives.ReadInt32LittleEndian(s_data.AsSpan(position, 4));
+            int typecode = tag >>> 16;
+            if (typecode != Typecodes.Nested && typecode != Typecodes.String) position += 8;
+            else
+            {
+                int length = BinaryPrimitives.ReadInt32LittleEndian(s_data.AsSpan(position + 4, 4));
+                if (length < 0 || length > s_bound - position - 8) return;
+                if (typecode == Typecodes.Nested && (tag & 0xFFFF) < counts.Length) counts[tag & 0xFFFF]++;
+                position += 8 + length;
+            }
+        }
+    }
+
+    /// <summary>
+    /// How many more times a tag with a 4-byte value comes straight after the value being read, as
+    /// the elements of a list do, so the list can be sized once. Reads nothing.
+    /// </summary>
+    public int CountRepeats(int tag)
+    {
+        int count = 0;
+        for (int position = s_position + 4; s_bound - position >= 8; position += 8)
+        {
+            if (BinaryPrimitives.ReadInt32LittleEndian(s_data.AsSpan(position, 4)) != tag) break;
+            count++;
+        }
+        return count;
     }
 
     /// <summary>Skips the value that follows a tag this schema does not hold.</summary>
@@ -119,20 +212,51 @@ public sealed class TableReader
     /// <summary>0 when the header is sound, else the number of the first failed check (1 magic, 2 version, 3 build ID, 4 digest).</summary>
     public int ReadHeader(string? expectedBuildID)
     {
-        if (ReadString() != Magic) return (int)ConfigCheck.Magic;
-        if (ReadInt32() != FormatVersion) return (int)ConfigCheck.Version;
-        var buildID = ReadString();
-        if (expectedBuildID is not null && !string.Equals(buildID, expectedBuildID, StringComparison.Ordinal))
-            return (int)ConfigCheck.BuildID;
-        var stored = ReadString();
-        var digest = Convert.ToHexStringLower(MD5.HashData(s_data.AsSpan(s_position, s_length - s_position)));
-        return string.Equals(stored, digest, StringComparison.Ordinal) ? 0 : (int)ConfigCheck.Digest;
+        int front = ReadHeaderFront(expectedBuildID);
+        if (front != 0) return front;
+        return BodyMatchesDigest() ? 0 : (int)ConfigCheck.Digest;
     }
+
+    /// <summary>
+    /// The header's checks up to the digest (magic, version, build ID), compared as bytes; when they
+    /// pass, the reader is at the body and <see cref="BodyMatchesDigest"/> can check the rest.
+    /// </summary>
+    internal int ReadHeaderFront(string? expectedBuildID)
+    {
+        if (!ReadBytes().SequenceEqual(MagicBytes)) return (int)ConfigCheck.Magic;
+        if (ReadInt32() != FormatVersion) return (int)ConfigCheck.Version;
+        var buildID = ReadBytes();
+        if (expectedBuildID is not null && !SameText(buildID, expectedBuildID)) return (int)ConfigCheck.BuildID;
+        s_digestLength = ReadBytes().Length;
+        s_digestStart = s_position - s_digestLength;
+        s_bodyStart = s_position;
+        return 0;
+    }
+
+    /// <summary>
+    /// Whether the body's MD5, as lower-case hex text, is the digest text of the header. It reads only
+    /// bytes that never change, so it may run while another thread reads the rows.
+    /// </summary>
+    internal bool BodyMatchesDigest()
+    {
+        Span<byte> digest = stackalloc byte[MD5.HashSizeInBytes];
+        Span<byte> hex = stackalloc byte[2 * MD5.HashSizeInBytes];
+        MD5.HashData(s_data.AsSpan(s_bodyStart, s_length - s_bodyStart), digest);
+        Convert.TryToHexStringLower(digest, hex, out _);
+        return s_data.AsSpan(s_digestStart, s_digestLength).SequenceEqual(hex);
+    }
+
+    /// <summary>Whether bytes decode to the text, as comparing the decoded string would say.</summary>
+    private static bool SameText(ReadOnlySpan<byte> bytes, string text) =>
+        Ascii.IsValid(text) ? Ascii.Equals(bytes, text) : string.Equals(Encoding.UTF8.GetString(bytes), text, StringComparison.Ordinal);
 
     private void Require(int count)
     {
-        if (count < 0 || count > s_bound - s_position)
-            throw new ConfigLoadException(ConfigCheck.OutOfBound,
-                $"{ConfigLoadException.OutOfBoundText}: {count} bytes wanted at byte {s_position}, record ends at {s_bound}");
+        if ((uint)count > (uint)(s_bound - s_position)) OutOfBound(count);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void OutOfBound(int count) =>
+        throw new ConfigLoadException(ConfigCheck.OutOfBound,
+            $"{ConfigLoadException.OutOfBoundText}: {count} bytes wanted at byte {s_position}, record ends at {s_bound}");
 }

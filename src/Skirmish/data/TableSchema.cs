@@ -44,6 +44,9 @@ public abstract class TableSchema
 
     internal abstract void BuildIndex(Config config);
 
+    /// <summary>Makes room for this many more rows, so the list grows once.</summary>
+    internal abstract void Reserve(Config config, int rows);
+
     internal abstract void Clear(Config config);
 
     /// <summary>Appends the rows of a JSON array; throws <see cref="TableSourceException"/> naming row and field.</summary>
@@ -52,16 +55,19 @@ public abstract class TableSchema
 
 public sealed class TableSchema<TRow> : TableSchema where TRow : class, new()
 {
+    private readonly Func<TRow> s_create;
     private readonly Func<Config, List<TRow>> s_rows;
     private readonly Func<Config, Dictionary<int, TRow>> s_index;
     private readonly Func<TRow, int> s_id;
     private readonly List<TableField<TRow>> s_fields = new();
     private TableField<TRow>?[] s_byIndex = [];
 
-    internal TableSchema(int number, string name, Func<Config, List<TRow>> rows,
+    /// <param name="create">Makes an empty row; cheaper than <c>new TRow()</c>, which goes through reflection here.</param>
+    internal TableSchema(int number, string name, Func<TRow> create, Func<Config, List<TRow>> rows,
         Func<Config, Dictionary<int, TRow>> index, Func<TRow, int> id)
         : base(number, name, typeof(TRow).Name)
     {
+        s_create = create;
         s_rows = rows;
         s_index = index;
         s_id = id;
@@ -113,7 +119,7 @@ public sealed class TableSchema<TRow> : TableSchema where TRow : class, new()
 
     internal override void ReadRow(Config config, TableReader reader)
     {
-        var row = new TRow();
+        var row = s_create();
         reader.ReadNested(this, row);
         s_rows(config).Add(row);
     }
@@ -141,6 +147,12 @@ public sealed class TableSchema<TRow> : TableSchema where TRow : class, new()
         }
     }
 
+    internal override void Reserve(Config config, int rows)
+    {
+        var list = s_rows(config);
+        if (list.Capacity < list.Count + rows) list.Capacity = list.Count + rows;
+    }
+
     internal override void Clear(Config config)
     {
         s_rows(config).Clear();
@@ -157,7 +169,7 @@ public sealed class TableSchema<TRow> : TableSchema where TRow : class, new()
         {
             if (item.ValueKind != JsonValueKind.Object)
                 throw new TableSourceException(source, position, null, "a row must be a JSON object");
-            var row = new TRow();
+            var row = s_create();
             foreach (var property in item.EnumerateObject())
             {
                 var field = FindField(property.Name)

@@ -44,9 +44,11 @@ public static class TableSources
     }
 
     /// <summary>A text left blank in a language shows the English text rather than nothing.</summary>
-    public static void FillLanguageGaps(Config config)
+    public static void FillLanguageGaps(Config config) => FillLanguageGaps(config.Language);
+
+    public static void FillLanguageGaps(List<LanguageDefine> rows)
     {
-        foreach (var row in config.Language)
+        foreach (var row in rows)
         {
             if (row.Chinese.Length == 0) row.Chinese = row.English;
             if (row.Russian.Length == 0) row.Russian = row.English;

@@ -58,6 +58,16 @@ public sealed class ConfigHeaderTests
         Assert.Equal(0, new TableReader(Header(buildID: "other")).ReadHeader(null));
     }
 
+    [Theory]
+    [InlineData("b\u00e9ta", "b\u00e9ta", 0)]
+    [InlineData("b\u00e9ta", "beta", 3)]
+    [InlineData("beta", "b\u00e9ta", 3)]
+    [InlineData("beta", "betA", 3)]
+    public void The_build_ID_is_compared_as_text(string written, string expected, int result)
+    {
+        Assert.Equal(result, new TableReader(Header(buildID: written)).ReadHeader(expected));
+    }
+
     [Fact]
     public void An_empty_body_gives_22_empty_tables()
     {

@@ -182,6 +182,95 @@ public sealed class TableReaderTests
     }
 
     [Fact]
+    public void Texts_repeated_in_a_row_read_as_written_and_share_one_string()
+    {
+        var config = Read(w =>
+        {
+            w.Row(ConfigSchema.Language, r =>
+            {
+                r.Int(0, 1);
+                string[] columns = ["ab", "cd", "ab", "", "cd", "ab", "abc", "ab"];
+                for (int i = 0; i < columns.Length; i++)
+                {
+                    r.WriteTag(TableFiles.Tag(6, i + 1));
+                    r.WriteString(columns[i]);
+                }
+            });
+            w.Row(ConfigSchema.Language, r =>
+            {
+                r.Int(0, 2);
+                r.WriteTag(TableFiles.Tag(6, 2));
+                r.WriteString("cd");
+            });
+        });
+        var row = config.Language[0];
+        Assert.Equal(["ab", "cd", "ab", "", "cd", "ab", "abc", "ab"],
+            [row.Chinese, row.English, row.Russian, row.Portuguese, row.Spanish, row.Indonesian, row.Arabic, row.Turkish]);
+        Assert.Same(row.Chinese, row.Turkish);
+        Assert.Same(row.English, row.Spanish);
+        Assert.Equal("cd", config.Language[1].English);
+        Assert.Equal("", config.Language[1].Chinese);
+    }
+
+    [Fact]
+    public void List_elements_split_by_other_fields_or_cut_by_the_row_end_all_arrive_in_order()
+    {
+        var config = Read(w =>
+        {
+            w.Row(ConfigSchema.WeaponUpgrade, r =>
+            {
+                r.WriteTag(TableFiles.Tag(5, 4));
+                r.WriteFloat(1f);
+                r.WriteTag(TableFiles.Tag(5, 4));
+                r.WriteFloat(2f);
+                r.Int(0, 7);
+                r.WriteTag(TableFiles.Tag(5, 5));
+                r.WriteFloat(9f);
+                r.WriteTag(TableFiles.Tag(5, 4));
+                r.WriteFloat(3f);
+                for (int i = 0; i < 5; i++)
+                {
+                    r.WriteTag(TableFiles.Tag(5, 4));
+                    r.WriteFloat(4f + i);
+                }
+            });
+            // The element tag's next copy lies in the next row, not this one.
+            w.Row(ConfigSchema.WeaponUpgrade, r => { r.Int(0, 8); r.WriteTag(TableFiles.Tag(5, 4)); r.WriteFloat(1.5f); });
+            w.Row(ConfigSchema.WeaponUpgrade, r => { r.WriteTag(TableFiles.Tag(5, 4)); r.WriteFloat(2.5f); r.Int(0, 9); });
+        });
+        Assert.Equal([1f, 2f, 3f, 4f, 5f, 6f, 7f, 8f], config.WeaponUpgrade[0].Slot1);
+        Assert.Equal([9f], config.WeaponUpgrade[0].Slot2);
+        Assert.Equal([1.5f], config.WeaponUpgrade[1].Slot1);
+        Assert.Equal([2.5f], config.WeaponUpgrade[2].Slot1);
+        Assert.Equal([7, 8, 9], config.WeaponUpgrade.Select(r => r.ID));
+    }
+
+    [Fact]
+    public void Many_reads_at_once_each_get_their_own_result()
+    {
+        // The rows are read alongside the digest check; reads started together must not mix.
+        var shipped = TableFiles.Shipped;
+        var expected = ConfigExt.Parse(shipped);
+        var tampered = (byte[])shipped.Clone();
+        tampered[^5] ^= 0x10;
+        var body = shipped.AsSpan(TableFiles.BodyOffset).ToArray();
+        var cut = TableFiles.Signed(body[..(body.Length / 2)]);
+        var outcomes = new string?[96];
+        Parallel.For(0, outcomes.Length, new ParallelOptions { MaxDegreeOfParallelism = 12 }, i =>
+        {
+            var file = (i % 3) switch { 0 => shipped, 1 => tampered, _ => cut };
+            var error = ConfigExt.TryParse(file, file.Length, out var config);
+            outcomes[i] = (i % 3) switch
+            {
+                0 => error?.Message ?? ConfigSchema.Tables.Select(t => t.FindDifference(expected, config!)).FirstOrDefault(d => d is not null),
+                1 => error?.Check == ConfigCheck.Digest && config is null ? null : $"tampered: {error?.Check}",
+                _ => error?.Check == ConfigCheck.OutOfBound && config is null ? null : $"cut: {error?.Check}",
+            };
+        });
+        Assert.All(outcomes, Assert.Null);
+    }
+
+    [Fact]
     public void Newline_conversion_is_off_unless_asked_for()
     {
         var bytes = TableFiles.Body(w => w.WriteString("a\\nb"));
