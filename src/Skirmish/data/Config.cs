@@ -33,28 +33,28 @@ public sealed partial class Config
     public readonly List<WeaponSlotDefine> WeaponSlot = new();
     public readonly List<WeaponAttributeDefine> WeaponAttribute = new();
 
-    internal readonly Dictionary<int, LanguageDefine> _LanguageByID = new();
-    internal readonly Dictionary<int, ChapterDefine> _ChapterByID = new();
-    internal readonly Dictionary<int, GameDefaultDefine> _GameDefaultByID = new();
-    internal readonly Dictionary<int, IAPPushDefine> _IAPPushByID = new();
-    internal readonly Dictionary<int, GuideDefine> _GuideByID = new();
-    internal readonly Dictionary<int, PlayerEnergyDefine> _PlayerEnergyByID = new();
-    internal readonly Dictionary<int, PlayerGoldDefine> _PlayerGoldByID = new();
-    internal readonly Dictionary<int, PlayerDiamondDefine> _PlayerDiamondByID = new();
-    internal readonly Dictionary<int, PlayerInfoDefine> _PlayerInfoByID = new();
-    internal readonly Dictionary<int, SignInDefine> _SignInByID = new();
-    internal readonly Dictionary<int, StageDefine> _StageByID = new();
-    internal readonly Dictionary<int, StorageDefine> _StorageByID = new();
-    internal readonly Dictionary<int, StoreDefine> _StoreByID = new();
-    internal readonly Dictionary<int, StoreDiamondDefine> _StoreDiamondByID = new();
-    internal readonly Dictionary<int, StoreDiscountDefine> _StoreDiscountByID = new();
-    internal readonly Dictionary<int, StoreGiftsDefine> _StoreGiftsByID = new();
-    internal readonly Dictionary<int, StoreGoldDefine> _StoreGoldByID = new();
-    internal readonly Dictionary<int, StorePropDefine> _StorePropByID = new();
-    internal readonly Dictionary<int, WeaponDefine> _WeaponByID = new();
-    internal readonly Dictionary<int, WeaponUpgradeDefine> _WeaponUpgradeByID = new();
-    internal readonly Dictionary<int, WeaponSlotDefine> _WeaponSlotByID = new();
-    internal readonly Dictionary<int, WeaponAttributeDefine> _WeaponAttributeByID = new();
+    internal readonly RowIndex<LanguageDefine> _LanguageByID = new();
+    internal readonly RowIndex<ChapterDefine> _ChapterByID = new();
+    internal readonly RowIndex<GameDefaultDefine> _GameDefaultByID = new();
+    internal readonly RowIndex<IAPPushDefine> _IAPPushByID = new();
+    internal readonly RowIndex<GuideDefine> _GuideByID = new();
+    internal readonly RowIndex<PlayerEnergyDefine> _PlayerEnergyByID = new();
+    internal readonly RowIndex<PlayerGoldDefine> _PlayerGoldByID = new();
+    internal readonly RowIndex<PlayerDiamondDefine> _PlayerDiamondByID = new();
+    internal readonly RowIndex<PlayerInfoDefine> _PlayerInfoByID = new();
+    internal readonly RowIndex<SignInDefine> _SignInByID = new();
+    internal readonly RowIndex<StageDefine> _StageByID = new();
+    internal readonly RowIndex<StorageDefine> _StorageByID = new();
+    internal readonly RowIndex<StoreDefine> _StoreByID = new();
+    internal readonly RowIndex<StoreDiamondDefine> _StoreDiamondByID = new();
+    internal readonly RowIndex<StoreDiscountDefine> _StoreDiscountByID = new();
+    internal readonly RowIndex<StoreGiftsDefine> _StoreGiftsByID = new();
+    internal readonly RowIndex<StoreGoldDefine> _StoreGoldByID = new();
+    internal readonly RowIndex<StorePropDefine> _StorePropByID = new();
+    internal readonly RowIndex<WeaponDefine> _WeaponByID = new();
+    internal readonly RowIndex<WeaponUpgradeDefine> _WeaponUpgradeByID = new();
+    internal readonly RowIndex<WeaponSlotDefine> _WeaponSlotByID = new();
+    internal readonly RowIndex<WeaponAttributeDefine> _WeaponAttributeByID = new();
 
     public LanguageDefine? GetLanguageByID(int ID, LanguageDefine? def = null) =>
         Find(_LanguageByID, ID, def, "GetLanguageByID");
@@ -152,7 +152,7 @@ public sealed partial class Config
         foreach (var table in ConfigSchema.Tables) table.BuildIndex(this);
     }
 
-    private T? Find<T>(Dictionary<int, T> index, int ID, T? def, string lookUp) where T : class
+    private T? Find<T>(RowIndex<T> index, int ID, T? def, string lookUp) where T : class
     {
         if (index.TryGetValue(ID, out var row)) return row;
         if (def is not null) return def;

@@ -57,14 +57,14 @@ public sealed class TableSchema<TRow> : TableSchema where TRow : class, new()
 {
     private readonly Func<TRow> s_create;
     private readonly Func<Config, List<TRow>> s_rows;
-    private readonly Func<Config, Dictionary<int, TRow>> s_index;
+    private readonly Func<Config, RowIndex<TRow>> s_index;
     private readonly Func<TRow, int> s_id;
     private readonly List<TableField<TRow>> s_fields = new();
     private TableField<TRow>?[] s_byIndex = [];
 
     /// <param name="create">Makes an empty row; cheaper than <c>new TRow()</c>, which goes through reflection here.</param>
     internal TableSchema(int number, string name, Func<TRow> create, Func<Config, List<TRow>> rows,
-        Func<Config, Dictionary<int, TRow>> index, Func<TRow, int> id)
+        Func<Config, RowIndex<TRow>> index, Func<TRow, int> id)
         : base(number, name, typeof(TRow).Name)
     {
         s_create = create;

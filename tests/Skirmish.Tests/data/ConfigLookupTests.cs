@@ -32,6 +32,42 @@ public sealed class ConfigLookupTests
         Assert.Equal(0, lines);
     }
 
+    /// <summary>Rows in any ID order, negative IDs among them, are all found; an ID between them is not.</summary>
+    [Fact]
+    public void Rows_out_of_ID_order_are_each_found_by_their_ID()
+    {
+        int[] ids = [104, 7, 1001, -3, 55, 8];
+        var config = Tables(w =>
+        {
+            foreach (int id in ids) w.Row(ConfigSchema.Stage, r => r.Int(0, id));
+        });
+        config.TableLogger.Written += (_, line) => Assert.Fail(line);
+        foreach (int id in ids) Assert.Equal(id, config.GetStageByID(id)!.ID);
+        Assert.Same(config.Stage[0], config.GetStageByID(104, new StageDefine()));
+        Assert.Equal(9, config.GetStageByID(9, new StageDefine { ID = 9 })!.ID);
+    }
+
+    [Fact]
+    public void An_index_edited_by_remove_and_set_answers_with_its_edits()
+    {
+        var index = new RowIndex<StageDefine>();
+        foreach (int id in new[] { 30, 10, 20, 40 }) Assert.True(index.TryAdd(id, new StageDefine { ID = id }));
+        Assert.False(index.TryAdd(20, new StageDefine()));
+        Assert.True(index.Remove(10));
+        Assert.False(index.Remove(10));
+        index[25] = new StageDefine { ID = 25 };
+        var replaced = new StageDefine { ID = 40 };
+        index[40] = replaced;
+
+        Assert.Equal(4, index.Count);
+        Assert.False(index.TryGetValue(10, out _));
+        foreach (int id in new[] { 20, 25, 30 }) Assert.Equal(id, index[id].ID);
+        Assert.Same(replaced, index[40]);
+        Assert.Throws<KeyNotFoundException>(() => index[10]);
+        index.Clear();
+        Assert.False(index.TryGetValue(20, out _));
+    }
+
     [Fact]
     public void Duplicate_IDs_fail_the_load_and_name_the_table()
     {
