@@ -20,17 +20,27 @@ public static class Boot
 {
     public const string BootScene = "Boot";
 
-    public static void Start(GameHost host)
+    /// <summary>
+    /// Starts the reads that need neither the window nor a world on worker threads. The game calls it
+    /// before it opens its window, so they run while the main thread waits for the window; <see cref="Start"/>
+    /// calls it again, which starts nothing already read.
+    /// </summary>
+    public static void Prepare()
     {
-        // Reading is spread over worker threads while the main thread boots.
         UIPackage.Preload(GlobalConstans.Common_QX, GlobalConstans.Main_QXPkg, GlobalConstans.Icons);
         LocalData.WarmSerializer();
         SceneLibrary.Preload();
+    }
+
+    public static void Start(GameHost host)
+    {
+        // Reading is spread over worker threads while the main thread boots.
+        Prepare();
         SaveRefusedNotice.Watch(SaveStore.Default);
         GameLayers.ApplyCollisionMatrix();
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
         Skirmish.Screens.Preview.PreviewModels.Register();
-        PlayerTemplate.Register();
+        PlayerTemplate.RegisterUnbuilt();
         AIGunTemplates.Register();
         WeaponTemplates.Register();
         SoldierTemplates.Register();
@@ -71,7 +81,7 @@ public static class Boot
         var global = go.AddComponent<Global>();
         global.RenderCamera = camera.AddComponent<Camera>();
         global.RenderCamera.Background = GamePalette.Backdrop;
-        global.preCreatedData = PreCreatedCatalog.Build();
+        global.preCreatedData = PreCreatedCatalog.BuildDeferred();
         go.SetActive(true);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Audio;
 using Engine.Core;
 using Skirmish.AI;
@@ -60,12 +61,43 @@ public static class PreCreatedCatalog
     }
 
     /// <summary>The asset set over the registered templates and the sound files.</summary>
-    public static PreCreatedInfo Build()
+    public static PreCreatedInfo Build() => BuildDeferred().WithTemplates();
+
+    /// <summary>
+    /// The asset set with its sounds; its template rows are filled when first read
+    /// (<see cref="PreCreatedInfo.WithTemplates"/>), or ahead of that by <see cref="WarmTemplates"/>.
+    /// The menus read none of them, so start-up builds no battle template.
+    /// </summary>
+    public static PreCreatedInfo BuildDeferred()
     {
         var info = new PreCreatedInfo();
-        Fill(info);
+        FillSounds(info.audioAssets);
+        info.DeferTemplates(static i => Fill(i));
         return info;
     }
+
+    /// <summary>
+    /// Builds the templates of a set whose rows are pending, a few each frame so the screen keeps
+    /// drawing, then fills the rows. Stops as soon as the rows were filled by a read meanwhile.
+    /// </summary>
+    public static IEnumerator WarmTemplates(PreCreatedInfo info)
+    {
+        var paths = new List<string>();
+        Walk(paths.Add);
+        var clock = new System.Diagnostics.Stopwatch();
+        int next = 0;
+        while (info.TemplatesPending && next < paths.Count)
+        {
+            yield return null;
+            clock.Restart();
+            while (next < paths.Count && info.TemplatesPending && clock.Elapsed.TotalMilliseconds < WarmMillisecondsPerFrame)
+                World.Current.Templates.Load(paths[next++]);
+        }
+        info.WithTemplates();
+    }
+
+    // How long a frame of the template warm-up may build for: a menu frame stays under about 16 ms.
+    private const double WarmMillisecondsPerFrame = 6.0;
 
     private static AudioMixer BuildMixer(string name, string volumeParameter)
     {
@@ -100,12 +132,10 @@ public static class PreCreatedCatalog
 
         PreCreatedObject Obj(string path) => new() { objectTemplate = T(path) };
 
-        if (visit is null) FillSounds(info.audioAssets);
-
-        foreach (var prop in new[] { FPSPropType.Grenade, FPSPropType.BloodTonic, FPSPropType.Gold, FPSPropType.Diamond, FPSPropType.Energy })
+        foreach (var prop in s_propModels)
             info.uiAssets.UIItem_Model.Add(new PreCreatedUIItemModel
             {
-                type = prop, uiPrefab = T("UI/Prop/" + prop), cameraInitRot = PreviewCameraRotation,
+                type = prop, uiPrefab = T(PropFolder + prop), cameraInitRot = PreviewCameraRotation,
             });
 
         var common = info.commonAssets;
@@ -135,12 +165,12 @@ public static class PreCreatedCatalog
         shooter.RagdollCT = Obj("Shooter/RagdollCT");
         shooter.FxGrenadeBoom = Obj("Shooter/FxGrenadeBoom");
         shooter.PlayerObject = Obj("Shooter/PlayerObject");
-        for (var w = KillWeaponType.S357; w <= KillWeaponType.Glock_S; w++) shooter.RifleList.Add(Weapon(w, "Shooter/Rifle/"));
-        shooter.ThrowList.Add(Weapon(KillWeaponType.Grenade, "Shooter/Throw/"));
+        for (var w = KillWeaponType.S357; w <= KillWeaponType.Glock_S; w++) shooter.RifleList.Add(Weapon(w, FPSWeaponType.Rifle));
+        shooter.ThrowList.Add(Weapon(KillWeaponType.Grenade, FPSWeaponType.Throw));
 
         info.rifleAssets.Apache = Obj("Rifle/Apache");
 
-        for (var w = KillWeaponType.AWP; w <= KillWeaponType.Barrett_R; w++) info.sniperAssets.SniperList.Add(Weapon(w, "Sniper/"));
+        for (var w = KillWeaponType.AWP; w <= KillWeaponType.Barrett_R; w++) info.sniperAssets.SniperList.Add(Weapon(w, FPSWeaponType.Sniper));
 
         var team = info.teamAssets;
         team.AIDropWeaponRoot = Obj("Team/AIDropWeaponRoot");
@@ -156,7 +186,7 @@ public static class PreCreatedCatalog
             {
                 type = w, meleeArmPrefab = T("Zombie/Arm/" + w), meleeRagdollPrefab = T("Zombie/ArmRagdoll/" + w),
             });
-            zombie.ZombieList.Add(Weapon(w, "Zombie/Melee/"));
+            zombie.ZombieList.Add(Weapon(w, FPSWeaponType.Melee));
         }
         zombie.FxZombieDeath = Obj("Zombie/FxZombieDeath");
         zombie.FxZombieHealth = Obj("Zombie/FxZombieHealth");
@@ -164,7 +194,7 @@ public static class PreCreatedCatalog
         zombie.FxZombieShield = Obj("Zombie/FxZombieShield");
 
         var tank = info.tankAssets;
-        for (var w = KillWeaponType.B64; w <= KillWeaponType.T32; w++) tank.TankList.Add(Weapon(w, "Tank/Weapon/"));
+        for (var w = KillWeaponType.B64; w <= KillWeaponType.T32; w++) tank.TankList.Add(Weapon(w, FPSWeaponType.Tank));
         for (var t = AITankModelType.B64; t <= AITankModelType.T32; t++)
             tank.AITankList.Add(new PreCreatedAITank { type = t, tankPrefab = T("Tank/AITank/" + t) });
         tank.TankNavigator = Obj("Tank/TankNavigator");
@@ -174,9 +204,47 @@ public static class PreCreatedCatalog
         tank.FxBullet7MMDamage = Obj("Tank/FxBullet7MMDamage");
         tank.FxBullet75MMDamage = Obj("Tank/FxBullet75MMDamage");
 
-        PreCreatedWeapon Weapon(KillWeaponType type, string folder) =>
-            new() { type = type, objectTemplate = T(folder + type), model = T(folder + type + "/Model") };
+        PreCreatedWeapon Weapon(KillWeaponType type, FPSWeaponType list) =>
+            new() { type = type, objectTemplate = T(WeaponFolder(list) + type), model = T(WeaponFolder(list) + type + ModelSuffix) };
+
     }
+
+    private const string ModelSuffix = "/Model";
+    private const string PropFolder = "UI/Prop/";
+    private static readonly FPSPropType[] s_propModels =
+        [FPSPropType.Grenade, FPSPropType.BloodTonic, FPSPropType.Gold, FPSPropType.Diamond, FPSPropType.Energy];
+
+    private static string WeaponFolder(FPSWeaponType list) => list switch
+    {
+        FPSWeaponType.Rifle => "Shooter/Rifle/",
+        FPSWeaponType.Throw => "Shooter/Throw/",
+        FPSWeaponType.Sniper => "Sniper/",
+        FPSWeaponType.Melee => "Zombie/Melee/",
+        _ => "Tank/Weapon/",
+    };
+
+    /// <summary>
+    /// The template path of a weapon's menu model, as its row in the set holds it, or null when the
+    /// set has no row for that weapon in that list; the menus look models up by path while the set's
+    /// templates are still being built.
+    /// </summary>
+    public static string? WeaponModelPath(FPSWeaponType list, KillWeaponType type)
+    {
+        bool listed = list switch
+        {
+            FPSWeaponType.Rifle => type is >= KillWeaponType.S357 and <= KillWeaponType.Glock_S,
+            FPSWeaponType.Throw => type == KillWeaponType.Grenade,
+            FPSWeaponType.Sniper => type is >= KillWeaponType.AWP and <= KillWeaponType.Barrett_R,
+            FPSWeaponType.Melee => type is >= KillWeaponType.Zombie1 and <= KillWeaponType.Zombie3,
+            FPSWeaponType.Tank => type is >= KillWeaponType.B64 and <= KillWeaponType.T32,
+            _ => false,
+        };
+        return listed ? Root + WeaponFolder(list) + type + ModelSuffix : null;
+    }
+
+    /// <summary>The template path of a prop's menu model, or null when the set has no row for it.</summary>
+    public static string? PropModelPath(FPSPropType type) =>
+        Array.IndexOf(s_propModels, type) >= 0 ? Root + PropFolder + type : null;
 
     private static IEnumerable<AIWeaponType> AIGuns()
     {
