@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Engine.Storage;
-using Skirmish.Data;
-using Skirmish.Framework;
 
 namespace Skirmish.Bench;
 
@@ -21,12 +18,7 @@ public class StartupBenchmarks
     public void Setup()
     {
         s_dataHome = Directory.CreateTempSubdirectory("skirmish-bench-start-").FullName;
-        BenchContent.LoadTables();
-        var save = new LocalData(new SaveStore(Path.Combine(s_dataHome, Skirmish.GameInfo.Title)));
-        Global.localData = save;
-        save.Init();
-        save.playerBaseState.isFirstEnter = false;
-        save.SaveAll();
+        StartupProbe.WriteReturningSave(s_dataHome);
     }
 
     [GlobalCleanup]
