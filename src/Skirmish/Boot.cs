@@ -21,11 +21,19 @@ public static class Boot
     public const string BootScene = "Boot";
 
     /// <summary>
-    /// Starts the reads that need neither the window nor a world on worker threads. The game calls it
-    /// before it opens its window, so they run while the main thread waits for the window; <see cref="Start"/>
-    /// calls it again, which starts nothing already read.
+    /// Starts the reads that need neither the window nor a world on worker threads: the game calls it
+    /// before it opens its window, so they run while the main thread waits for the window. The tables
+    /// read are those of the test group the player is going to be in, as far as it is known before the
+    /// group is picked; the start-up takes them when it loads the same file and reads the file itself otherwise.
     /// </summary>
     public static void Prepare()
+    {
+        ConfigExt.Prefetch(ConfigExt.GetConfigPath(GlobalConfig.ConfigFileName, ABTesting.HasBeforeInit(ABTestingType.CtrlGroup)));
+        Preload();
+    }
+
+    // Reading is spread over worker threads while the main thread boots; a second call starts nothing already read.
+    private static void Preload()
     {
         UIPackage.Preload(GlobalConstans.Common_QX, GlobalConstans.Main_QXPkg, GlobalConstans.Icons);
         LocalData.WarmSerializer();
@@ -34,8 +42,7 @@ public static class Boot
 
     public static void Start(GameHost host)
     {
-        // Reading is spread over worker threads while the main thread boots.
-        Prepare();
+        Preload();
         SaveRefusedNotice.Watch(SaveStore.Default);
         GameLayers.ApplyCollisionMatrix();
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
