@@ -48,7 +48,6 @@ public static class StartupProbe
 
     private static void RunGame()
     {
-        JitProfile.Start(GameInfo.Title);
         SaveStore.ApplicationName = GameInfo.Title;
         Boot.Prepare();
         using var host = new WindowHost(GameInfo.Title, targetFps: 0);

@@ -20,16 +20,35 @@ public static class Boot
 {
     public const string BootScene = "Boot";
 
+    // The thread Prepare set going, which Start waits for before it goes on, and what it threw.
+    private static Thread? s_prepared;
+    private static System.Runtime.ExceptionServices.ExceptionDispatchInfo? s_prepareFailure;
+
     /// <summary>
-    /// Starts the reads that need neither the window nor a world on worker threads: the game calls it
-    /// before it opens its window, so they run while the main thread waits for the window. The tables
-    /// read are those of the test group the player is going to be in, as far as it is known before the
-    /// group is picked; the start-up takes them when it loads the same file and reads the file itself otherwise.
+    /// Sets going on a worker thread, and returns at once, what needs neither the window nor a world:
+    /// the start-up profile (see <see cref="JitProfile"/>) and the first reads. The game calls it before it
+    /// opens its window, so all of it runs while the main thread waits for the window; <see cref="Start"/>
+    /// waits for it. The tables read are those of the test group the player is going to be in, as far
+    /// as it is known before the group is picked; the start-up takes them when it loads the same file and
+    /// reads the file itself otherwise.
     /// </summary>
     public static void Prepare()
     {
-        ConfigExt.Prefetch(ConfigExt.GetConfigPath(GlobalConfig.ConfigFileName, ABTesting.HasBeforeInit(ABTestingType.CtrlGroup)));
-        Preload();
+        // A thread of its own: the thread pool takes longer to start than the window waits.
+        s_prepared = new Thread(static () =>
+        {
+            try
+            {
+                JitProfile.Start(GameInfo.Title);
+                ConfigExt.Prefetch(ConfigExt.GetConfigPath(GlobalConfig.ConfigFileName, ABTesting.HasBeforeInit(ABTestingType.CtrlGroup)));
+                Preload();
+            }
+            catch (Exception e)
+            {
+                s_prepareFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }) { IsBackground = true, Name = "Prepare" };
+        s_prepared.Start();
     }
 
     // Reading is spread over worker threads while the main thread boots; a second call starts nothing already read.
@@ -42,6 +61,12 @@ public static class Boot
 
     public static void Start(GameHost host)
     {
+        s_prepared?.Join();
+        s_prepared = null;
+        // Thrown here, as it would have been had the main thread done it.
+        var failure = s_prepareFailure;
+        s_prepareFailure = null;
+        failure?.Throw();
         Preload();
         SaveRefusedNotice.Watch(SaveStore.Default);
         GameLayers.ApplyCollisionMatrix();

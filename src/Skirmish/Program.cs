@@ -16,7 +16,6 @@ public static class Program
             Console.Error.WriteLine($"{GameInfo.Title} cannot start: {problem}");
             return 1;
         }
-        JitProfile.Start(GameInfo.Title);
         SaveStore.ApplicationName = GameInfo.Title;
         Boot.Prepare();
         using var host = new WindowHost(GameInfo.Title);
