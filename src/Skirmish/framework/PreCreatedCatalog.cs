@@ -165,12 +165,12 @@ public static class PreCreatedCatalog
         shooter.RagdollCT = Obj("Shooter/RagdollCT");
         shooter.FxGrenadeBoom = Obj("Shooter/FxGrenadeBoom");
         shooter.PlayerObject = Obj("Shooter/PlayerObject");
-        for (var w = KillWeaponType.S357; w <= KillWeaponType.Glock_S; w++) shooter.RifleList.Add(Weapon(w, FPSWeaponType.Rifle));
-        shooter.ThrowList.Add(Weapon(KillWeaponType.Grenade, FPSWeaponType.Throw));
+        foreach (var w in Weapons(FPSWeaponType.Rifle)) shooter.RifleList.Add(Weapon(w, FPSWeaponType.Rifle));
+        foreach (var w in Weapons(FPSWeaponType.Throw)) shooter.ThrowList.Add(Weapon(w, FPSWeaponType.Throw));
 
         info.rifleAssets.Apache = Obj("Rifle/Apache");
 
-        for (var w = KillWeaponType.AWP; w <= KillWeaponType.Barrett_R; w++) info.sniperAssets.SniperList.Add(Weapon(w, FPSWeaponType.Sniper));
+        foreach (var w in Weapons(FPSWeaponType.Sniper)) info.sniperAssets.SniperList.Add(Weapon(w, FPSWeaponType.Sniper));
 
         var team = info.teamAssets;
         team.AIDropWeaponRoot = Obj("Team/AIDropWeaponRoot");
@@ -180,7 +180,7 @@ public static class PreCreatedCatalog
         var zombie = info.zombieAssets;
         for (var z = AIZombieModelType.Zombie1; z <= AIZombieModelType.Zombie3; z++)
             zombie.AIZombieList.Add(new PreCreatedAIZombie { type = z, zombiePrefab = T("Zombie/AIZombie/" + z) });
-        for (var w = KillWeaponType.Zombie1; w <= KillWeaponType.Zombie3; w++)
+        foreach (var w in Weapons(FPSWeaponType.Melee))
         {
             zombie.ZombieArmList.Add(new PreCreatedZombie
             {
@@ -194,7 +194,7 @@ public static class PreCreatedCatalog
         zombie.FxZombieShield = Obj("Zombie/FxZombieShield");
 
         var tank = info.tankAssets;
-        for (var w = KillWeaponType.B64; w <= KillWeaponType.T32; w++) tank.TankList.Add(Weapon(w, FPSWeaponType.Tank));
+        foreach (var w in Weapons(FPSWeaponType.Tank)) tank.TankList.Add(Weapon(w, FPSWeaponType.Tank));
         for (var t = AITankModelType.B64; t <= AITankModelType.T32; t++)
             tank.AITankList.Add(new PreCreatedAITank { type = t, tankPrefab = T("Tank/AITank/" + t) });
         tank.TankNavigator = Obj("Tank/TankNavigator");
@@ -206,7 +206,6 @@ public static class PreCreatedCatalog
 
         PreCreatedWeapon Weapon(KillWeaponType type, FPSWeaponType list) =>
             new() { type = type, objectTemplate = T(WeaponFolder(list) + type), model = T(WeaponFolder(list) + type + ModelSuffix) };
-
     }
 
     private const string ModelSuffix = "/Model";
@@ -223,6 +222,23 @@ public static class PreCreatedCatalog
         _ => "Tank/Weapon/",
     };
 
+    // The weapons each list of the set has a row for, first to last; none for a type that has no list.
+    private static (KillWeaponType First, KillWeaponType Last)? WeaponRange(FPSWeaponType list) => list switch
+    {
+        FPSWeaponType.Rifle => (KillWeaponType.S357, KillWeaponType.Glock_S),
+        FPSWeaponType.Throw => (KillWeaponType.Grenade, KillWeaponType.Grenade),
+        FPSWeaponType.Sniper => (KillWeaponType.AWP, KillWeaponType.Barrett_R),
+        FPSWeaponType.Melee => (KillWeaponType.Zombie1, KillWeaponType.Zombie3),
+        FPSWeaponType.Tank => (KillWeaponType.B64, KillWeaponType.T32),
+        _ => null,
+    };
+
+    private static IEnumerable<KillWeaponType> Weapons(FPSWeaponType list)
+    {
+        if (WeaponRange(list) is not var (first, last)) yield break;
+        for (var w = first; w <= last; w++) yield return w;
+    }
+
     /// <summary>
     /// The template path of a weapon's menu model, as its row in the set holds it, or null when the
     /// set has no row for that weapon in that list; the menus look models up by path while the set's
@@ -230,15 +246,7 @@ public static class PreCreatedCatalog
     /// </summary>
     public static string? WeaponModelPath(FPSWeaponType list, KillWeaponType type)
     {
-        bool listed = list switch
-        {
-            FPSWeaponType.Rifle => type is >= KillWeaponType.S357 and <= KillWeaponType.Glock_S,
-            FPSWeaponType.Throw => type == KillWeaponType.Grenade,
-            FPSWeaponType.Sniper => type is >= KillWeaponType.AWP and <= KillWeaponType.Barrett_R,
-            FPSWeaponType.Melee => type is >= KillWeaponType.Zombie1 and <= KillWeaponType.Zombie3,
-            FPSWeaponType.Tank => type is >= KillWeaponType.B64 and <= KillWeaponType.T32,
-            _ => false,
-        };
+        bool listed = WeaponRange(list) is var (first, last) && type >= first && type <= last;
         return listed ? Root + WeaponFolder(list) + type + ModelSuffix : null;
     }
 
