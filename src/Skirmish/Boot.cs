@@ -25,12 +25,12 @@ public static class Boot
     private static System.Runtime.ExceptionServices.ExceptionDispatchInfo? s_prepareFailure;
 
     /// <summary>
-    /// Sets going on a worker thread, and returns at once, what needs neither the window nor a world:
-    /// the start-up profile (see <see cref="JitProfile"/>), the first reads and the weapon definitions. The game calls it before it
-    /// opens its window, so all of it runs while the main thread waits for the window; <see cref="Start"/>
-    /// waits for it. The tables read are those of the test group the player is going to be in, as far
-    /// as it is known before the group is picked; the start-up takes them when it loads the same file and
-    /// reads the file itself otherwise.
+    /// Sets going on a worker thread, and returns at once, what needs neither the window nor a world: the
+    /// start-up profile (see <see cref="JitProfile"/>), the first reads, the weapon definitions and the
+    /// sounds. The game calls it before it opens its window, so all of it runs while the main thread waits
+    /// for the window; <see cref="Start"/> waits for it. The tables read are those of the test group the
+    /// player is going to be in, as far as it is known before the group is picked; the start-up takes them
+    /// when it loads the same file and reads the file itself otherwise.
     /// </summary>
     public static void Prepare()
     {
@@ -42,8 +42,9 @@ public static class Boot
                 JitProfile.Start(GameInfo.Title);
                 ConfigExt.Prefetch(ConfigExt.GetConfigPath(GlobalConfig.ConfigFileName, ABTesting.HasBeforeInit(ABTestingType.CtrlGroup)));
                 Preload();
-                // The main screen shows the equipped rifle, built from its definition.
+                // The main screen shows the equipped rifle, built from its definition; the boot scene's asset set has the menus' sounds.
                 _ = WeaponInfo.Shipped;
+                PreCreatedCatalog.ReadSounds();
             }
             catch (Exception e)
             {

@@ -259,6 +259,9 @@ public static class PreCreatedCatalog
         for (var gun = AIWeaponType.Glock; gun <= AIWeaponType.RPD; gun++) yield return gun;
     }
 
+    /// <summary>Reads the set's sound files into the sound library, so building the set later finds them read.</summary>
+    public static void ReadSounds() => FillSounds(new PreCreatedAudioAssets());
+
     private static void FillSounds(PreCreatedAudioAssets audio)
     {
         static void AddAll(List<AudioClip> list, string[] names)
