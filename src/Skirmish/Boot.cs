@@ -41,10 +41,11 @@ public static class Boot
             {
                 JitProfile.Start(GameInfo.Title);
                 ConfigExt.Prefetch(ConfigExt.GetConfigPath(GlobalConfig.ConfigFileName, ABTesting.HasBeforeInit(ABTestingType.CtrlGroup)));
-                Preload();
                 // The main screen shows the equipped rifle, built from its definition; the boot scene's asset set has the menus' sounds.
-                _ = WeaponInfo.Shipped;
-                PreCreatedCatalog.ReadSounds();
+                var weapons = Task.Run(static () => _ = WeaponInfo.Shipped);
+                var sounds = Task.Run(PreCreatedCatalog.ReadSounds);
+                Preload();
+                Task.WaitAll(weapons, sounds);
             }
             catch (Exception e)
             {
