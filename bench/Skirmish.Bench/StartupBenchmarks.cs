@@ -1,16 +1,14 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Engine.Storage;
-using Skirmish.Data;
-using Skirmish.Framework;
 
 namespace Skirmish.Bench;
 
 /// <summary>
 /// From process start to the first frame of the main screen, against a bare Raylib window's first
 /// frame. The game reads a returning player's save from a data folder of its own, so it boots to the
-/// menus and not into the first launch's battle. Needs a display (run under xvfb-run); the ratio
-/// column is the cost of the game's start-up.
+/// menus and not into the first launch's battle; its cache folder is the benchmark's as well, so the
+/// warm-up start records the start-up profile the measured starts use, as a player's second start
+/// would. Needs a display (run under xvfb-run); the ratio column is the cost of the game's start-up.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5)]
 public class StartupBenchmarks
@@ -21,12 +19,7 @@ public class StartupBenchmarks
     public void Setup()
     {
         s_dataHome = Directory.CreateTempSubdirectory("skirmish-bench-start-").FullName;
-        BenchContent.LoadTables();
-        var save = new LocalData(new SaveStore(Path.Combine(s_dataHome, Skirmish.GameInfo.Title)));
-        Global.localData = save;
-        save.Init();
-        save.playerBaseState.isFirstEnter = false;
-        save.SaveAll();
+        StartupProbe.WriteReturningSave(s_dataHome);
     }
 
     [GlobalCleanup]
@@ -46,7 +39,8 @@ public class StartupBenchmarks
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            Environment = { ["XDG_DATA_HOME"] = s_dataHome },
+            // The game's start-up profile goes to the benchmark's folder too, so the warm-up start records it.
+            Environment = { ["XDG_DATA_HOME"] = s_dataHome, ["XDG_CACHE_HOME"] = Path.Combine(s_dataHome, "cache") },
         };
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the probe");
         process.StandardOutput.ReadToEnd();

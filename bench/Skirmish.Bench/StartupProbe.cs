@@ -2,6 +2,8 @@ using Engine.Hosting;
 using Engine.Storage;
 using Engine.UI;
 using Raylib_cs;
+using Skirmish.Data;
+using Skirmish.Framework;
 using Skirmish.UI;
 
 namespace Skirmish.Bench;
@@ -15,6 +17,19 @@ public static class StartupProbe
 {
     public const string Game = "--probe-startup";
     public const string BareWindow = "--probe-bare-window";
+    /// <summary>Writes a returning player's save under the data folder given after it, for profiling a probe by hand.</summary>
+    public const string MakeSave = "--probe-make-save";
+
+    /// <summary>Writes a returning player's save into <paramref name="dataHome"/> (an XDG_DATA_HOME), so the game boots to the menus.</summary>
+    public static void WriteReturningSave(string dataHome)
+    {
+        BenchContent.LoadTables();
+        var save = new LocalData(new SaveStore(Path.Combine(dataHome, GameInfo.Title)));
+        Global.localData = save;
+        save.Init();
+        save.playerBaseState.isFirstEnter = false;
+        save.SaveAll();
+    }
 
     public static bool TryRun(string mode)
     {
@@ -34,6 +49,7 @@ public static class StartupProbe
     private static void RunGame()
     {
         SaveStore.ApplicationName = GameInfo.Title;
+        Boot.Prepare();
         using var host = new WindowHost(GameInfo.Title, targetFps: 0);
         Boot.Start(host);
         host.Run(() => !MainScreenShown());

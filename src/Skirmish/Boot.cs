@@ -20,17 +20,63 @@ public static class Boot
 {
     public const string BootScene = "Boot";
 
-    public static void Start(GameHost host)
+    // The thread Prepare set going, which Start waits for before it goes on, and what it threw.
+    private static Thread? s_prepared;
+    private static System.Runtime.ExceptionServices.ExceptionDispatchInfo? s_prepareFailure;
+
+    /// <summary>
+    /// Sets going on a worker thread, and returns at once, what needs neither the window nor a world: the
+    /// start-up profile (see <see cref="JitProfile"/>), the first reads, the weapon definitions and the
+    /// sounds. The game calls it before it opens its window, so all of it runs while the main thread waits
+    /// for the window; <see cref="Start"/> waits for it. The tables read are those of the test group the
+    /// player is going to be in, as far as it is known before the group is picked; the start-up takes them
+    /// when it loads the same file and reads the file itself otherwise.
+    /// </summary>
+    public static void Prepare()
     {
-        // Reading is spread over worker threads while the main thread boots.
+        // A thread of its own: the thread pool takes longer to start than the window waits.
+        s_prepared = new Thread(static () =>
+        {
+            try
+            {
+                JitProfile.Start(GameInfo.Title);
+                ConfigExt.Prefetch(ConfigExt.GetConfigPath(GlobalConfig.ConfigFileName, ABTesting.HasBeforeInit(ABTestingType.CtrlGroup)));
+                // The main screen shows the equipped rifle, built from its definition; the boot scene's asset set has the menus' sounds.
+                var weapons = Task.Run(static () => _ = WeaponInfo.Shipped);
+                var sounds = Task.Run(PreCreatedCatalog.ReadSounds);
+                Preload();
+                Task.WaitAll(weapons, sounds);
+            }
+            catch (Exception e)
+            {
+                s_prepareFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }) { IsBackground = true, Name = "Prepare" };
+        s_prepared.Start();
+    }
+
+    // Reading is spread over worker threads while the main thread boots; a second call starts nothing already read.
+    private static void Preload()
+    {
         UIPackage.Preload(GlobalConstans.Common_QX, GlobalConstans.Main_QXPkg, GlobalConstans.Icons);
         LocalData.WarmSerializer();
         SceneLibrary.Preload();
+    }
+
+    public static void Start(GameHost host)
+    {
+        s_prepared?.Join();
+        s_prepared = null;
+        // Thrown here, as it would have been had the main thread done it.
+        var failure = s_prepareFailure;
+        s_prepareFailure = null;
+        failure?.Throw();
+        Preload();
         SaveRefusedNotice.Watch(SaveStore.Default);
         GameLayers.ApplyCollisionMatrix();
         LocalSdk.Instance.Settings.SaveFolder = SaveStore.Default.Root;
         Skirmish.Screens.Preview.PreviewModels.Register();
-        PlayerTemplate.Register();
+        PlayerTemplate.RegisterUnbuilt();
         AIGunTemplates.Register();
         WeaponTemplates.Register();
         SoldierTemplates.Register();
@@ -71,7 +117,7 @@ public static class Boot
         var global = go.AddComponent<Global>();
         global.RenderCamera = camera.AddComponent<Camera>();
         global.RenderCamera.Background = GamePalette.Backdrop;
-        global.preCreatedData = PreCreatedCatalog.Build();
+        global.preCreatedData = PreCreatedCatalog.BuildDeferred();
         go.SetActive(true);
     }
 }

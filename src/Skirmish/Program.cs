@@ -17,6 +17,7 @@ public static class Program
             return 1;
         }
         SaveStore.ApplicationName = GameInfo.Title;
+        Boot.Prepare();
         using var host = new WindowHost(GameInfo.Title);
         Boot.Start(host);
         if (Array.IndexOf(args, FpsSwitch) >= 0) DebugFPS.Init();

@@ -21,6 +21,9 @@ public sealed class Templates
 
     public bool Exists(string path) => _builders.ContainsKey(path);
 
+    /// <summary>Whether the template at the path has been built (by a load) since it was registered.</summary>
+    public bool IsBuilt(string path) => _built.ContainsKey(path);
+
     public IEnumerable<string> Paths => _builders.Keys;
 
     /// <summary>The template at the path, or null with a log line when nothing is registered there.</summary>

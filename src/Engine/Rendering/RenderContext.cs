@@ -418,13 +418,15 @@ internal sealed unsafe class RenderContext : IDisposable
     {
         if (_textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Gpu;
         if (entry.Gpu.Id != 0 && entry.Gpu.Id != _white.Id) Raylib.UnloadTexture(entry.Gpu);
+        // Tiled textures repeat across large surfaces seen at a slant: they go up with their mipmaps.
+        int size = texture.Tiled ? MipChain.Bytes(texture.Width, texture.Height) : texture.Width * texture.Height * 4;
         var image = new Image
         {
             Width = texture.Width,
             Height = texture.Height,
-            Mipmaps = 1,
+            Mipmaps = texture.Tiled ? MipChain.Levels(texture.Width, texture.Height) : 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
-            Data = Raylib.MemAlloc((uint)(texture.Width * texture.Height * 4)),
+            Data = Raylib.MemAlloc((uint)size),
         };
         var bytes = (byte*)image.Data;
         for (int i = 0; i < texture.Pixels.Length; i++)
@@ -435,6 +437,7 @@ internal sealed unsafe class RenderContext : IDisposable
             bytes[i * 4 + 2] = c.B;
             bytes[i * 4 + 3] = c.A;
         }
+        if (texture.Tiled) MipChain.Fill(new Span<byte>(bytes, size), texture.Width, texture.Height);
         var gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(gpu))
@@ -444,7 +447,6 @@ internal sealed unsafe class RenderContext : IDisposable
         }
         else if (texture.Tiled)
         {
-            Raylib.GenTextureMipmaps(ref gpu);
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         }

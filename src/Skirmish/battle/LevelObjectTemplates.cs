@@ -48,7 +48,7 @@ public static class LevelObjectTemplates
 
     /// <summary>
     /// Registers the obstacles, the trigger and the cover point wherever nothing is registered yet in the
-    /// current world, then names in the log any bomb whose radii leave no fall-off. The merge root and the
+    /// current world; any bomb whose radii leave no fall-off is named in the log when it is built. The merge root and the
     /// drop-weapon root replace the asset set's empty placeholders.
     /// </summary>
     public static void Register()
@@ -61,18 +61,24 @@ public static class LevelObjectTemplates
         foreach (var o in s_obstacles)
         {
             var path = ObstaclePath(o.Name);
-            if (templates.Exists(path)) continue;
-            templates.Register(path, o.Name switch
+            if (templates.Exists(path))
+            {
+                // Someone else's template: checked now, as it may already be built.
+                ObstacleTemplates.CheckBomb(path);
+                continue;
+            }
+            Func<GameObject> build = o.Name switch
             {
                 "ExplosiveBarrel" => () => ObstacleTemplates.BuildExplosiveBarrel(o.Size),
                 "Gate" => ObstacleTemplates.BuildGate,
                 "PhysicsBox" => () => ObstacleTemplates.BuildPhysicsBox(o.Size),
                 _ => () => ObstacleTemplates.Build(o.Name, o.Size, o.Round),
-            });
+            };
+            // Ours are checked when first built, so registering builds nothing.
+            templates.Register(path, () => ObstacleTemplates.CheckBomb(build(), path));
         }
         if (!templates.Exists(TriggerActionPath)) templates.Register(TriggerActionPath, BuildTrigger);
         if (!templates.Exists(CoverPointPath)) templates.Register(CoverPointPath, BuildCoverPoint);
-        foreach (var o in s_obstacles) ObstacleTemplates.CheckBomb(ObstaclePath(o.Name));
     }
 
     // A unit cube scaled by the level record. It sits on the cover layer, which shots and sight leave out,

@@ -162,8 +162,16 @@ public static class ObstacleTemplates
     public static void CheckBomb(string path)
     {
         var templates = World.Current.Templates;
-        if (!templates.Exists(path) || templates.Load(path)?.GetComponent<ObstacleBomb>() is not { } bomb) return;
-        FPSBulletExplode.CheckRadii(bomb.minExplosionRadius, bomb.maxExplosionRadius, path);
+        if (!templates.Exists(path) || templates.Load(path) is not { } template) return;
+        CheckBomb(template, path);
+    }
+
+    /// <summary>The check above over a template being built; returns the template.</summary>
+    public static GameObject CheckBomb(GameObject template, string path)
+    {
+        if (template.GetComponent<ObstacleBomb>() is { } bomb)
+            FPSBulletExplode.CheckRadii(bomb.minExplosionRadius, bomb.maxExplosionRadius, path);
+        return template;
     }
 
     private static void AddBox(GameObject go, Vector3 size, Vector3 centre)

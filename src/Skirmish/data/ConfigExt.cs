@@ -22,19 +22,26 @@ public static class ConfigExt
     /// </summary>
     public static IEnumerator LoadConfigByWWW(string filePath, Action<Config?> OnLoaded, Action<ConfigLoadException>? OnFailed = null)
     {
-        var read = StartRead(filePath);
-        while (!read.IsCompleted) yield return null;
-
         Config? config = null;
         ConfigLoadException? error;
-        if (!read.IsCompletedSuccessfully)
+        if (TakePrefetch(filePath) is { } ahead)
         {
-            var reason = read.Exception?.InnerException?.Message ?? "the read was cancelled";
-            error = new ConfigLoadException(ConfigCheck.NoData, $"No bytes received from {filePath}: {reason}", read.Exception?.InnerException);
+            while (!ahead.IsCompleted) yield return null;
+            (config, error) = ahead.Result;
         }
         else
         {
-            error = TryParse(read.Result, read.Result.Length, out config);
+            var read = StartRead(filePath);
+            while (!read.IsCompleted) yield return null;
+            if (!read.IsCompletedSuccessfully)
+            {
+                var reason = read.Exception?.InnerException?.Message ?? "the read was cancelled";
+                error = new ConfigLoadException(ConfigCheck.NoData, $"No bytes received from {filePath}: {reason}", read.Exception?.InnerException);
+            }
+            else
+            {
+                error = TryParse(read.Result, read.Result.Length, out config);
+            }
         }
 
         if (config is not null)
@@ -107,6 +114,38 @@ public static class ConfigExt
         if (failure is not null) ExceptionDispatchInfo.Throw(failure);
         config = tables;
         return null;
+    }
+
+    // A read and parse started ahead of the load: the path and what came of it.
+    private static (string Path, Task<(Config? Config, ConfigLoadException? Error)> Outcome)? s_prefetch;
+
+    /// <summary>
+    /// Reads and parses the file on a worker thread ahead of <see cref="LoadConfigByWWW"/>, so the tables can be
+    /// ready while the window opens. The next load takes the outcome when it loads the same path, and drops it
+    /// otherwise; the outcome, failures included, is the one the load would have come to itself.
+    /// </summary>
+    public static void Prefetch(string filePath) => s_prefetch = (filePath, Task.Run(() => ReadAndParse(filePath)));
+
+    private static Task<(Config?, ConfigLoadException?)>? TakePrefetch(string filePath)
+    {
+        var ahead = s_prefetch;
+        s_prefetch = null;
+        return ahead is { } a && a.Path == filePath ? a.Outcome : null;
+    }
+
+    private static (Config?, ConfigLoadException?) ReadAndParse(string filePath)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(filePath);
+        }
+        catch (Exception e)
+        {
+            return (null, new ConfigLoadException(ConfigCheck.NoData, $"No bytes received from {filePath}: {e.Message}", e));
+        }
+        var error = TryParse(data, data.Length, out var config);
+        return (config, error);
     }
 
     private static Task<byte[]> StartRead(string filePath)

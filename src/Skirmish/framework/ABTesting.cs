@@ -31,6 +31,20 @@ public static class ABTesting
 
     public static bool Has(ABTestingType cond) => _pickedGroup is not null && _pickedGroup.conds.Contains(cond);
 
+    /// <summary>
+    /// Whether the group <see cref="Init"/> is going to pick has the condition, told before it picks: when
+    /// every group on offer agrees on it, without reading the save; otherwise from the group an earlier
+    /// launch saved, and false when none is saved.
+    /// </summary>
+    public static bool HasBeforeInit(ABTestingType cond)
+    {
+        var groups = ABTestingConf.Groups;
+        if (groups.TrueForAll(g => g.conds.Contains(cond))) return true;
+        if (!groups.Exists(g => g.conds.Contains(cond))) return false;
+        int id = GetPickedId();
+        return id >= 1 && groups.Find(g => g.id == id) is { } group && group.conds.Contains(cond);
+    }
+
     /// <summary>Walks the groups taking away each share from a random percentage; the last group takes what is left.</summary>
     public static ABTestingGroup PickGroup(List<ABTestingGroup> groups)
     {

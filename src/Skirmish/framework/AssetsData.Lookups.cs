@@ -14,15 +14,35 @@ public static partial class AssetsData
         _ => null,
     };
 
-    public static GameObject? GetWeaponUIModle(FPSWeaponType weaponType, KillWeaponType type) =>
-        FindWeapon(weaponType, type)?.model;
+    public static GameObject? GetWeaponUIModle(FPSWeaponType weaponType, KillWeaponType type)
+    {
+        // The menus show one model at a time: while the set's templates are being built, only it is.
+        if (!s_prefabs.TemplatesPending) return FindWeapon(weaponType, type)?.model;
+        if (weaponType is not (FPSWeaponType.Melee or FPSWeaponType.Rifle or FPSWeaponType.Sniper or FPSWeaponType.Throw or FPSWeaponType.Tank))
+            return null;
+        return PreCreatedCatalog.WeaponModelPath(weaponType, type) is { } path
+            ? World.Current.Templates.Load(path)
+            : Missing($"{weaponType} weapon list", type);
+    }
 
     public static GameObject? GetWeaponObject(FPSWeaponType weaponType, KillWeaponType type) =>
         FindWeapon(weaponType, type)?.objectTemplate;
 
-    public static GameObject? GetPropUIModel(FPSPropType type) => FindPropModel(type)?.uiPrefab;
+    public static GameObject? GetPropUIModel(FPSPropType type)
+    {
+        if (!s_prefabs.TemplatesPending) return FindPropModel(type)?.uiPrefab;
+        return PreCreatedCatalog.PropModelPath(type) is { } path
+            ? World.Current.Templates.Load(path)
+            : Missing(nameof(PreCreatedUIAssets.UIItem_Model), type);
+    }
 
-    public static Vector3 GetPropUIModelCameraRot(FPSPropType type) => FindPropModel(type)?.cameraInitRot ?? Vector3.Zero;
+    public static Vector3 GetPropUIModelCameraRot(FPSPropType type)
+    {
+        if (!s_prefabs.TemplatesPending) return FindPropModel(type)?.cameraInitRot ?? Vector3.Zero;
+        if (PreCreatedCatalog.PropModelPath(type) is not null) return PreCreatedCatalog.PreviewCameraRotation;
+        Missing(nameof(PreCreatedUIAssets.UIItem_Model), type);
+        return Vector3.Zero;
+    }
 
     /// <summary>The zombie-mode arms of a melee weapon, or null: not every weapon has them.</summary>
     public static PreCreatedZombie? GetZombieData(KillWeaponType weaponType)

@@ -31,11 +31,26 @@ public static partial class AssetsData
     /// <summary>A preload or scene-load task is in a busy stage.</summary>
     public static bool IsWorking { get; private set; }
 
-    public static PreCreatedInfo Prefabs { get; private set; } = new();
+    private static PreCreatedInfo s_prefabs = new();
+
+    /// <summary>The asset set; template rows left for later are filled on this first read.</summary>
+    public static PreCreatedInfo Prefabs => s_prefabs.WithTemplates();
+
+    /// <summary>The asset set's sounds, which are there from the start: reading them fills no template row.</summary>
+    public static PreCreatedAudioAssets Sounds => s_prefabs.audioAssets;
+
+    /// <summary>
+    /// Starts building the asset set's pending templates behind what is on screen, a few a frame
+    /// (<see cref="PreCreatedCatalog.WarmTemplates"/>); nothing when they are built already.
+    /// </summary>
+    public static void WarmPrefabs()
+    {
+        if (s_prefabs.TemplatesPending) Game.Instance.StartCoroutine(PreCreatedCatalog.WarmTemplates(s_prefabs));
+    }
 
     public static void Init(PreCreatedInfo assets)
     {
-        Prefabs = assets;
+        s_prefabs = assets;
         IsWorking = false;
         // A start-up's world holds no battle scene yet, whatever scene an earlier world of this process ended in.
         CurrentScene = SceneType.None;

@@ -22,7 +22,7 @@ public sealed class FPSAudioControl : PersistentSingleton<FPSAudioControl>
 
     public void InitData()
     {
-        s_audioAssets = AssetsData.Prefabs.audioAssets;
+        s_audioAssets = AssetsData.Sounds;
         s_audioListener ??= AddComponent<AudioListener>();
     }
 

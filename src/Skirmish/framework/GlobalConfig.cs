@@ -215,6 +215,9 @@ public sealed class GlobalConfig
         isEnterGame = true;
         FPSGameControl.Instance.FirstEnterGame();
         SaveRefusedNotice.ShowIfRefused();
+        // The battle templates are built behind the menus, after their first frame; a battle started
+        // before they are all built builds the rest as it starts.
+        AssetsData.WarmPrefabs();
     }
 
     private static void Fail(string reason)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Audio;
 using Engine.Core;
 using Skirmish.AI;
@@ -60,12 +61,43 @@ public static class PreCreatedCatalog
     }
 
     /// <summary>The asset set over the registered templates and the sound files.</summary>
-    public static PreCreatedInfo Build()
+    public static PreCreatedInfo Build() => BuildDeferred().WithTemplates();
+
+    /// <summary>
+    /// The asset set with its sounds; its template rows are filled when first read
+    /// (<see cref="PreCreatedInfo.WithTemplates"/>), or ahead of that by <see cref="WarmTemplates"/>.
+    /// The menus read none of them, so start-up builds no battle template.
+    /// </summary>
+    public static PreCreatedInfo BuildDeferred()
     {
         var info = new PreCreatedInfo();
-        Fill(info);
+        FillSounds(info.audioAssets);
+        info.DeferTemplates(static i => Fill(i));
         return info;
     }
+
+    /// <summary>
+    /// Builds the templates of a set whose rows are pending, a few each frame so the screen keeps
+    /// drawing, then fills the rows. Stops as soon as the rows were filled by a read meanwhile.
+    /// </summary>
+    public static IEnumerator WarmTemplates(PreCreatedInfo info)
+    {
+        var paths = new List<string>();
+        Walk(paths.Add);
+        var clock = new System.Diagnostics.Stopwatch();
+        int next = 0;
+        while (info.TemplatesPending && next < paths.Count)
+        {
+            yield return null;
+            clock.Restart();
+            while (next < paths.Count && info.TemplatesPending && clock.Elapsed.TotalMilliseconds < WarmMillisecondsPerFrame)
+                World.Current.Templates.Load(paths[next++]);
+        }
+        info.WithTemplates();
+    }
+
+    // How long a frame of the template warm-up may build for: a menu frame stays under about 16 ms.
+    private const double WarmMillisecondsPerFrame = 6.0;
 
     private static AudioMixer BuildMixer(string name, string volumeParameter)
     {
@@ -100,12 +132,10 @@ public static class PreCreatedCatalog
 
         PreCreatedObject Obj(string path) => new() { objectTemplate = T(path) };
 
-        if (visit is null) FillSounds(info.audioAssets);
-
-        foreach (var prop in new[] { FPSPropType.Grenade, FPSPropType.BloodTonic, FPSPropType.Gold, FPSPropType.Diamond, FPSPropType.Energy })
+        foreach (var prop in s_propModels)
             info.uiAssets.UIItem_Model.Add(new PreCreatedUIItemModel
             {
-                type = prop, uiPrefab = T("UI/Prop/" + prop), cameraInitRot = PreviewCameraRotation,
+                type = prop, uiPrefab = T(PropFolder + prop), cameraInitRot = PreviewCameraRotation,
             });
 
         var common = info.commonAssets;
@@ -135,12 +165,12 @@ public static class PreCreatedCatalog
         shooter.RagdollCT = Obj("Shooter/RagdollCT");
         shooter.FxGrenadeBoom = Obj("Shooter/FxGrenadeBoom");
         shooter.PlayerObject = Obj("Shooter/PlayerObject");
-        for (var w = KillWeaponType.S357; w <= KillWeaponType.Glock_S; w++) shooter.RifleList.Add(Weapon(w, "Shooter/Rifle/"));
-        shooter.ThrowList.Add(Weapon(KillWeaponType.Grenade, "Shooter/Throw/"));
+        foreach (var w in Weapons(FPSWeaponType.Rifle)) shooter.RifleList.Add(Weapon(w, FPSWeaponType.Rifle));
+        foreach (var w in Weapons(FPSWeaponType.Throw)) shooter.ThrowList.Add(Weapon(w, FPSWeaponType.Throw));
 
         info.rifleAssets.Apache = Obj("Rifle/Apache");
 
-        for (var w = KillWeaponType.AWP; w <= KillWeaponType.Barrett_R; w++) info.sniperAssets.SniperList.Add(Weapon(w, "Sniper/"));
+        foreach (var w in Weapons(FPSWeaponType.Sniper)) info.sniperAssets.SniperList.Add(Weapon(w, FPSWeaponType.Sniper));
 
         var team = info.teamAssets;
         team.AIDropWeaponRoot = Obj("Team/AIDropWeaponRoot");
@@ -150,13 +180,13 @@ public static class PreCreatedCatalog
         var zombie = info.zombieAssets;
         for (var z = AIZombieModelType.Zombie1; z <= AIZombieModelType.Zombie3; z++)
             zombie.AIZombieList.Add(new PreCreatedAIZombie { type = z, zombiePrefab = T("Zombie/AIZombie/" + z) });
-        for (var w = KillWeaponType.Zombie1; w <= KillWeaponType.Zombie3; w++)
+        foreach (var w in Weapons(FPSWeaponType.Melee))
         {
             zombie.ZombieArmList.Add(new PreCreatedZombie
             {
                 type = w, meleeArmPrefab = T("Zombie/Arm/" + w), meleeRagdollPrefab = T("Zombie/ArmRagdoll/" + w),
             });
-            zombie.ZombieList.Add(Weapon(w, "Zombie/Melee/"));
+            zombie.ZombieList.Add(Weapon(w, FPSWeaponType.Melee));
         }
         zombie.FxZombieDeath = Obj("Zombie/FxZombieDeath");
         zombie.FxZombieHealth = Obj("Zombie/FxZombieHealth");
@@ -164,7 +194,7 @@ public static class PreCreatedCatalog
         zombie.FxZombieShield = Obj("Zombie/FxZombieShield");
 
         var tank = info.tankAssets;
-        for (var w = KillWeaponType.B64; w <= KillWeaponType.T32; w++) tank.TankList.Add(Weapon(w, "Tank/Weapon/"));
+        foreach (var w in Weapons(FPSWeaponType.Tank)) tank.TankList.Add(Weapon(w, FPSWeaponType.Tank));
         for (var t = AITankModelType.B64; t <= AITankModelType.T32; t++)
             tank.AITankList.Add(new PreCreatedAITank { type = t, tankPrefab = T("Tank/AITank/" + t) });
         tank.TankNavigator = Obj("Tank/TankNavigator");
@@ -174,14 +204,63 @@ public static class PreCreatedCatalog
         tank.FxBullet7MMDamage = Obj("Tank/FxBullet7MMDamage");
         tank.FxBullet75MMDamage = Obj("Tank/FxBullet75MMDamage");
 
-        PreCreatedWeapon Weapon(KillWeaponType type, string folder) =>
-            new() { type = type, objectTemplate = T(folder + type), model = T(folder + type + "/Model") };
+        PreCreatedWeapon Weapon(KillWeaponType type, FPSWeaponType list) =>
+            new() { type = type, objectTemplate = T(WeaponFolder(list) + type), model = T(WeaponFolder(list) + type + ModelSuffix) };
     }
+
+    private const string ModelSuffix = "/Model";
+    private const string PropFolder = "UI/Prop/";
+    private static readonly FPSPropType[] s_propModels =
+        [FPSPropType.Grenade, FPSPropType.BloodTonic, FPSPropType.Gold, FPSPropType.Diamond, FPSPropType.Energy];
+
+    private static string WeaponFolder(FPSWeaponType list) => list switch
+    {
+        FPSWeaponType.Rifle => "Shooter/Rifle/",
+        FPSWeaponType.Throw => "Shooter/Throw/",
+        FPSWeaponType.Sniper => "Sniper/",
+        FPSWeaponType.Melee => "Zombie/Melee/",
+        _ => "Tank/Weapon/",
+    };
+
+    // The weapons each list of the set has a row for, first to last; none for a type that has no list.
+    private static (KillWeaponType First, KillWeaponType Last)? WeaponRange(FPSWeaponType list) => list switch
+    {
+        FPSWeaponType.Rifle => (KillWeaponType.S357, KillWeaponType.Glock_S),
+        FPSWeaponType.Throw => (KillWeaponType.Grenade, KillWeaponType.Grenade),
+        FPSWeaponType.Sniper => (KillWeaponType.AWP, KillWeaponType.Barrett_R),
+        FPSWeaponType.Melee => (KillWeaponType.Zombie1, KillWeaponType.Zombie3),
+        FPSWeaponType.Tank => (KillWeaponType.B64, KillWeaponType.T32),
+        _ => null,
+    };
+
+    private static IEnumerable<KillWeaponType> Weapons(FPSWeaponType list)
+    {
+        if (WeaponRange(list) is not var (first, last)) yield break;
+        for (var w = first; w <= last; w++) yield return w;
+    }
+
+    /// <summary>
+    /// The template path of a weapon's menu model, as its row in the set holds it, or null when the
+    /// set has no row for that weapon in that list; the menus look models up by path while the set's
+    /// templates are still being built.
+    /// </summary>
+    public static string? WeaponModelPath(FPSWeaponType list, KillWeaponType type)
+    {
+        bool listed = WeaponRange(list) is var (first, last) && type >= first && type <= last;
+        return listed ? Root + WeaponFolder(list) + type + ModelSuffix : null;
+    }
+
+    /// <summary>The template path of a prop's menu model, or null when the set has no row for it.</summary>
+    public static string? PropModelPath(FPSPropType type) =>
+        Array.IndexOf(s_propModels, type) >= 0 ? Root + PropFolder + type : null;
 
     private static IEnumerable<AIWeaponType> AIGuns()
     {
         for (var gun = AIWeaponType.Glock; gun <= AIWeaponType.RPD; gun++) yield return gun;
     }
+
+    /// <summary>Reads the set's sound files into the sound library, so building the set later finds them read.</summary>
+    public static void ReadSounds() => FillSounds(new PreCreatedAudioAssets());
 
     private static void FillSounds(PreCreatedAudioAssets audio)
     {

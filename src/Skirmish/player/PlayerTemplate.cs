@@ -43,7 +43,7 @@ public static class PlayerTemplate
 
     public static IEnumerable<string> AllSounds => StepSounds.Append(JumpSound);
 
-    /// <summary>Registers the soldier in the current world.</summary>
+    /// <summary>Registers the soldier in the current world and builds it at once.</summary>
     public static bool Register() => Register(Build);
 
     /// <summary>
@@ -53,16 +53,29 @@ public static class PlayerTemplate
     /// </summary>
     public static bool Register(Func<GameObject> build)
     {
+        RegisterUnbuilt(build);
+        return MissingPart(World.Current.Templates.Load(Path)!) is null;
+    }
+
+    /// <summary>
+    /// Registers the soldier to be built when it is first loaded, which the menus never do: the check of
+    /// its parts, and the refusal of a template missing one, happen then.
+    /// </summary>
+    public static void RegisterUnbuilt(Func<GameObject>? build = null)
+    {
         // The marks and hit effects its shots leave come with it.
         ImpactTemplates.Register();
-        var templates = World.Current.Templates;
-        templates.Register(Path, build);
-        var template = templates.Load(Path)!;
+        build ??= Build;
+        World.Current.Templates.Register(Path, () => Checked(build));
+    }
+
+    private static GameObject Checked(Func<GameObject> build)
+    {
+        var template = build();
         var missing = MissingPart(template);
-        if (missing is null) return true;
+        if (missing is null) return template;
         Log.Error($"Player template '{Path}' refused: it has no {missing}");
-        templates.Register(Path, static () => new GameObject("PlayerObject"));
-        return false;
+        return new GameObject("PlayerObject");
     }
 
     /// <summary>The first part a player template lacks, or null when it is whole.</summary>

@@ -29,15 +29,24 @@ public static class ShooterTemplates
 
     public static void Register() => Register(BuildBulletGrenade);
 
-    /// <summary>Registers the three templates, the grenade from <paramref name="grenade"/>, and checks the grenade's radii.</summary>
+    /// <summary>
+    /// Registers the three templates, the grenade from <paramref name="grenade"/>; the grenade's radii are
+    /// checked when it is first built, so registering builds nothing.
+    /// </summary>
     public static void Register(Func<GameObject> grenade)
     {
         var templates = World.Current.Templates;
         templates.Register(FxGrenadeBoomPath, BuildFxGrenadeBoom);
         templates.Register(BulletShooterPath, BuildBulletShooter);
-        templates.Register(BulletGrenadePath, grenade);
-        if (templates.Load(BulletGrenadePath)?.GetComponent<FPSBulletExplode>() is { } explosive)
+        templates.Register(BulletGrenadePath, () => CheckedGrenade(grenade));
+    }
+
+    private static GameObject CheckedGrenade(Func<GameObject> grenade)
+    {
+        var template = grenade();
+        if (template.GetComponent<FPSBulletExplode>() is { } explosive)
             FPSBulletExplode.CheckRadii(explosive.minExplosionRadius, explosive.maxExplosionRadius, BulletGrenadePath);
+        return template;
     }
 
     /// <summary>The kit's grenade in flight: it bounces on the ground, trails a thin smoke and goes off on its fuse.</summary>

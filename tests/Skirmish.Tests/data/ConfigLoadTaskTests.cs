@@ -79,4 +79,43 @@ public sealed class ConfigLoadTaskTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void A_load_read_ahead_comes_to_what_a_plain_load_comes_to_and_a_read_ahead_of_another_file_is_dropped()
+    {
+        using var game = new TestGame { ErrorsExpected = true };
+        var folder = Directory.CreateTempSubdirectory("skirmish-config-");
+        try
+        {
+            var good = Path.Combine(folder.FullName, "good.bin");
+            File.WriteAllBytes(good, TableFiles.Shipped);
+            var damaged = (byte[])TableFiles.Shipped.Clone();
+            damaged[^5] ^= 0x40;
+            var damagedPath = Path.Combine(folder.FullName, "damaged.bin");
+            File.WriteAllBytes(damagedPath, damaged);
+
+            foreach (var path in new[] { good, damagedPath, Path.Combine(folder.FullName, "absent.bin") })
+            {
+                var plain = Run(game, path);
+                ConfigExt.Prefetch(path);
+                var ahead = Run(game, path);
+                Assert.Equal(1, ahead.calls);
+                Assert.Equal(plain.failed?.Check, ahead.failed?.Check);
+                Assert.Equal(plain.failed?.Message, ahead.failed?.Message);
+                Assert.Equal(plain.loaded?.GetWeaponByID(1001)?.KillType, ahead.loaded?.GetWeaponByID(1001)?.KillType);
+                Assert.Equal(plain.loaded is null, ahead.loaded is null);
+            }
+            Assert.Equal(4, game.Errors.Count(e => e.StartsWith("config.bin failed to load")));
+
+            // Read ahead, then another file is loaded: the read-ahead is gone, and the file is read again when loaded.
+            ConfigExt.Prefetch(good);
+            Assert.NotNull(Run(game, damagedPath).failed);
+            File.WriteAllBytes(good, damaged);
+            Assert.Equal(ConfigCheck.Digest, Run(game, good).failed?.Check);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

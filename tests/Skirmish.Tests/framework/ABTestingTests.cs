@@ -37,6 +37,11 @@ public sealed class ABTestingTests : IDisposable
     {
         if (stored is not null) File.WriteAllText(_save.FileOf(ABTesting.PICKED_ID_KEY), stored);
 
+        // Told ahead of the pick, without touching the save: every group on offer is the control group.
+        Assert.True(ABTesting.HasBeforeInit(ABTestingType.CtrlGroup));
+        Assert.False(ABTesting.HasBeforeInit(ABTestingType.Base));
+        if (stored is not null) Assert.Equal(stored, File.ReadAllText(_save.FileOf(ABTesting.PICKED_ID_KEY)));
+
         ABTesting.Init();
 
         Assert.Equal(10020, ABTesting.GetPickedId());

@@ -66,8 +66,8 @@ internal sealed class DrillSoldier : Component, IAIShooter, IUpdate
     /// <summary>
     /// Every path the roster takes soldiers from gets a drill soldier of that side. Call it after the boot, whose
     /// shipped soldiers it replaces, so a flow test's battle runs the same way whatever the soldiers' tuning. The
-    /// boot scene has already filled its pre-created records from the shipped templates, and the roster reads
-    /// its soldiers from those records, so their soldier rows are pointed at the drill soldiers too.
+    /// roster reads its soldiers from the boot's pre-created records: rows filled already are pointed at the drill
+    /// soldiers too, and rows the boot left for later take them from their paths when they are filled.
     /// </summary>
     public static void Register()
     {

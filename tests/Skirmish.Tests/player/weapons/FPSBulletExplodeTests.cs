@@ -143,11 +143,13 @@ public sealed class FPSBulletExplodeTests
             return g;
         });
         game.ErrorsExpected = true;
-        Assert.Contains(game.Errors, e => e.Contains(ShooterTemplates.BulletGrenadePath) && e.Contains("4"));
-        int named = game.Errors.Count();
         var near = Target(1f);
         var far = Target(3.9f, MathF.PI);
+        // Named when the template is first built, by the first grenade thrown.
         var grenade = Grenade(Vector3.Zero);
+        Assert.Contains(game.Errors, e => e.Contains(ShooterTemplates.BulletGrenadePath) && e.Contains("4"));
+        int named = game.Errors.Count();
+        Grenade(new Vector3(50f, 0f, 50f));
         grenade.ActiveExplosion();
 
         Assert.Equal(100, near.maxHealth - near.currentHealth);
