@@ -31,9 +31,12 @@ public static class BattleWindowComparison
     public const string Mode = "--battle-window";
 
     private const float Frame = 1f / 60f;
-    private const int Blocks = 20;
+    private const int Blocks = 2;
     private const int FramesPerBlock = 30;
     private const int CountedFrames = 600;
+
+    /// <summary>Where the last frame of each side is saved, to check that the raw side draws the same picture.</summary>
+    private static readonly string Shots = Path.Combine("artifacts", "screenshots", "bench");
 
     public static bool TryRun(string mode)
     {
@@ -80,9 +83,9 @@ public static class BattleWindowComparison
 
         var (battle, bare, ratio) = SideBySide.Alternate(() => host.RunFrame(Frame), empty.Frame, Blocks, FramesPerBlock);
         var stats = RenderSystem.Current.LastFrame;
-        int ui = UIPrimitives();
+        int primitives = UIPrimitives();
         Console.WriteLine($"{name}: {battle:F2} ms against the empty window's {bare:F2} ms: {ratio:F2}x; " +
-                          $"{stats.MeshDraws} mesh draws ({stats.Opaque} solid, {stats.Transparent} transparent, {stats.Culled} culled), {ui} UI primitives");
+                          $"{stats.MeshDraws} mesh draws ({stats.Opaque} solid, {stats.Transparent} transparent, {stats.Culled} culled), {primitives} UI primitives");
 
         var stage = Stage.Inst.DrawPass!;
         var (withHud, withoutHud, hudRatio) = SideBySide.Alternate(() => host.RunFrame(Frame), () => host.RunFrame(Frame), Blocks, FramesPerBlock,
@@ -92,12 +95,26 @@ public static class BattleWindowComparison
 
         var camera = Camera.Main!;
         var quality = RenderQuality.Current;
-        using (var raw = new RawScene(camera, quality.ShadowMapSize > 0 ? (quality.SoftShadows ? 2 : 1) : 0, quality.ShadowMapSize))
+        // The raw side draws what the frame's 2D passes draw: the UI's calls recorded from this frame, and
+        // the advertisement strip, which is plain Raylib calls already.
+        using (var ui = RecordedUI.Of(Stage.Inst))
         {
+            ui.DumpLarge();
+            var banner = new LocalSdkOverlay(LocalSdk.Instance);
+            void Overlay()
+            {
+                ui.Replay();
+                banner.Draw();
+            }
+            using var raw = new RawScene(camera, quality.ShadowMapSize > 0 ? (quality.SoftShadows ? 2 : 1) : 0, quality.ShadowMapSize, Overlay);
             for (int i = 0; i < 10; i++) raw.Frame();
             var (engine, plain, rawRatio) = SideBySide.Alternate(() => host.RunFrame(Frame), raw.Frame, Blocks, FramesPerBlock);
-            Console.WriteLine($"  against raw Raylib drawing all {raw.DrawCount} meshes of the frame, unculled, without the HUD or the game: " +
-                              $"{engine:F2} ms against {plain:F2} ms: {rawRatio:F2}x");
+            Console.WriteLine($"  against raw Raylib drawing all {raw.DrawCount} meshes of the frame unculled and replaying its {ui.Primitives} UI primitives " +
+                              $"({ui.ClipChanges} clip changes), without the game: {engine:F2} ms against {plain:F2} ms: {rawRatio:F2}x");
+            string shots = Path.Combine(Shots, mode.ToString().ToLowerInvariant());
+            host.SaveScreenshot(Path.Combine(shots, "engine.png"));
+            raw.Frame();
+            raw.SaveScreenshot(Path.Combine(shots, "raw.png"));
         }
 
         var (bytes, frames) = Allocations(host);

@@ -30,14 +30,17 @@ internal sealed unsafe class RawScene : IDisposable
     private readonly Camera _camera;
     private readonly Atmosphere _air;
     private readonly Vector3 _sunDirection, _sunColour;
+    private readonly Action? _ui;
     private Raylib_cs.Material _material;
 
     private readonly record struct Item(Raylib_cs.Mesh[] Chunks, Matrix4x4 Transform, Texture2D Texture, Color Colour, Vector2 UvScale,
         Vector2 UvOffset, Vector2 Specular, bool CastShadows);
 
-    public RawScene(Camera camera, int shadows, int shadowSize)
+    /// <param name="ui">Draws the frame's 2D layer (the UI's calls) over the scene, in the same target, when given.</param>
+    public RawScene(Camera camera, int shadows, int shadowSize, Action? ui = null)
     {
         _camera = camera;
+        _ui = ui;
         _shadows = shadows;
         _shadowSize = shadowSize;
         var system = RenderSystem.Current;
@@ -113,12 +116,24 @@ internal sealed unsafe class RawScene : IDisposable
         }
         SkyQuad.Draw(_camera, _air, _sunDirection, _sunColour);
         Raylib.EndMode3D();
+        _ui?.Invoke();
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight),
             new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the last frame drawn (design size) as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
     }
 
     private void DrawShadowMap()
