@@ -31,7 +31,7 @@ public static class BattleWindowComparison
     public const string Mode = "--battle-window";
 
     private const float Frame = 1f / 60f;
-    private const int Blocks = 2;
+    private const int Blocks = 20;
     private const int FramesPerBlock = 30;
     private const int CountedFrames = 600;
 
@@ -93,13 +93,17 @@ public static class BattleWindowComparison
         host.AddDrawPass(stage);
         Console.WriteLine($"  HUD: frame {withHud:F2} ms, {withoutHud:F2} ms without drawing it: drawing the HUD takes {1 - 1 / hudRatio:P0} of the frame");
 
+        var (unblended, blended, blendRatio) = SideBySide.Alternate(() => host.RunFrame(Frame), () => host.RunFrame(Frame), Blocks, FramesPerBlock,
+            () => RaylibRenderPass.UnblendedSolids = true, () => RaylibRenderPass.UnblendedSolids = false);
+        RaylibRenderPass.UnblendedSolids = true;
+        Console.WriteLine($"  solids: {unblended:F2} ms written without blending, {blended:F2} ms blended: {blendRatio:F2}x");
+
         var camera = Camera.Main!;
         var quality = RenderQuality.Current;
         // The raw side draws what the frame's 2D passes draw: the UI's calls recorded from this frame, and
         // the advertisement strip, which is plain Raylib calls already.
         using (var ui = RecordedUI.Of(Stage.Inst))
         {
-            ui.DumpLarge();
             var banner = new LocalSdkOverlay(LocalSdk.Instance);
             void Overlay()
             {

@@ -45,19 +45,6 @@ internal sealed class RecordedUI : UIPainter, IDisposable
 
     public int ClipChanges { get; private set; }
 
-    public void DumpLarge()
-    {
-        foreach (var op in _ops)
-        {
-            var b = op.Box;
-            var p0 = Vector2.Transform(new Vector2(b.X, b.Y), op.World);
-            var p1 = Vector2.Transform(new Vector2(b.X + b.Width, b.Y + b.Height), op.World);
-            float area = MathF.Abs((p1.X - p0.X) * (p1.Y - p0.Y));
-            if (op.Kind == Kind.Ellipse) { p0 = Vector2.Transform(new Vector2(-1,-1), op.World); p1 = Vector2.Transform(new Vector2(1,1), op.World); area = MathF.Abs((p1.X - p0.X) * (p1.Y - p0.Y)); }
-            if (area > 5000 || op.Kind is Kind.Clip or Kind.NoClip) Console.WriteLine($"DUMP {op.Kind} {p0} {p1} area {area:F0} col {op.Colour.R},{op.Colour.G},{op.Colour.B},{op.Colour.A} idx {op.Index}");
-        }
-    }
-
     /// <summary>Draws the recorded frame into the current target, after the 3D scene.</summary>
     public unsafe void Replay()
     {

@@ -21,6 +21,9 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
     /// <summary>Off, copies draw one by one (the benchmark compares the two).</summary>
     internal static bool Instancing = true;
 
+    /// <summary>Off, opaque solids blend like everything else (the benchmark measures what blending them costs).</summary>
+    internal static bool UnblendedSolids = true;
+
     /// <summary>Off, no shadow map is drawn or sampled at any level (the benchmark measures what shadows cost).</summary>
     internal static bool ShadowMaps = true;
 
@@ -193,6 +196,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         Stats.Culled += _drawList.CulledCount;
         Stats.Opaque += _drawList.OpaqueCount;
         Stats.Transparent += _drawList.TransparentCount;
+        if (UnblendedSolids) context.BeginSolids();
         for (int i = 0; i < _drawList.OpaqueCount;)
         {
             var r = _drawList.Opaque(i);
@@ -209,6 +213,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
                 i++;
             }
         }
+        context.EndSolids();
         if (debugLines) context.DrawDebugLines(depthTested: true);
         Rlgl.DrawRenderBatchActive();
         if (sky) context.DrawSky(camera, air, sunDirection, sunColour);
