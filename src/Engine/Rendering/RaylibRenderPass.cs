@@ -13,7 +13,7 @@ namespace Engine.Rendering;
 /// </summary>
 internal sealed class RaylibRenderPass : IDrawPass, IDisposable
 {
-    private const float OverlayDepthSpan = 0.01f;
+    internal const float OverlayDepthSpan = 0.01f;
 
     /// <summary>Copies of one mesh and material from this many up go in one instanced call.</summary>
     private const int MinInstances = 4;
@@ -319,7 +319,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     /// <summary>Squeezes clip-space depth from [-1, 1] into [low, high].</summary>
-    private static Matrix4x4 DepthSlice(Matrix4x4 p, float low, float high)
+    internal static Matrix4x4 DepthSlice(Matrix4x4 p, float low, float high)
     {
         // Raylib's matrices name their fields by row: row 3 is depth, row 4 is w.
         float a = (high - low) * 0.5f, b = low + a;
