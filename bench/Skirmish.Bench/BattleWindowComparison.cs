@@ -93,8 +93,10 @@ public static class BattleWindowComparison
         host.AddDrawPass(stage);
         Console.WriteLine($"  HUD: frame {withHud:F2} ms, {withoutHud:F2} ms without drawing it: drawing the HUD takes {1 - 1 / hudRatio:P0} of the frame");
 
-        Toggled(host, "solids written without blending", "blended", static on => RaylibRenderPass.UnblendedSolids = on);
-        Toggled(host, "the arms' solids drawn before the world", "after it", static on => RaylibRenderPass.OverlaysFirst = on);
+        var (unblended, blended, blendRatio) = SideBySide.Alternate(() => host.RunFrame(Frame), () => host.RunFrame(Frame), Blocks, FramesPerBlock,
+            () => RaylibRenderPass.UnblendedSolids = true, () => RaylibRenderPass.UnblendedSolids = false);
+        RaylibRenderPass.UnblendedSolids = true;
+        Console.WriteLine($"  solids: {unblended:F2} ms written without blending, {blended:F2} ms blended: {blendRatio:F2}x");
 
         var camera = Camera.Main!;
         var quality = RenderQuality.Current;
@@ -124,15 +126,6 @@ public static class BattleWindowComparison
         FPSBattleControl.Instance.OnSettingClose(SettingCloseType.Home);
         BenchBattle.Until(host, BenchBattle.InMenus, "the menus");
         Run(host, 120);
-    }
-
-    /// <summary>The frame with one of the renderer's savings on against the same frame with it off.</summary>
-    private static void Toggled(WindowHost host, string on, string off, Action<bool> set)
-    {
-        var (with, without, ratio) = SideBySide.Alternate(() => host.RunFrame(Frame), () => host.RunFrame(Frame), Blocks, FramesPerBlock,
-            () => set(true), () => set(false));
-        set(true);
-        Console.WriteLine($"  {on}: {with:F2} ms, {off}: {without:F2} ms: {ratio:F2}x");
     }
 
     private static (long Bytes, int Frames) Allocations(WindowHost host)

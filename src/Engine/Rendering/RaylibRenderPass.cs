@@ -21,9 +21,6 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
     /// <summary>Off, copies draw one by one (the benchmark compares the two).</summary>
     internal static bool Instancing = true;
 
-    /// <summary>Off, each overlay draws whole after the world, over what it hides (the benchmark measures what that costs).</summary>
-    internal static bool OverlaysFirst = true;
-
     /// <summary>Off, opaque solids blend like everything else (the benchmark measures what blending them costs).</summary>
     internal static bool UnblendedSolids = true;
 
@@ -35,7 +32,6 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
     private readonly RenderSystem _system;
     private readonly List<Camera> _baseCameras = new();
     private readonly DrawList _drawList = new();
-    private readonly List<DrawList> _overlayLists = new();
     private Matrix4x4[] _worlds = new Matrix4x4[64];
     private RenderContext? _context;
     private ShadowMap? _shadowMap;
@@ -67,43 +63,16 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         {
             int shadows = DrawShadows(camera);
             ClearFor(camera);
-            int n = camera.Stack.Count;
-            while (_overlayLists.Count < n) _overlayLists.Add(new DrawList());
-            // The overlays' solids go first: they lie in front of the whole world, so the world's pixels
-            // they hide fail the depth test and are never shaded. Debug lines drawn over everything must
-            // stay under the overlays, as they were; with any of those the overlays wait their turn.
-            bool overlaysFirst = OverlaysFirst && !RenderContext.HasDebugLines(depthTested: false);
-            if (overlaysFirst)
-            {
-                for (int k = 0; k < n; k++)
-                {
-                    var overlay = camera.Stack[k];
-                    if (!Drawn(overlay)) continue;
-                    var list = _overlayLists[k];
-                    BeginView(overlay, OverlaySlice(k, n, false), OverlaySlice(k, n, true), shadows, list);
-                    DrawSolids(list);
-                    Raylib.EndMode3D();
-                }
-            }
             DrawCamera(camera, -1f + OverlayDepthSpan, 1f, shadows, camera.Clear == CameraClear.Sky, debugLines: true);
+            int n = camera.Stack.Count;
             for (int k = 0; k < n; k++)
             {
                 var overlay = camera.Stack[k];
-                if (!Drawn(overlay)) continue;
-                var list = _overlayLists[k];
-                if (overlaysFirst)
-                {
-                    // Collected already: only the view again, for the billboards that face it.
-                    BeginView(overlay, OverlaySlice(k, n, false), OverlaySlice(k, n, true), shadows, null);
-                }
-                else
-                {
-                    BeginView(overlay, OverlaySlice(k, n, false), OverlaySlice(k, n, true), shadows, list);
-                    DrawSolids(list);
-                    Rlgl.DrawRenderBatchActive();
-                }
-                DrawTransparent(list);
-                Raylib.EndMode3D();
+                if (!overlay.IsActiveAndEnabled || overlay.TargetTexture is not null) continue;
+                // Later overlays take nearer slices, so they draw over earlier ones.
+                float lo = -1f + OverlayDepthSpan * (n - 1 - k) / n;
+                float hi = -1f + OverlayDepthSpan * (n - k) / n;
+                DrawCamera(overlay, lo, hi, shadows, false, debugLines: false);
             }
         }
         Stats.MeshDraws = context.MeshDrawCount;
@@ -149,10 +118,10 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         for (int i = 0; i < _drawList.OpaqueCount;)
         {
             var r = (MeshRenderer)_drawList.Opaque(i);
-            int run = Instancing && context.CanInstanceDepth ? CopiesFrom(_drawList, i, sameMaterial: false) : 1;
+            int run = Instancing && context.CanInstanceDepth ? CopiesFrom(i, sameMaterial: false) : 1;
             if (run >= MinInstances)
             {
-                context.DrawDepthInstanced(r.Mesh!, Worlds(_drawList, i, run));
+                context.DrawDepthInstanced(r.Mesh!, Worlds(i, run));
                 i += run;
             }
             else
@@ -199,39 +168,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         }
     }
 
-    private static bool Drawn(Camera overlay) => overlay.IsActiveAndEnabled && overlay.TargetTexture is null;
-
-    /// <summary>Where overlay <paramref name="k"/> of <paramref name="n"/> sits in depth: later overlays take nearer slices, so they draw over earlier ones.</summary>
-    private static float OverlaySlice(int k, int n, bool high) => -1f + OverlayDepthSpan * (n - k - (high ? 0 : 1)) / n;
-
     private void DrawCamera(Camera camera, float depthLow, float depthHigh, int shadows, bool sky, bool debugLines)
-    {
-        var context = Context;
-        BeginView(camera, depthLow, depthHigh, shadows, _drawList);
-        DrawSolids(_drawList);
-        if (debugLines) context.DrawDebugLines(depthTested: true);
-        Rlgl.DrawRenderBatchActive();
-        if (sky)
-        {
-            var (sunDirection, sunColour) = Sun();
-            context.DrawSky(camera, _system.Atmosphere, sunDirection, sunColour);
-        }
-        DrawTransparent(_drawList);
-        if (debugLines)
-        {
-            Rlgl.DisableDepthTest();
-            context.DrawDebugLines(depthTested: false);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthTest();
-        }
-        Raylib.EndMode3D();
-    }
-
-    /// <summary>
-    /// Starts drawing through a camera, its depth squeezed into [low, high]: its view and projection,
-    /// and the frame's light and air for its position; collects what it shows into <paramref name="list"/> when given.
-    /// </summary>
-    private void BeginView(Camera camera, float depthLow, float depthHigh, int shadows, DrawList? list)
     {
         var context = Context;
         var t = camera.Transform;
@@ -255,25 +192,19 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         context.BeginCamera(camera, lighting, shadows, RenderQuality.Current.Highlights, shadows > 0 ? _shadowMap!.DepthTexture : 0,
             _shadowMap?.Size ?? 0);
 
-        if (list is null) return;
-        list.Collect(_system.Renderers, camera.CullingMask, Frustum.FromCamera(camera), pos);
-        Stats.Culled += list.CulledCount;
-        Stats.Opaque += list.OpaqueCount;
-        Stats.Transparent += list.TransparentCount;
-    }
-
-    private void DrawSolids(DrawList list)
-    {
-        var context = Context;
+        _drawList.Collect(_system.Renderers, camera.CullingMask, Frustum.FromCamera(camera), pos);
+        Stats.Culled += _drawList.CulledCount;
+        Stats.Opaque += _drawList.OpaqueCount;
+        Stats.Transparent += _drawList.TransparentCount;
         if (UnblendedSolids) context.BeginSolids();
-        for (int i = 0; i < list.OpaqueCount;)
+        for (int i = 0; i < _drawList.OpaqueCount;)
         {
-            var r = list.Opaque(i);
-            int run = Instancing && r is MeshRenderer { Material: { } m } && context.CanInstance(m) ? CopiesFrom(list, i, sameMaterial: true) : 1;
+            var r = _drawList.Opaque(i);
+            int run = Instancing && r is MeshRenderer { Material: { } m } && context.CanInstance(m) ? CopiesFrom(i, sameMaterial: true) : 1;
             if (run >= MinInstances)
             {
                 var first = (MeshRenderer)r;
-                context.DrawMeshInstanced(first.Mesh!, first.Material!, Worlds(list, i, run));
+                context.DrawMeshInstanced(first.Mesh!, first.Material!, Worlds(i, run));
                 i += run;
             }
             else
@@ -283,36 +214,42 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
             }
         }
         context.EndSolids();
-    }
-
-    private void DrawTransparent(DrawList list)
-    {
-        var context = Context;
+        if (debugLines) context.DrawDebugLines(depthTested: true);
+        Rlgl.DrawRenderBatchActive();
+        if (sky) context.DrawSky(camera, air, sunDirection, sunColour);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        for (int i = 0; i < list.TransparentCount; i++) list.Transparent(i).Draw(context);
+        for (int i = 0; i < _drawList.TransparentCount; i++) _drawList.Transparent(i).Draw(context);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        if (debugLines)
+        {
+            Rlgl.DisableDepthTest();
+            context.DrawDebugLines(depthTested: false);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
+        Raylib.EndMode3D();
     }
 
     /// <summary>How many draws from <paramref name="start"/> on show the same mesh (and material) as it.</summary>
-    private static int CopiesFrom(DrawList list, int start, bool sameMaterial)
+    private int CopiesFrom(int start, bool sameMaterial)
     {
-        if (list.Opaque(start) is not MeshRenderer { Mesh: { } mesh } first) return 1;
+        if (_drawList.Opaque(start) is not MeshRenderer { Mesh: { } mesh } first) return 1;
         int n = 1;
-        while (start + n < list.OpaqueCount && list.Opaque(start + n) is MeshRenderer next && ReferenceEquals(next.Mesh, mesh) &&
+        while (start + n < _drawList.OpaqueCount && _drawList.Opaque(start + n) is MeshRenderer next && ReferenceEquals(next.Mesh, mesh) &&
                (!sameMaterial || ReferenceEquals(next.Material, first.Material)))
             n++;
         return n;
     }
 
-    private ReadOnlySpan<Matrix4x4> Worlds(DrawList list, int start, int count)
+    private ReadOnlySpan<Matrix4x4> Worlds(int start, int count)
     {
         if (_worlds.Length < count) _worlds = new Matrix4x4[Math.Max(count, _worlds.Length * 2)];
-        for (int i = 0; i < count; i++) _worlds[i] = list.Opaque(start + i).Transform.LocalToWorldMatrix;
+        for (int i = 0; i < count; i++) _worlds[i] = _drawList.Opaque(start + i).Transform.LocalToWorldMatrix;
         return _worlds.AsSpan(0, count);
     }
 

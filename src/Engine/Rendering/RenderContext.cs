@@ -405,17 +405,6 @@ internal sealed unsafe class RenderContext : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Whether any live debug line does, or does not, test depth.</summary>
-    public static bool HasDebugLines(bool depthTested)
-    {
-        var lines = DebugLines.Stored;
-        for (int i = 0; i < lines.Length; i++)
-        {
-            if (lines[i].DepthTest == depthTested && DebugLines.IsLive(lines[i])) return true;
-        }
-        return false;
-    }
-
     /// <summary>The live debug lines that do, or do not, test depth.</summary>
     public void DrawDebugLines(bool depthTested)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
 using Raylib_cs;
@@ -48,51 +47,5 @@ public sealed class SceneWindowTests
         var floor = shot[640, 650];
         Assert.True(floor.R + floor.G + floor.B > 200, $"the floor is lit ({floor.R}, {floor.G}, {floor.B})");
         _ = arms;
-    }
-
-    [Fact]
-    public void Overlays_whose_solids_are_drawn_before_the_world_give_the_same_picture_as_drawn_after_it()
-    {
-        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
-        string after = Path.Combine(ArtifactPaths.Screenshots, "rendering", "overlay_after_world.png");
-        string before = Path.Combine(ArtifactPaths.Screenshots, "rendering", "overlay_before_world.png");
-        try
-        {
-            using var host = new WindowHost("Overlay order");
-            var scene = DemoScene.Build();
-            // A see-through flash on the arms, which must blend over the world behind it, and a solid part beside it.
-            var flash = new GameObject("Flash") { Layer = DemoScene.ArmsLayer };
-            flash.Transform.SetParent(scene.ArmsObject.Transform, false);
-            flash.Transform.LocalPosition = new Vector3(-0.25f, 0.1f, 0.3f);
-            flash.AddComponent<MeshRenderer>().Set(Primitives.Box(new Vector3(0.35f, 0.35f, 0.05f)), new Colour(1f, 0.8f, 0.2f, 0.5f));
-            flash.GetComponent<MeshRenderer>()!.Material!.Transparent = true;
-            for (int i = 0; i < 30; i++)
-            {
-                scene.Animate(i);
-                if (i == 10) scene.Burst.Play();
-                host.RunFrame(1f / 50f);
-            }
-            // No time passes between the two pictures: only the order of drawing differs.
-            RaylibRenderPass.OverlaysFirst = false;
-            host.RunFrame(0f);
-            host.SaveScreenshot(after);
-            RaylibRenderPass.OverlaysFirst = true;
-            host.RunFrame(0f);
-            host.SaveScreenshot(before);
-        }
-        finally
-        {
-            RaylibRenderPass.OverlaysFirst = true;
-        }
-        var a = ScreenshotProbe.Load(after);
-        var b = ScreenshotProbe.Load(before);
-        int differing = 0;
-        for (int y = 0; y < a.Height; y++)
-        for (int x = 0; x < a.Width; x++)
-        {
-            Color ca = a[x, y], cb = b[x, y];
-            if (ca.R != cb.R || ca.G != cb.G || ca.B != cb.B) differing++;
-        }
-        Assert.Equal(0, differing);
     }
 }
