@@ -35,6 +35,9 @@ public static class BattleWindowComparison
     private const int FramesPerBlock = 30;
     private const int CountedFrames = 600;
 
+    /// <summary>Where the last frame of each side is saved, to check that the raw side draws the same picture.</summary>
+    private static readonly string Shots = Path.Combine("artifacts", "screenshots", "bench");
+
     public static bool TryRun(string mode)
     {
         if (mode != Mode) return false;
@@ -80,9 +83,9 @@ public static class BattleWindowComparison
 
         var (battle, bare, ratio) = SideBySide.Alternate(() => host.RunFrame(Frame), empty.Frame, Blocks, FramesPerBlock);
         var stats = RenderSystem.Current.LastFrame;
-        int ui = UIPrimitives();
+        int primitives = UIPrimitives();
         Console.WriteLine($"{name}: {battle:F2} ms against the empty window's {bare:F2} ms: {ratio:F2}x; " +
-                          $"{stats.MeshDraws} mesh draws ({stats.Opaque} solid, {stats.Transparent} transparent, {stats.Culled} culled), {ui} UI primitives");
+                          $"{stats.MeshDraws} mesh draws ({stats.Opaque} solid, {stats.Transparent} transparent, {stats.Culled} culled), {primitives} UI primitives");
 
         var stage = Stage.Inst.DrawPass!;
         var (withHud, withoutHud, hudRatio) = SideBySide.Alternate(() => host.RunFrame(Frame), () => host.RunFrame(Frame), Blocks, FramesPerBlock,
@@ -90,14 +93,32 @@ public static class BattleWindowComparison
         host.AddDrawPass(stage);
         Console.WriteLine($"  HUD: frame {withHud:F2} ms, {withoutHud:F2} ms without drawing it: drawing the HUD takes {1 - 1 / hudRatio:P0} of the frame");
 
+        var (unblended, blended, blendRatio) = SideBySide.Alternate(() => host.RunFrame(Frame), () => host.RunFrame(Frame), Blocks, FramesPerBlock,
+            () => RaylibRenderPass.UnblendedSolids = true, () => RaylibRenderPass.UnblendedSolids = false);
+        RaylibRenderPass.UnblendedSolids = true;
+        Console.WriteLine($"  solids: {unblended:F2} ms written without blending, {blended:F2} ms blended: {blendRatio:F2}x");
+
         var camera = Camera.Main!;
         var quality = RenderQuality.Current;
-        using (var raw = new RawScene(camera, quality.ShadowMapSize > 0 ? (quality.SoftShadows ? 2 : 1) : 0, quality.ShadowMapSize))
+        // The raw side draws what the frame's 2D passes draw: the UI's calls recorded from this frame, and
+        // the advertisement strip, which is plain Raylib calls already.
+        using (var ui = RecordedUI.Of(Stage.Inst))
         {
+            var banner = new LocalSdkOverlay(LocalSdk.Instance);
+            void Overlay()
+            {
+                ui.Replay();
+                banner.Draw();
+            }
+            using var raw = new RawScene(camera, quality.ShadowMapSize > 0 ? (quality.SoftShadows ? 2 : 1) : 0, quality.ShadowMapSize, Overlay);
             for (int i = 0; i < 10; i++) raw.Frame();
             var (engine, plain, rawRatio) = SideBySide.Alternate(() => host.RunFrame(Frame), raw.Frame, Blocks, FramesPerBlock);
-            Console.WriteLine($"  against raw Raylib drawing all {raw.DrawCount} meshes of the frame, unculled, without the HUD or the game: " +
-                              $"{engine:F2} ms against {plain:F2} ms: {rawRatio:F2}x");
+            Console.WriteLine($"  against raw Raylib drawing all {raw.DrawCount} meshes of the frame unculled and replaying its {ui.Primitives} UI primitives " +
+                              $"({ui.ClipChanges} clip changes), without the game: {engine:F2} ms against {plain:F2} ms: {rawRatio:F2}x");
+            string shots = Path.Combine(Shots, mode.ToString().ToLowerInvariant());
+            host.SaveScreenshot(Path.Combine(shots, "engine.png"));
+            raw.Frame();
+            raw.SaveScreenshot(Path.Combine(shots, "raw.png"));
         }
 
         var (bytes, frames) = Allocations(host);

@@ -30,14 +30,22 @@ internal sealed unsafe class RawScene : IDisposable
     private readonly Camera _camera;
     private readonly Atmosphere _air;
     private readonly Vector3 _sunDirection, _sunColour;
+    private readonly Action? _ui;
     private Raylib_cs.Material _material;
 
     private readonly record struct Item(Raylib_cs.Mesh[] Chunks, Matrix4x4 Transform, Texture2D Texture, Color Colour, Vector2 UvScale,
         Vector2 UvOffset, Vector2 Specular, bool CastShadows);
 
-    public RawScene(Camera camera, int shadows, int shadowSize)
+    /// <summary>An overlay camera of the main one (the player's arms) and its meshes, placed relative to it, so they follow it as they do in the game.</summary>
+    private sealed record Overlay(Camera Camera, List<Item> Items);
+
+    private readonly List<Overlay> _overlays = new();
+
+    /// <param name="ui">Draws the frame's 2D layer (the UI's calls) over the scene, in the same target, when given.</param>
+    public RawScene(Camera camera, int shadows, int shadowSize, Action? ui = null)
     {
         _camera = camera;
+        _ui = ui;
         _shadows = shadows;
         _shadowSize = shadowSize;
         var system = RenderSystem.Current;
@@ -54,11 +62,29 @@ internal sealed unsafe class RawScene : IDisposable
         _uvOffset = Raylib.GetShaderLocation(_lit, "uvOffset");
         _specular = Raylib.GetShaderLocation(_lit, "specular");
         _target = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
+        foreach (var overlay in camera.Stack)
+        {
+            if (overlay.IsActiveAndEnabled && overlay.TargetTexture is null) _overlays.Add(new Overlay(overlay, new List<Item>()));
+        }
         foreach (var r in system.Renderers)
         {
             if (r is not MeshRenderer { Mesh: { } mesh, Material: { } material } m || !r.IsActiveAndEnabled) continue;
             float polish = (1f - material.Roughness) * (1f - material.Roughness);
-            _items.Add(new Item(Upload(mesh), Matrix4x4.Transpose(m.Transform.LocalToWorldMatrix), Upload(material), material.Colour.ToRaylib(),
+            var world = m.Transform.LocalToWorldMatrix;
+            var items = _items;
+            int layer = 1 << (r.GameObject.Layer & 31);
+            if ((camera.CullingMask & layer) == 0)
+            {
+                foreach (var overlay in _overlays)
+                {
+                    if ((overlay.Camera.CullingMask & layer) == 0) continue;
+                    Matrix4x4.Invert(overlay.Camera.Transform.LocalToWorldMatrix, out var toCamera);
+                    world *= toCamera;
+                    items = overlay.Items;
+                    break;
+                }
+            }
+            items.Add(new Item(Upload(mesh), Matrix4x4.Transpose(world), Upload(material), material.Colour.ToRaylib(),
                 material.DrawnTextureScale, material.TextureOffset, new Vector2(polish * 0.6f, 8f + 88f * polish), m.CastShadows));
         }
         if (shadows > 0)
@@ -75,7 +101,15 @@ internal sealed unsafe class RawScene : IDisposable
         }
     }
 
-    public int DrawCount => _items.Count;
+    public int DrawCount
+    {
+        get
+        {
+            int n = _items.Count;
+            foreach (var overlay in _overlays) n += overlay.Items.Count;
+            return n;
+        }
+    }
 
     public void Frame()
     {
@@ -83,23 +117,54 @@ internal sealed unsafe class RawScene : IDisposable
         Raylib.ClearBackground(new Color(0x12, 0x15, 0x1C, 0xFF));
         if (_shadows > 0) DrawShadowMap();
         Raylib.ClearBackground(_air.Horizon.ToRaylib());
-        var t = _camera.Transform;
-        var eye = Mirror(t.Position);
-        Raylib.BeginMode3D(new Camera3D(eye, Mirror(t.Position + t.Forward), Mirror(t.Up), _camera.FieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(_camera.FieldOfView * MathUtil.Deg2Rad, Camera.Aspect, _camera.NearClip, _camera.FarClip));
-        Rlgl.SetMatrixModelView(Raymath.MatrixMultiply(Raymath.MatrixScale(1f, 1f, -1f), Raymath.MatrixLookAt(eye, Mirror(t.Position + t.Forward), Mirror(t.Up))));
         Set(_lit, "lightDir", _sunDirection);
         Set(_lit, "lightColour", _sunColour);
         Set(_lit, "ambientSky", Rgb(_air.AmbientSky));
         Set(_lit, "ambientGround", Rgb(_air.AmbientGround));
-        Set(_lit, "eyePos", t.Position);
+        Set(_lit, "eyePos", _camera.Transform.Position);
         Set(_lit, "fogColour", Rgb(_air.Horizon));
         Set(_lit, "fogDensity", _air.FogDensity);
         _material.Shader = _lit;
         _material.Maps[1].Texture = _shadows > 0
             ? new Texture2D { Id = _depthTexture, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale }
             : default;
-        foreach (var item in _items)
+        int n = _overlays.Count;
+        View(_camera, -1f + (n > 0 ? RaylibRenderPass.OverlayDepthSpan : 0f), 1f);
+        Draw(_items, Matrix4x4.Identity);
+        SkyQuad.Draw(_camera, _air, _sunDirection, _sunColour);
+        Raylib.EndMode3D();
+        // The overlays over the world, each in a thin slice at the near end of the depth range.
+        for (int k = 0; k < n; k++)
+        {
+            var overlay = _overlays[k];
+            View(overlay.Camera, -1f + RaylibRenderPass.OverlayDepthSpan * (n - 1 - k) / n, -1f + RaylibRenderPass.OverlayDepthSpan * (n - k) / n);
+            Draw(overlay.Items, Matrix4x4.Transpose(overlay.Camera.Transform.LocalToWorldMatrix));
+            Raylib.EndMode3D();
+        }
+        _ui?.Invoke();
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight),
+            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    private static void View(Camera camera, float depthLow, float depthHigh)
+    {
+        var t = camera.Transform;
+        var eye = Mirror(t.Position);
+        Raylib.BeginMode3D(new Camera3D(eye, Mirror(t.Position + t.Forward), Mirror(t.Up), camera.ViewFieldOfView, CameraProjection.Perspective));
+        var projection = Raymath.MatrixPerspective(camera.ViewFieldOfView * MathUtil.Deg2Rad, camera.ViewAspect, camera.NearClip, camera.FarClip);
+        Rlgl.SetMatrixProjection(RaylibRenderPass.DepthSlice(projection, depthLow, depthHigh));
+        Rlgl.SetMatrixModelView(Raymath.MatrixMultiply(Raymath.MatrixScale(1f, 1f, -1f), Raymath.MatrixLookAt(eye, Mirror(t.Position + t.Forward), Mirror(t.Up))));
+    }
+
+    /// <summary>The meshes, each placed by its matrix then by <paramref name="place"/> (both transposed, as Raylib takes them).</summary>
+    private void Draw(List<Item> items, Matrix4x4 place)
+    {
+        bool placed = !place.IsIdentity;
+        foreach (var item in items)
         {
             var scale = item.UvScale;
             var offset = item.UvOffset;
@@ -109,16 +174,20 @@ internal sealed unsafe class RawScene : IDisposable
             Raylib.SetShaderValue(_lit, _specular, &specular, ShaderUniformDataType.Vec2);
             _material.Maps[0].Texture = item.Texture;
             _material.Maps[0].Color = item.Colour;
-            foreach (var chunk in item.Chunks) Raylib.DrawMesh(chunk, _material, item.Transform);
+            var transform = placed ? place * item.Transform : item.Transform;
+            foreach (var chunk in item.Chunks) Raylib.DrawMesh(chunk, _material, transform);
         }
-        SkyQuad.Draw(_camera, _air, _sunDirection, _sunColour);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight),
-            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
-        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the last frame drawn (design size) as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
     }
 
     private void DrawShadowMap()

@@ -13,13 +13,16 @@ namespace Engine.Rendering;
 /// </summary>
 internal sealed class RaylibRenderPass : IDrawPass, IDisposable
 {
-    private const float OverlayDepthSpan = 0.01f;
+    internal const float OverlayDepthSpan = 0.01f;
 
     /// <summary>Copies of one mesh and material from this many up go in one instanced call.</summary>
     private const int MinInstances = 4;
 
     /// <summary>Off, copies draw one by one (the benchmark compares the two).</summary>
     internal static bool Instancing = true;
+
+    /// <summary>Off, opaque solids blend like everything else (the benchmark measures what blending them costs).</summary>
+    internal static bool UnblendedSolids = true;
 
     /// <summary>Off, no shadow map is drawn or sampled at any level (the benchmark measures what shadows cost).</summary>
     internal static bool ShadowMaps = true;
@@ -193,6 +196,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         Stats.Culled += _drawList.CulledCount;
         Stats.Opaque += _drawList.OpaqueCount;
         Stats.Transparent += _drawList.TransparentCount;
+        if (UnblendedSolids) context.BeginSolids();
         for (int i = 0; i < _drawList.OpaqueCount;)
         {
             var r = _drawList.Opaque(i);
@@ -209,6 +213,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
                 i++;
             }
         }
+        context.EndSolids();
         if (debugLines) context.DrawDebugLines(depthTested: true);
         Rlgl.DrawRenderBatchActive();
         if (sky) context.DrawSky(camera, air, sunDirection, sunColour);
@@ -251,7 +256,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     /// <summary>Squeezes clip-space depth from [-1, 1] into [low, high].</summary>
-    private static Matrix4x4 DepthSlice(Matrix4x4 p, float low, float high)
+    internal static Matrix4x4 DepthSlice(Matrix4x4 p, float low, float high)
     {
         // Raylib's matrices name their fields by row: row 3 is depth, row 4 is w.
         float a = (high - low) * 0.5f, b = low + a;

@@ -18,7 +18,7 @@ internal sealed unsafe class RenderContext : IDisposable
     private const int WorldFontPixels = 64;
 
     private readonly Dictionary<Mesh, (int Version, Raylib_cs.Mesh[] Chunks)> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Texture, (int Version, Texture2D Gpu)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, (int Version, Texture2D Gpu, bool Opaque)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<ShaderProgram> _programs = new();
     private readonly ShaderProgram _default;
     private readonly ShaderProgram _unlit;
@@ -32,6 +32,8 @@ internal sealed unsafe class RenderContext : IDisposable
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private Texture2D _shadowTexture;
     private bool _immediatePending;
+    private bool _solids;
+    private bool _blendOff;
     private Font? _worldFont;
     private bool _ownsWorldFont;
 
@@ -131,11 +133,46 @@ internal sealed unsafe class RenderContext : IDisposable
         program.SetMaterial(material);
         _material.Shader = program.Shader;
         _material.Maps[0].Color = material.Colour.ToRaylib();
-        _material.Maps[0].Texture = material.DrawnTexture is { } t ? Upload(t) : _white;
+        _material.Maps[0].Texture = Surface(material);
         _material.Maps[1].Texture = program.Shadows ? _shadowTexture : default;
         var m = Matrix4x4.Transpose(world);
         foreach (var chunk in chunks) Raylib.DrawMesh(chunk, _material, m);
         MeshDrawCount += chunks.Length;
+    }
+
+    /// <summary>
+    /// Between this and <see cref="EndSolids"/>, meshes whose material and picture are wholly opaque
+    /// write their colour without blending: blended at full alpha they come out the same, but a
+    /// software rasteriser reads back and mixes every pixel they cover.
+    /// </summary>
+    public void BeginSolids() => _solids = true;
+
+    public void EndSolids()
+    {
+        _solids = false;
+        Blend(true);
+    }
+
+    /// <summary>The material's picture on the GPU, blending switched off for the draw when it covers what is behind it.</summary>
+    private Texture2D Surface(Material material)
+    {
+        var gpu = _white;
+        bool opaque = material.Colour.ToRaylib().A == 255;
+        if (material.DrawnTexture is { } t)
+        {
+            gpu = Upload(t, out bool textureOpaque);
+            opaque &= textureOpaque;
+        }
+        Blend(!(_solids && opaque));
+        return gpu;
+    }
+
+    private void Blend(bool on)
+    {
+        if (on != _blendOff) return;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOff = !on;
     }
 
     /// <summary>Copies of one lit mesh in one material, one per world matrix, in one call (see <see cref="CanInstance"/>).</summary>
@@ -147,7 +184,7 @@ internal sealed unsafe class RenderContext : IDisposable
         program.SetMaterial(material);
         _material.Shader = program.Shader;
         _material.Maps[0].Color = material.Colour.ToRaylib();
-        _material.Maps[0].Texture = material.DrawnTexture is { } t ? Upload(t) : _white;
+        _material.Maps[0].Texture = Surface(material);
         _material.Maps[1].Texture = program.Shadows ? _shadowTexture : default;
         DrawInstances(chunks, worlds);
     }
@@ -203,7 +240,7 @@ internal sealed unsafe class RenderContext : IDisposable
     /// <summary>A quad round <paramref name="centre"/> spanned by two half-axes.</summary>
     public void DrawQuad(Vector3 centre, Vector3 halfRight, Vector3 halfUp, Colour colour, Texture? texture)
     {
-        _immediatePending = true;
+        QueueImmediate();
         var c = colour.ToRaylib();
         Rlgl.SetTexture(texture is null ? _white.Id : Upload(texture).Id);
         Rlgl.Begin(Quads);
@@ -227,7 +264,7 @@ internal sealed unsafe class RenderContext : IDisposable
     public void DrawFan(Vector3 centre, Vector2 centreUv, ReadOnlySpan<Vector3> rim, ReadOnlySpan<Vector2> rimUv, Colour colour, Texture? texture)
     {
         if (rim.Length < 2) return;
-        _immediatePending = true;
+        QueueImmediate();
         var c = colour.ToRaylib();
         Rlgl.SetTexture(texture is null ? _white.Id : Upload(texture).Id);
         Rlgl.Begin(Quads);
@@ -317,7 +354,7 @@ internal sealed unsafe class RenderContext : IDisposable
 
     private void Quad(Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Vector3 topLeft, Colour colour, uint textureId, Vector4 uv)
     {
-        _immediatePending = true;
+        QueueImmediate();
         var c = colour.ToRaylib();
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(Quads);
@@ -335,7 +372,7 @@ internal sealed unsafe class RenderContext : IDisposable
     {
         int n = points.Length;
         if (n < 2) return;
-        _immediatePending = true;
+        QueueImmediate();
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin(Quads);
         var prevA = Vector3.Zero;
@@ -371,6 +408,7 @@ internal sealed unsafe class RenderContext : IDisposable
     /// <summary>The live debug lines that do, or do not, test depth.</summary>
     public void DrawDebugLines(bool depthTested)
     {
+        QueueImmediate();
         var lines = DebugLines.Stored;
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin(Lines);
@@ -385,6 +423,12 @@ internal sealed unsafe class RenderContext : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Quads and ribbons go into Raylib's batch, which draws them blended when it is drawn, or when it fills up.</summary>
+    private void QueueImmediate()
+    {
+        Blend(true);
         _immediatePending = true;
     }
 
@@ -414,9 +458,15 @@ internal sealed unsafe class RenderContext : IDisposable
         return chunks;
     }
 
-    private Texture2D Upload(Texture texture)
+    private Texture2D Upload(Texture texture) => Upload(texture, out _);
+
+    private Texture2D Upload(Texture texture, out bool opaque)
     {
-        if (_textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Gpu;
+        if (_textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
+        {
+            opaque = entry.Opaque;
+            return entry.Gpu;
+        }
         if (entry.Gpu.Id != 0 && entry.Gpu.Id != _white.Id) Raylib.UnloadTexture(entry.Gpu);
         // Tiled textures repeat across large surfaces seen at a slant: they go up with their mipmaps.
         int size = texture.Tiled ? MipChain.Bytes(texture.Width, texture.Height) : texture.Width * texture.Height * 4;
@@ -429,9 +479,11 @@ internal sealed unsafe class RenderContext : IDisposable
             Data = Raylib.MemAlloc((uint)size),
         };
         var bytes = (byte*)image.Data;
+        opaque = true;
         for (int i = 0; i < texture.Pixels.Length; i++)
         {
             var c = texture.Pixels[i].ToRaylib();
+            opaque &= c.A == 255;
             bytes[i * 4] = c.R;
             bytes[i * 4 + 1] = c.G;
             bytes[i * 4 + 2] = c.B;
@@ -450,7 +502,7 @@ internal sealed unsafe class RenderContext : IDisposable
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         }
-        _textures[texture] = (texture.Version, gpu);
+        _textures[texture] = (texture.Version, gpu, opaque);
         return gpu;
     }
 

@@ -146,6 +146,63 @@ public sealed class LookWindowTests
         }
     }
 
+    [Fact]
+    public void Solids_written_without_blending_draw_the_same_picture_and_see_through_ones_and_what_follows_still_blend()
+    {
+        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
+        string blended = Path.Combine(Folder, "solids_blended.png"), unblended = Path.Combine(Folder, "solids_unblended.png"),
+            opaque = Path.Combine(Folder, "solids_glass_opaque.png");
+        Vector3 glass;
+        try
+        {
+            QualitySettings.SetQualityLevel(RenderQuality.Low);
+            using var host = new WindowHost("Solids");
+            var camera = BuildYard();
+            // A solid material at half alpha, and a solid picture with clear texels: both still show what is behind them.
+            var glassMaterial = new Material("Glass", new Colour(0.2f, 0.4f, 1f, 0.5f));
+            Solid("Glass", Primitives.Box(new Vector3(1.5f, 1.5f, 0.2f)), new Vector3(0, 2, 2.5f), glassMaterial);
+            var spot = Texture.Spot(32, new Colour(1f, 1f, 0.2f, 1f));
+            Solid("Spotted", Primitives.Box(new Vector3(1.5f, 1.5f, 0.2f)), new Vector3(2.5f, 2, 2.5f), new Material("Spotted", Colour.White) { Texture = spot });
+            glass = camera.WorldToScreenPoint(new Vector3(0, 2, 2.5f));
+
+            RaylibRenderPass.UnblendedSolids = false;
+            for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
+            host.SaveScreenshot(blended);
+            RaylibRenderPass.UnblendedSolids = true;
+            for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
+            host.SaveScreenshot(unblended);
+            glassMaterial.Colour = glassMaterial.Colour with { A = 1f };
+            for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
+            host.SaveScreenshot(opaque);
+        }
+        finally
+        {
+            RaylibRenderPass.UnblendedSolids = true;
+            QualitySettings.Reset();
+        }
+        // Every pixel as before: the floor and the tower, the see-through solids over them, the blob shadow drawn after.
+        var (mean, differing) = Compare(blended, unblended);
+        Assert.True(mean < 0.05 && differing == 0, $"mean difference {mean:F3}, {differing:P3} of pixels differ");
+        // And the scene tells the two apart: the glass at half alpha is not the glass at full.
+        var through = Pixel(unblended, glass);
+        var solid = Pixel(opaque, glass);
+        Assert.True(Math.Abs(through.B - solid.B) + Math.Abs(through.G - solid.G) > 40,
+            $"the half-clear glass ({through.R}, {through.G}, {through.B}) shows the tower behind it, unlike the opaque one ({solid.R}, {solid.G}, {solid.B})");
+    }
+
+    private static Color Pixel(string path, Vector3 screen)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            return Raylib.GetImageColor(image, (int)screen.X, 720 - (int)screen.Y);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [Theory]
     [InlineData(RenderQuality.Low)]
     [InlineData(RenderQuality.High)]
