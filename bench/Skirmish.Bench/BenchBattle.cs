@@ -66,6 +66,11 @@ internal static class BenchBattle
         Until(host, Fighting, "the first battle");
         FPSBattleControl.Instance.OnSettingClose(SettingCloseType.Home);
         Until(host, InMenus, "the menus");
+        // From here on a returning player's battles: the tutorial's guides (and their full-screen masks) are done.
+        foreach (var guide in Global.localData.allGuideState.Values)
+        {
+            foreach (int stage in guide.guideStateDict.Keys.ToArray()) guide.SetGuideState(stage, false);
+        }
         return script;
     }
 
@@ -80,6 +85,8 @@ internal static class BenchBattle
         data.tCount = -1;
         data.ctCount = -1;
         FPSBattleControl.Instance.playerHealthMgr!.isImmortal = true;
+        // A reserve that lasts the whole measurement, so the player fires and reloads throughout.
+        if (FPSBattleControl.Instance.playerWeaponMgr?.currentRifleWeapon is { } rifle) rifle.totalAmmo = 1_000_000;
         script.Aiming = false;
         // The player holds fire until the roster is full; then every soldier is made immortal, so the
         // roster stays full while the player fires at them, hitting.
