@@ -86,7 +86,7 @@ internal static class BenchBattle
         data.ctCount = -1;
         FPSBattleControl.Instance.playerHealthMgr!.isImmortal = true;
         // A reserve that lasts the whole measurement, so the player fires and reloads throughout.
-        if (FPSBattleControl.Instance.playerWeaponMgr?.currentRifleWeapon is { } rifle) rifle.totalAmmo = 1_000_000;
+        if (FPSBattleControl.Instance.playerWeaponMgr?.currentRifleWeapon is { } rifle) rifle.totalAmmo = 900;
         script.Aiming = false;
         // The player holds fire until the roster is full; then every soldier is made immortal, so the
         // roster stays full while the player fires at them, hitting.
