@@ -92,7 +92,13 @@ public sealed partial class BattleUI_Control
     public void UpdateAmmoCount(int total, int current)
     {
         rifleReload.m_quantity.Text = current.ToString();
-        rifleReload.m_capacity.Text = StrExt.Format("{0}{1}", "/", total);
+        // The reserve changes far less often than the clip: formatted again only when it does.
+        if (s_capacityText is null || s_capacityShown != total)
+        {
+            s_capacityShown = total;
+            s_capacityText = StrExt.Format("{0}{1}", "/", total);
+        }
+        rifleReload.m_capacity.Text = s_capacityText;
     }
 
     public void OnDamaged()
