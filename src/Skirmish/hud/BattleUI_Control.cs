@@ -70,8 +70,6 @@ public sealed partial class BattleUI_Control : Component_NoDispose_SubController
 
     private KeyboardThumb s_keyboardThumb = null!;
     private float s_invincibleLength;
-    private int s_capacityShown;
-    private string? s_capacityText;
 
     private readonly Action s_updateModeUI;
     private readonly Action<bool, string, string, KillWeaponType, bool> s_killInfoChange;

@@ -61,7 +61,9 @@ public sealed class BattleWindowAllocationTests
                     shooter.onReceiveDamage.AddListener(_ => enemyHits++);
                 }
                 script.Aiming = true;
-                Frames(host, 600);
+                // Warm: the pools of the shots' marks and effects have grown to what a fight keeps out at once
+                // (a mark stays ten seconds).
+                Frames(host, 900);
 
                 (int hitsOnPlayer, int hitsOnEnemies) = (playerHits, enemyHits);
                 var notes = new List<string>();
