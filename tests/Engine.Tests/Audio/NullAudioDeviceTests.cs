@@ -32,16 +32,14 @@ public sealed class NullAudioDeviceTests : IDisposable
     public void A_reserved_record_takes_every_play_up_to_its_cap_without_allocating()
     {
         var device = new NullAudioDevice(reserveRecord: true);
+        // One play first, so the measure holds the device's own work and not the first call's set-up.
+        device.Play(_source, Click, loop: false, gain: 1f);
+        device.Clear();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < NullAudioDevice.MaxRecorded + 10; i++) device.Play(_source, Click, loop: false, gain: 1f);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        // Cleared between runs, the record keeps its room.
-        device.Clear();
-        before = GC.GetAllocatedBytesForCurrentThread();
-        device.Play(_source, Click, loop: true, gain: 0.5f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Single(device.Plays);
+        Assert.Equal(NullAudioDevice.MaxRecorded, device.Plays.Count);
     }
 }
