@@ -8,7 +8,13 @@ public sealed class NullAudioDevice : IAudioDevice
     /// <summary>Records kept; a long headless run only counts further plays.</summary>
     public const int MaxRecorded = 4096;
 
-    private readonly List<AudioPlay> _plays = new();
+    private readonly List<AudioPlay> _plays;
+
+    /// <summary>
+    /// With <paramref name="reserveRecord"/> the whole record is taken up front, for a long run whose
+    /// frames should allocate nothing (the window without a sound card); otherwise it grows as plays come.
+    /// </summary>
+    public NullAudioDevice(bool reserveRecord = false) => _plays = new List<AudioPlay>(reserveRecord ? MaxRecorded : 0);
 
     public bool IsAudible => false;
 

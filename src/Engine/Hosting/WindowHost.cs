@@ -46,12 +46,12 @@ public sealed class WindowHost : GameHost
     {
         try
         {
-            return (IAudioDevice?)RaylibAudioDevice.TryOpen() ?? new NullAudioDevice();
+            return (IAudioDevice?)RaylibAudioDevice.TryOpen() ?? new NullAudioDevice(reserveRecord: true);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             Log.Warning($"Audio is unavailable: {e.Message}");
-            return new NullAudioDevice();
+            return new NullAudioDevice(reserveRecord: true);
         }
     }
 

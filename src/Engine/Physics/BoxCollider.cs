@@ -14,6 +14,8 @@ public sealed class BoxCollider : Collider
         set { _size = value; Rebuild(); }
     }
 
+    internal override Vector3 ShapeSize => _size;
+
     internal override RigidBodyShape CreateLocalShape(Vector3 scale)
     {
         var s = Vector3.Max(_size * scale, new Vector3(1e-3f));

@@ -21,6 +21,16 @@ public sealed class CapsuleCollider : Collider
         set { _height = value; Rebuild(); }
     }
 
+    /// <summary>A new height and centre at once, with one rebuild of the volume.</summary>
+    public void Resize(float height, Vector3 center)
+    {
+        _height = height;
+        SetCenterQuietly(center);
+        Rebuild();
+    }
+
+    internal override Vector3 ShapeSize => new(_radius, _height, 0f);
+
     internal override RigidBodyShape CreateLocalShape(Vector3 scale) => CapsuleShapes.Create(_radius, _height, scale);
 }
 

@@ -66,6 +66,8 @@ public sealed class CharacterController : Collider
 
     private float CoreRadius => MathF.Max(_radius - SkinWidth, 0.01f);
 
+    internal override Vector3 ShapeSize => new(_radius, _height, 0f);
+
     internal override RigidBodyShape CreateLocalShape(Vector3 scale) => CapsuleShapes.Create(_radius, EffectiveHeight, Vector3.One);
 
     /// <summary>Moves by <paramref name="motion"/> (world space, metres) and reports what it touched.</summary>

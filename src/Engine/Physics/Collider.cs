@@ -22,11 +22,12 @@ public abstract class Collider : Component
     internal bool OwnsBody;
     internal Rigidbody? Attached;
     internal PhysicsWorld? Owner;
-    private RigidBodyShape? _localShape;
-    private Vector3 _localScale;
-    private TransformedShape? _placedShape;
-    private Vector3 _placedOffset;
-    private Quaternion _placedRotation;
+    // The volume and its placing in use, and the ones before the last change: a collider that goes back and
+    // forth between two sizes (a soldier crouching and standing up) takes its shapes again instead of new ones.
+    private LocalShape _local;
+    private LocalShape _spareLocal;
+    private PlacedShape _placed;
+    private PlacedShape _sparePlaced;
 
     /// <summary>Offset of the volume in the collider's local space.</summary>
     public Vector3 Center
@@ -34,6 +35,9 @@ public abstract class Collider : Component
         get => _center;
         set { _center = value; Rebuild(); }
     }
+
+    /// <summary>Sets the centre without rebuilding: for a subclass that changes its size with it and rebuilds once.</summary>
+    protected void SetCenterQuietly(Vector3 center) => _center = center;
 
     /// <summary>Triggers report overlaps and push nothing.</summary>
     public bool IsTrigger
@@ -87,12 +91,15 @@ public abstract class Collider : Component
         OwnsBody = false;
         Attached = null;
         Owner = null;
-        _localShape = null;
-        _placedShape = null;
+        _local = _spareLocal = default;
+        _placed = _sparePlaced = default;
     }
 
     /// <summary>The volume at the origin of this collider, already scaled.</summary>
     internal abstract RigidBodyShape CreateLocalShape(Vector3 scale);
+
+    /// <summary>What the volume's size is made of (radius, height, edges): a shape made for another size is not used again.</summary>
+    internal abstract Vector3 ShapeSize { get; }
 
     /// <summary>
     /// The shape placed in the frame of <see cref="BodyTransform"/>. The volume and its placing are kept and given again
@@ -110,26 +117,38 @@ public abstract class Collider : Component
             rotation = Quaternion.Normalize(inv * Transform.Rotation);
             offset = Vector3.Transform(Transform.Position - rb.Transform.Position, inv) + Vector3.Transform(offset, rotation);
         }
-        if (_localShape is null || _localShape.RigidBody is not null || scale != _localScale)
+        var size = ShapeSize;
+        if (!_local.Fits(scale, size))
         {
-            _localShape = CreateLocalShape(scale);
-            _localScale = scale;
-            _placedShape = null;
+            if (_spareLocal.Fits(scale, size)) (_local, _spareLocal) = (_spareLocal, _local);
+            else (_local, _spareLocal) = (new LocalShape(CreateLocalShape(scale), scale, size), _local);
         }
-        if (offset == Vector3.Zero && rotation == Quaternion.Identity) return _localShape;
-        if (_placedShape is null || _placedShape.RigidBody is not null || offset != _placedOffset || rotation != _placedRotation)
+        var local = _local.Shape!;
+        if (offset == Vector3.Zero && rotation == Quaternion.Identity) return local;
+        if (!_placed.Fits(local, offset, rotation))
         {
-            _placedShape = new TransformedShape(_localShape, offset.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
-            _placedOffset = offset;
-            _placedRotation = rotation;
+            if (_sparePlaced.Fits(local, offset, rotation)) (_placed, _sparePlaced) = (_sparePlaced, _placed);
+            else
+            {
+                var placed = new TransformedShape(local, offset.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+                (_placed, _sparePlaced) = (new PlacedShape(placed, local, offset, rotation), _placed);
+            }
         }
-        return _placedShape;
+        return _placed.Shape!;
     }
 
     /// <summary>Rebuilds the volume after a change of size or centre.</summary>
-    protected void Rebuild()
+    protected void Rebuild() => Owner?.RebuildCollider(this);
+
+    /// <summary>A volume made for a scale and size; it is given again only while no body holds it.</summary>
+    private readonly record struct LocalShape(RigidBodyShape? Shape, Vector3 Scale, Vector3 Size)
     {
-        _localShape = null;
-        Owner?.RebuildCollider(this);
+        public bool Fits(Vector3 scale, Vector3 size) => Shape is { RigidBody: null } && Scale == scale && Size == size;
+    }
+
+    private readonly record struct PlacedShape(TransformedShape? Shape, RigidBodyShape? Local, Vector3 Offset, Quaternion Rotation)
+    {
+        public bool Fits(RigidBodyShape local, Vector3 offset, Quaternion rotation) =>
+            Shape is { RigidBody: null } && ReferenceEquals(Local, local) && Offset == offset && Rotation == rotation;
     }
 }

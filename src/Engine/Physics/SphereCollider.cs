@@ -13,6 +13,8 @@ public sealed class SphereCollider : Collider
         set { _radius = value; Rebuild(); }
     }
 
+    internal override Vector3 ShapeSize => new(_radius, 0f, 0f);
+
     internal override RigidBodyShape CreateLocalShape(Vector3 scale) =>
         new SphereShape(MathF.Max(_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 1e-3f));
 }

@@ -31,6 +31,15 @@ public class CallBackCountDown : TimerClass
 
     public float timeLength { get; set; }
 
+    /// <summary>Counts <paramref name="length"/> down again from the start, as a new count-down would, for one that is used again.</summary>
+    public void Restart(float length)
+    {
+        timeLength = length;
+        s_isover = false;
+        passTime = 0f;
+        s_timer = s_IntervalTime;
+    }
+
     public override bool IsNormalWork => !s_isover;
 
     public override void OnUpdate()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Core;
+using Skirmish.AI.Soldier;
 using Skirmish.Data;
 
 namespace Skirmish.Framework;
@@ -67,6 +68,8 @@ public static partial class AssetsData
         yield return Warm(common.AIBulletShooter);
         yield return Warm(common.AIBulletGrenadeT);
         yield return Warm(common.AIBulletGrenadeCT);
+        yield return WarmBlast(common.AIBulletGrenadeT);
+        yield return WarmBlast(common.AIBulletGrenadeCT);
         yield return Warm(common.FxAIGetDamage);
         yield return Warm(common.FxAIGetHeadDamage);
         foreach (var row in common.DecalList)
@@ -185,6 +188,10 @@ public static partial class AssetsData
     }
 
     private static IEnumerator Warm(PreCreatedObject row) => Warm(row.objectTemplate, row.warmCount);
+
+    /// <summary>A soldier's grenade bursts into a blast from a pool of its own: warmed with the grenade, the battle's first burst builds nothing.</summary>
+    private static IEnumerator WarmBlast(PreCreatedObject grenade) =>
+        Warm(grenade.objectTemplate?.GetComponent<AIGrenadeBullet>()?.explodFxPrefab, grenade.warmCount);
 
     private static IEnumerator Warm(GameObject? template, int warmCount)
     {

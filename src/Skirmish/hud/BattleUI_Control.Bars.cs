@@ -11,6 +11,9 @@ public sealed partial class BattleUI_Control
     /// <summary>Below this share of full health the health display turns red.</summary>
     public const double LowHealthRatio = 0.33;
 
+    // The reserve's texts, made with the HUD: a reload that shows a new reserve makes no text mid-battle.
+    private static readonly string[] s_reserveTexts = ReserveTexts(1000);
+
     public void SetBloodValue(float current, int total)
     {
         float h = MathF.Max(current, 0f);
@@ -57,7 +60,9 @@ public sealed partial class BattleUI_Control
     {
         DeleteTimer(reloadTimer);
         rifleReload.m_reload.Value = 100;
-        reloadTimer = new CallBackCountDown(reloadTime, 0f, s_reloadTick, s_reloadEnd);
+        // One count-down for every reload of the battle.
+        if (reloadTimer is null) reloadTimer = new CallBackCountDown(reloadTime, 0f, s_reloadTick, s_reloadEnd);
+        else reloadTimer.Restart(reloadTime);
         TimerSystemManager.Instance.AddTimer(TimerChannel, reloadTimer);
     }
 
@@ -89,10 +94,17 @@ public sealed partial class BattleUI_Control
         bar1.m_bar.Color = colour;
     }
 
+    private static string[] ReserveTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = StrExt.Format("{0}{1}", "/", i);
+        return texts;
+    }
+
     public void UpdateAmmoCount(int total, int current)
     {
         rifleReload.m_quantity.Text = current.ToString();
-        rifleReload.m_capacity.Text = StrExt.Format("{0}{1}", "/", total);
+        rifleReload.m_capacity.Text = (uint)total < (uint)s_reserveTexts.Length ? s_reserveTexts[total] : StrExt.Format("{0}{1}", "/", total);
     }
 
     public void OnDamaged()

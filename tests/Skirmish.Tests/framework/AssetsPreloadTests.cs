@@ -77,6 +77,25 @@ public sealed class AssetsPreloadTests : IDisposable
     }
 
     [Fact]
+    public void The_soldiers_grenade_blast_is_warmed_with_their_grenades()
+    {
+        AssetsData.ResetForTests();
+        Skirmish.AI.Soldier.SoldierTemplates.Register();
+        PreCreatedCatalog.Register();
+        AssetsData.Init(PreCreatedCatalog.Build());
+
+        Preload(LevelType.Kill);
+
+        var common = AssetsData.Prefabs.commonAssets;
+        foreach (var grenade in new[] { common.AIBulletGrenadeT, common.AIBulletGrenadeCT })
+        {
+            var blast = grenade.objectTemplate!.GetComponent<Skirmish.AI.Soldier.AIGrenadeBullet>()!.explodFxPrefab;
+            Assert.NotNull(blast);
+            Assert.True(PoolManager.Instance.templateLookup.ContainsKey(blast), $"the blast of {grenade.objectTemplate.Name} is warm");
+        }
+    }
+
+    [Fact]
     public void A_repeated_preload_completes_within_the_call()
     {
         Preload(LevelType.Kill);

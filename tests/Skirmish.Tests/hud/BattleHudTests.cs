@@ -248,6 +248,34 @@ public sealed class BattleHudTests
         Assert.Equal(0, seen[^1]);
         // Half way through the weapon's own reload time, the bar is half full.
         Assert.InRange(seen[(int)(expected * 30)], 40, 60);
+
+        // The next reload runs its whole length again, also when it starts while one is still running.
+        Messenger.Broadcast(MessageName.OnStartReload);
+        for (int i = 0; i < (int)(expected * 30); i++) w.Step();
+        Messenger.Broadcast(MessageName.OnStartReload);
+        Assert.Equal(100, reload.m_reload.Value);
+        seen.Clear();
+        for (int i = 0; i < (int)(expected * 60) + 10; i++)
+        {
+            w.Step();
+            seen.Add(reload.m_reload.Value);
+        }
+        Assert.InRange(seen[(int)(expected * 30)], 40, 60);
+        Assert.Equal(0, seen[^1]);
+    }
+
+    [Fact]
+    public void The_ammunition_reserve_shown_follows_every_change()
+    {
+        using var w = new HudWorld(LevelType.Kill).Open();
+        var reload = (RifleReload)w.View.m_reload;
+        var shown = new List<string>();
+        foreach (var (total, clip) in new[] { (90, 30), (90, 29), (60, 30), (60, 12), (90, 12) })
+        {
+            Messenger.Broadcast(MessageName.OnAmmoCountChange, total, clip);
+            shown.Add($"{reload.m_quantity.Text}{reload.m_capacity.Text}");
+        }
+        Assert.Equal(["30/90", "29/90", "30/60", "12/60", "12/90"], shown);
     }
 
     [Fact]

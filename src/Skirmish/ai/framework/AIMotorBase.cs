@@ -354,8 +354,7 @@ public partial class AIMotorBase : HealthComponent, IUpdate
     {
         if (capsuleCollider is null) return;
         float h = s_isCrouching ? crouchingHeight : standingHeight;
-        capsuleCollider.Height = h;
-        capsuleCollider.Center = new Vector3(0f, h * 0.5f, 0f);
+        capsuleCollider.Resize(h, new Vector3(0f, h * 0.5f, 0f));
     }
 
     /// <summary>

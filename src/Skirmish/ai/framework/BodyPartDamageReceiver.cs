@@ -21,8 +21,15 @@ public sealed class BodyPartDamageReceiver : Component, IDamageReceiver
     /// <summary>The body's health component; the nearest one above the bone when left unset.</summary>
     public HealthComponent? healthController;
 
+    // The copy handed on, one per zone and used again for every hit: nobody keeps a hit past its delivery.
+    // A hit that reaches the zone again while one is being delivered gets a fresh copy.
+    private HitDamage? s_forwarded;
+    private bool s_delivering;
+
     protected override void Awake()
     {
+        // A copied zone starts with a record of its own, never its original's.
+        s_forwarded = new HitDamage();
         if (healthController is null) FindOwner();
     }
 
@@ -31,12 +38,20 @@ public sealed class BodyPartDamageReceiver : Component, IDamageReceiver
         if (damage is null) return;
         if (!EngineObject.IsAlive(healthController)) FindOwner();
         if (healthController is null) return;
-        var forwarded = new HitDamage(damage)
-        {
-            damageValue = (int)MathF.Round(damage.damageValue * damageMultiplier, MidpointRounding.AwayFromZero),
-        };
+        bool reuse = !s_delivering;
+        var forwarded = reuse ? s_forwarded ??= new HitDamage() : new HitDamage();
+        forwarded.CopyFrom(damage);
+        forwarded.damageValue = (int)MathF.Round(damage.damageValue * damageMultiplier, MidpointRounding.AwayFromZero);
         if (overrideReactionID) forwarded.reaction_id = reactionID;
-        healthController.TakeDamage(forwarded);
+        s_delivering = true;
+        try
+        {
+            healthController.TakeDamage(forwarded);
+        }
+        finally
+        {
+            if (reuse) s_delivering = false;
+        }
     }
 
     private void FindOwner() => healthController = Transform.Parent?.GameObject.GetComponentInParent<HealthComponent>();

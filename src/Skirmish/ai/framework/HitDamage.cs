@@ -57,7 +57,10 @@ public sealed class HitDamage
     /// A copy for another target: who, where, how much and with what, so the kill weapon and the killer's name
     /// reach the victim unchanged. The reaction flag and the direction start afresh.
     /// </summary>
-    public HitDamage(HitDamage damage)
+    public HitDamage(HitDamage damage) => CopyFrom(damage);
+
+    /// <summary>Makes this record what <see cref="HitDamage(HitDamage)"/> would make of <paramref name="damage"/>, for a record used again.</summary>
+    public void CopyFrom(HitDamage damage)
     {
         ArgumentNullException.ThrowIfNull(damage);
         damageValue = damage.damageValue;
@@ -72,5 +75,7 @@ public sealed class HitDamage
         damageType = damage.damageType;
         hitPosition = damage.hitPosition;
         killWeapon = damage.killWeapon;
+        hitReaction = true;
+        damageForward = Vector3.Zero;
     }
 }

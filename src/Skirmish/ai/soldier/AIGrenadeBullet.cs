@@ -77,7 +77,8 @@ public class AIGrenadeBullet : Component, IFixedUpdate
         cacheTrans = Transform;
         cacheRigidbody = GetComponent<Rigidbody>();
         s_sphere = GetComponent<SphereCollider>();
-        collidersReached = new List<GameObject>();
+        // Room for everything one blast can reach, so the first blast grows no list.
+        collidersReached = new List<GameObject>(MaxColliders);
         bomWait = new WaitForSeconds(0.1f);
         destroyWait = new WaitForSeconds(timeToDestroy);
         s_fuse = new Fuse(this);

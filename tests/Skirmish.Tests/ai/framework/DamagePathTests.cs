@@ -188,4 +188,42 @@ public sealed class DamagePathTests : IDisposable
         Assert.Equal(100f - expectedValue, owner.currentHealth);
         Assert.Equal((20, 7), (shot.damageValue, shot.reaction_id));
     }
+
+    /// <summary>
+    /// A zone hands on one record it uses again; each hit still arrives as a fresh copy would: what a listener
+    /// changed on the last one is gone, and a hit on the zone while another is being delivered leaves the
+    /// outer one as it was.
+    /// </summary>
+    [Fact]
+    public void A_hit_zone_hands_on_every_hit_as_a_fresh_copy_also_when_hits_arrive_during_a_delivery()
+    {
+        var (owner, _) = Body();
+        var bone = new GameObject("head");
+        bone.Transform.SetParent(owner.Transform, false);
+        var part = bone.AddComponent<BodyPartDamageReceiver>();
+        part.damageMultiplier = 2f;
+        part.reactionID = BodyPartDamageReceiver.HeadReactionID;
+        var arrived = new List<(int Value, int Reaction, bool HitReaction, Vector3 Forward, string? By)>();
+        bool nest = true;
+        owner.onReceiveDamage.AddListener(d =>
+        {
+            if (nest)
+            {
+                nest = false;
+                MeleeHitHelper.ApplyDamage(bone, new HitDamage(3) { damageType = "Inner" });
+            }
+            arrived.Add((d.damageValue, d.reaction_id, d.hitReaction, d.damageForward, d.damageType));
+            // A listener that marks the record it was given must not mark the next hit.
+            d.hitReaction = false;
+            d.damageForward = Vector3.UnitX;
+        });
+
+        MeleeHitHelper.ApplyDamage(bone, new HitDamage(10) { damageType = "Outer", damageForward = Vector3.UnitZ });
+        MeleeHitHelper.ApplyDamage(bone, new HitDamage(4) { damageType = "Next", hitReaction = false });
+
+        Assert.Equal(
+            [(6, 3, true, Vector3.Zero, "Inner"), (20, 3, true, Vector3.Zero, "Outer"), (8, 3, true, Vector3.Zero, "Next")],
+            arrived);
+        Assert.Equal(100f - 34f, owner.currentHealth);
+    }
 }
