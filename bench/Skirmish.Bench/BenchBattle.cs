@@ -23,16 +23,25 @@ internal static class BenchBattle
     public const string WindowProfile = "--battle-profile";
     public const string HeadlessProfile = "--headless-profile";
 
+    /// <summary>The team battle of the headless benchmark, headless, for a profiler as above.</summary>
+    public const string HeadlessTeamProfile = "--headless-team-profile";
+
+    /// <summary>
+    /// The headless benchmark's two battles in one process, one after the other, each timed in blocks of one
+    /// simulated second with the bytes allocated: for comparing two builds process by process.
+    /// </summary>
+    public const string HeadlessBlocks = "--headless-blocks";
+
     public static bool TryProfile(string mode)
     {
-        if (mode != WindowProfile && mode != HeadlessProfile) return false;
+        if (mode == HeadlessBlocks) return TimeBlocks();
+        if (mode != WindowProfile && mode != HeadlessProfile && mode != HeadlessTeamProfile) return false;
         Log.ToConsole = false;
         var folder = Directory.CreateTempSubdirectory("skirmish-bench-profile-").FullName;
         GameHost host = mode == WindowProfile ? new WindowHost("Bench: battle", targetFps: 0) : new HeadlessHost(Frame);
         var script = Boot(host, folder);
-        var (m, c, l) = LargestKillRoster();
-        Enter(host, script, m, c, l);
-        Console.WriteLine($"battle running: {FPSLevelControl.Instance.activeTObjs.Count} enemies; profile from here for up to 60 s");
+        var (m, c, l) = mode == HeadlessTeamProfile ? LargestTeamRoster : LargestKillRoster();
+        Console.WriteLine(Enter(host, script, m, c, l) + "; profile from here for up to 60 s");
         var end = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < end)
         {
@@ -42,6 +51,40 @@ internal static class BenchBattle
         host.Dispose();
         if (mode == WindowProfile) WindowHost.CloseWindow();
         Directory.Delete(folder, recursive: true);
+        return true;
+    }
+
+    /// <summary>The team level with the largest roster: five enemies and four allies on Arena4.</summary>
+    public static readonly (LevelType Mode, ChapterType Chapter, int Level) LargestTeamRoster = (LevelType.Team, ChapterType.Chapter2, 6);
+
+    private static bool TimeBlocks()
+    {
+        Log.ToConsole = false;
+        foreach (bool team in new[] { false, true })
+        {
+            var folder = Directory.CreateTempSubdirectory("skirmish-bench-blocks-").FullName;
+            var host = new HeadlessHost(Frame);
+            var script = Boot(host, folder);
+            var (m, c, l) = team ? LargestTeamRoster : LargestKillRoster();
+            string what = Enter(host, script, m, c, l);
+            var times = new List<double>();
+            long bytes = 0;
+            for (int block = 0; block < 40; block++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                for (int i = 0; i < 60; i++) host.Step();
+                host.Audio.Clear();
+                times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                if (block >= 10) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            times.RemoveRange(0, 10);
+            times.Sort();
+            Console.WriteLine($"{what}: median {times[times.Count / 2]:F2} ms a simulated second (min {times[0]:F2}), {bytes / times.Count} B a simulated second");
+            host.Dispose();
+            Engine.Storage.SaveStore.ResetDefault();
+            Directory.Delete(folder, recursive: true);
+        }
         return true;
     }
 

@@ -28,7 +28,7 @@ public class HeadlessBattleBench
         _folder = Directory.CreateTempSubdirectory("skirmish-bench-headless-").FullName;
         _host = new HeadlessHost(BenchBattle.Frame);
         var script = BenchBattle.Boot(_host, _folder);
-        var (mode, chapter, level) = Mode == LevelType.Team ? (LevelType.Team, ChapterType.Chapter2, 6) : BenchBattle.LargestKillRoster();
+        var (mode, chapter, level) = Mode == LevelType.Team ? BenchBattle.LargestTeamRoster : BenchBattle.LargestKillRoster();
         BenchBattle.Enter(_host, script, mode, chapter, level);
         for (int i = 0; i < 20; i++) SimulatedSecond();
     }

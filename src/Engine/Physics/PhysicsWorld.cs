@@ -35,6 +35,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private int _forgettingId;
     private readonly Predicate<(int, int)> _pairOfForgotten;
     private int _syncedFrame = -1;
+    private bool _refitPending;
+    private float _lastStepDt;
 
     private PhysicsWorld(World world)
     {
@@ -100,6 +102,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         int steps = Math.Clamp((int)MathF.Ceiling(seconds / MaxSubStep - 1e-4f), 1, MaxStepsPerCall);
         float dt = seconds / steps;
         for (int i = 0; i < steps; i++) _jitter.Step(dt, false);
+        _lastStepDt = dt;
         SyncBodiesToTransforms();
         _syncedFrame = Time.FrameCount;
         UpdateTriggers();
@@ -340,7 +343,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         foreach (var c in _colliders)
         {
             if (!c.OwnsBody || c.Body is not { } body) continue;
-            SyncPose(body, c.Transform);
+            Follow(body, c.Transform);
         }
         foreach (var rb in _bodies)
         {
@@ -348,7 +351,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             var t = rb.Transform;
             if (rb.IsKinematic)
             {
-                SyncPose(body, t);
+                Follow(body, t);
                 continue;
             }
             var pos = t.Position;
@@ -362,9 +365,38 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
                 rb.SyncedRotation = rot;
             }
         }
+        if (_refitPending)
+        {
+            // The library's own pass over its moving bodies: each box is refitted, and only a box that left the margin
+            // it was given is put back in the tree, where a moved body's own setter takes it out and puts it back every time.
+            _refitPending = false;
+            _jitter.DynamicTree.Update(false, _lastStepDt);
+        }
         _syncedFrame = Time.FrameCount;
     }
 
+    /// <summary>
+    /// Puts a static or kinematic body where its transform is. An awake kinematic body (an animated bone's, the hit
+    /// zones') only takes the pose and does what moving it by hand does besides, dropping its contacts and waking what
+    /// touches it; its box is refitted with the others' at the end of the sync.
+    /// </summary>
+    private void Follow(JBody body, Transform t)
+    {
+        if (body.MotionType != MotionType.Kinematic || !body.IsActive)
+        {
+            SyncPose(body, t);
+            return;
+        }
+        var pos = t.Position.ToJ();
+        var rot = t.Rotation.ToJ();
+        ref var data = ref body.Data;
+        if (data.Position.Equals(pos) && data.Orientation.Equals(rot)) return;
+        data.Position = pos;
+        data.Orientation = rot;
+        body.ClearContactCache();
+        body.SetActivationState(true);
+        _refitPending = true;
+    }
     /// <summary>Bodies put to sleep since the last step, and not woken since, go to sleep in this one.</summary>
     private void HandOverSleep()
     {

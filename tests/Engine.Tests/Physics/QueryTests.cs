@@ -100,6 +100,30 @@ public sealed class QueryTests
         Assert.Equal(7.9f, hit.Distance, 0.01f);
     }
 
+    [Theory]
+    [InlineData(0.02f)] // small moves, inside the margin the broadphase gives a moving body
+    [InlineData(0.4f)] // every move leaves it
+    public void Queries_find_an_animated_kinematic_body_where_it_is_in_frames_with_and_without_a_step(float stride)
+    {
+        // Two frames a fixed step: every other frame has no step, and a query syncs the bodies itself.
+        using var host = new Engine.Hosting.HeadlessHost(Time.DefaultFixedDeltaTime / 2f);
+        var zone = PhysicsScene.Body(PhysicsScene.Sphere(Vector3.Zero, 0.1f, name: "Zone"), kinematic: true);
+        // Neighbours, so the zone is one leaf of a tree and not the whole of it.
+        for (int i = 0; i < 6; i++) PhysicsScene.Box(new Vector3(i * 4f - 8f, -3f, 6f), Vector3.One);
+        host.Step();
+        for (int i = 1; i <= 30; i++)
+        {
+            var now = new Vector3(i * stride, 0, 0);
+            zone.Transform.Position = now;
+            host.Step();
+            Assert.True(PhysicsApi.Raycast(now + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit), $"frame {i}: not found at {now}");
+            Assert.Equal("Zone", hit.Collider.Name);
+            Assert.Equal(4.9f, hit.Distance, 0.01f);
+            var before = now - new Vector3(MathF.Max(stride, 0.25f), 0, 0);
+            Assert.False(PhysicsApi.Raycast(before + new Vector3(0, 5, 0), -Vector3.UnitY, out _), $"frame {i}: still found at {before}");
+        }
+    }
+
     [Fact]
     public void Casts_into_a_buffer_list_every_hit_nearest_first()
     {
