@@ -35,8 +35,7 @@ public static class ConfigExt
             while (!read.IsCompleted) yield return null;
             if (!read.IsCompletedSuccessfully)
             {
-                var reason = read.Exception?.InnerException?.Message ?? "the read was cancelled";
-                error = new ConfigLoadException(ConfigCheck.NoData, $"No bytes received from {filePath}: {reason}", read.Exception?.InnerException);
+                error = NoData(filePath, read.Exception?.InnerException);
             }
             else
             {
@@ -142,11 +141,15 @@ public static class ConfigExt
         }
         catch (Exception e)
         {
-            return (null, new ConfigLoadException(ConfigCheck.NoData, $"No bytes received from {filePath}: {e.Message}", e));
+            return (null, NoData(filePath, e));
         }
         var error = TryParse(data, data.Length, out var config);
         return (config, error);
     }
+
+    /// <summary>The failure of a read that gave no bytes: the file could not be read, or the read was cancelled.</summary>
+    private static ConfigLoadException NoData(string filePath, Exception? cause) =>
+        new(ConfigCheck.NoData, $"No bytes received from {filePath}: {cause?.Message ?? "the read was cancelled"}", cause);
 
     private static Task<byte[]> StartRead(string filePath)
     {
