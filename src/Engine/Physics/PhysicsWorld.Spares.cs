@@ -6,9 +6,12 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     // Bodies given up by their components wait here, without shapes or contacts, for the next component that needs
-    // one: pooled objects come and go every frame, and a new library body each time is garbage each time. The last
-    // one given up is the first handed out, so the same few bodies serve an object that keeps coming back.
-    private readonly Stack<JBody> _spareBodies = new();
+    // one: pooled objects come and go every frame, and a new library body each time is garbage each time. A body
+    // keeps the component that last held it as its tag, and that component gets it back first: the joints it was
+    // part of are only switched off, and they hold again without being made anew. Otherwise the last one given up
+    // that no joint holds is handed out, so the same few bodies serve an object that keeps coming back.
+    private readonly List<JBody> _spareBodies = new();
+    private readonly List<Jitter2.Dynamics.Constraints.Constraint> _staleConstraints = new();
     private ulong _parkingId;
     private Predicate<(ulong, ulong)>? _pairOfParked;
     private bool _defaultsKnown;
@@ -24,7 +27,7 @@ public sealed partial class PhysicsWorld
         JBody body;
         if (_spareBodies.Count > 0)
         {
-            body = _spareBodies.Pop();
+            body = TakeSpare(owner);
             body.MotionType = MotionType.Dynamic;
             body.DeactivationTime = _defaultDeactivationTime;
             body.SetActivationState(true);
@@ -72,7 +75,37 @@ public sealed partial class PhysicsWorld
             body.Friction = _defaultFriction;
             body.Restitution = _defaultRestitution;
         }
-        body.Tag = null;
-        _spareBodies.Push(body);
+        _spareBodies.Add(body);
+    }
+
+    private JBody TakeSpare(object owner)
+    {
+        int at = -1;
+        for (int i = _spareBodies.Count - 1; i >= 0 && at < 0; i--)
+        {
+            if (ReferenceEquals(_spareBodies[i].Tag, owner)) at = i;
+        }
+        for (int i = _spareBodies.Count - 1; i >= 0 && at < 0; i--)
+        {
+            if (_spareBodies[i].Constraints.Count == 0) at = i;
+        }
+        if (at < 0) at = _spareBodies.Count - 1;
+        var body = _spareBodies[at];
+        _spareBodies.RemoveAt(at);
+        if (!ReferenceEquals(body.Tag, owner)) RemoveConstraints(body);
+        return body;
+    }
+
+    /// <summary>Removes the switched-off joints a spare body still has with its last holder's other bodies.</summary>
+    private void RemoveConstraints(JBody body)
+    {
+        if (body.Constraints.Count == 0) return;
+        _staleConstraints.Clear();
+        foreach (var c in body.Constraints) _staleConstraints.Add(c);
+        foreach (var c in _staleConstraints)
+        {
+            if (c.IsValid) _jitter.Remove(c);
+        }
+        _staleConstraints.Clear();
     }
 }
