@@ -8,10 +8,9 @@ public sealed partial class PhysicsWorld
     // Bodies given up by their components wait here, without shapes or contacts, for the next component that needs
     // one: pooled objects come and go every frame, and a new library body each time is garbage each time. A body
     // keeps the component that last held it as its tag, and that component gets it back first: the joints it was
-    // part of are only switched off, and they hold again without being made anew. Otherwise the last one given up
-    // that no joint holds is handed out, so the same few bodies serve an object that keeps coming back.
+    // part of are only switched off, and they hold again without being made anew. A body such a joint still holds
+    // waits for its own holder; anyone else gets the last one given up that no joint holds, or a new one.
     private readonly List<JBody> _spareBodies = new();
-    private readonly List<Jitter2.Dynamics.Constraints.Constraint> _staleConstraints = new();
     private ulong _parkingId;
     private Predicate<(ulong, ulong)>? _pairOfParked;
     private bool _defaultsKnown;
@@ -24,10 +23,9 @@ public sealed partial class PhysicsWorld
     /// <summary>A spare body, or a new one: dynamic and awake, as the library makes them.</summary>
     private JBody TakeBody(object owner)
     {
-        JBody body;
-        if (_spareBodies.Count > 0)
+        JBody? body;
+        if ((body = TakeSpare(owner)) is not null)
         {
-            body = TakeSpare(owner);
             body.MotionType = MotionType.Dynamic;
             body.DeactivationTime = _defaultDeactivationTime;
             body.SetActivationState(true);
@@ -78,7 +76,11 @@ public sealed partial class PhysicsWorld
         _spareBodies.Add(body);
     }
 
-    private JBody TakeSpare(object owner)
+    /// <summary>
+    /// The spare body <paramref name="owner"/> held last, or else one that no switched-off joint holds; none when every
+    /// spare still belongs to a joint (a pooled ragdoll's), whose holder would have to make its joint anew.
+    /// </summary>
+    private JBody? TakeSpare(object owner)
     {
         int at = -1;
         for (int i = _spareBodies.Count - 1; i >= 0 && at < 0; i--)
@@ -89,23 +91,9 @@ public sealed partial class PhysicsWorld
         {
             if (_spareBodies[i].Constraints.Count == 0) at = i;
         }
-        if (at < 0) at = _spareBodies.Count - 1;
+        if (at < 0) return null;
         var body = _spareBodies[at];
         _spareBodies.RemoveAt(at);
-        if (!ReferenceEquals(body.Tag, owner)) RemoveConstraints(body);
         return body;
-    }
-
-    /// <summary>Removes the switched-off joints a spare body still has with its last holder's other bodies.</summary>
-    private void RemoveConstraints(JBody body)
-    {
-        if (body.Constraints.Count == 0) return;
-        _staleConstraints.Clear();
-        foreach (var c in body.Constraints) _staleConstraints.Add(c);
-        foreach (var c in _staleConstraints)
-        {
-            if (c.IsValid) _jitter.Remove(c);
-        }
-        _staleConstraints.Clear();
     }
 }
