@@ -7,7 +7,11 @@ namespace Engine.Core;
 public sealed class EngineEvent : ICopiedOnClone
 {
     private readonly List<Listener> _listeners = new();
+    // The listeners as they were when the event last ran; refilled in place, unless the event is running, so a
+    // pooled object that takes its listeners off and puts them back each life makes no new array.
     private Listener[] _snapshot = [];
+    private int _snapshotCount;
+    private int _running;
     private bool _changed;
 
     public int ListenerCount => _listeners.Count;
@@ -33,10 +37,13 @@ public sealed class EngineEvent : ICopiedOnClone
 
     public void RemoveListener(Action listener)
     {
-        int i = _listeners.FindIndex(l => l.Plain == listener);
-        if (i < 0) return;
-        _listeners.RemoveAt(i);
-        _changed = true;
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            if (_listeners[i].Plain != listener) continue;
+            _listeners.RemoveAt(i);
+            _changed = true;
+            return;
+        }
     }
 
     public void RemoveAllListeners()
@@ -49,14 +56,34 @@ public sealed class EngineEvent : ICopiedOnClone
     {
         if (_changed)
         {
-            _snapshot = _listeners.ToArray();
             _changed = false;
+            _snapshotCount = Snapshot(_listeners, ref _snapshot, _running > 0);
         }
-        foreach (var listener in _snapshot)
+        var listeners = _snapshot;
+        int count = _snapshotCount;
+        _running++;
+        try
         {
-            if (listener.Plain is { } plain) plain();
-            else listener.Bound!(listener.Target!);
+            for (int i = 0; i < count; i++)
+            {
+                var listener = listeners[i];
+                if (listener.Plain is { } plain) plain();
+                else listener.Bound!(listener.Target!);
+            }
         }
+        finally
+        {
+            _running--;
+        }
+    }
+
+    /// <summary>Copies the listeners into the snapshot, a new one only when it is too small or still being walked.</summary>
+    internal static int Snapshot<TListener>(List<TListener> listeners, ref TListener[] snapshot, bool walked)
+    {
+        if (walked || snapshot.Length < listeners.Count) snapshot = new TListener[listeners.Count];
+        else Array.Clear(snapshot, listeners.Count, snapshot.Length - listeners.Count);
+        listeners.CopyTo(snapshot);
+        return listeners.Count;
     }
 
     /// <summary>A copied component's event starts with the listeners its original had, and goes its own way after.</summary>

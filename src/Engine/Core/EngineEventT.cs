@@ -9,6 +9,8 @@ public sealed class EngineEvent<T> : ICopiedOnClone
 {
     private readonly List<Action<T>> _listeners = new();
     private Action<T>[] _snapshot = [];
+    private int _snapshotCount;
+    private int _running;
     private bool _changed;
 
     public int ListenerCount => _listeners.Count;
@@ -35,10 +37,20 @@ public sealed class EngineEvent<T> : ICopiedOnClone
     {
         if (_changed)
         {
-            _snapshot = _listeners.ToArray();
             _changed = false;
+            _snapshotCount = EngineEvent.Snapshot(_listeners, ref _snapshot, _running > 0);
         }
-        foreach (var listener in _snapshot) listener(value);
+        var listeners = _snapshot;
+        int count = _snapshotCount;
+        _running++;
+        try
+        {
+            for (int i = 0; i < count; i++) listeners[i](value);
+        }
+        finally
+        {
+            _running--;
+        }
     }
 
     /// <summary>A copied component's event starts with the listeners its original had, and goes its own way after.</summary>

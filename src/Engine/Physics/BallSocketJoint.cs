@@ -12,9 +12,12 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class BallSocketJoint : Component
 {
+    // The library's constraints stay made while the joint is off, switched off, and hold again from the pose the
+    // bodies have when it is switched on: a ragdoll goes limp at every death of a pooled soldier.
     private BallSocket? _socket;
     private ConeLimit? _cone;
     private TwistAngle? _twist;
+    private bool _holding;
     private Rigidbody? _body;
     private Rigidbody? _connected;
 
@@ -37,22 +40,25 @@ public sealed class BallSocketJoint : Component
     /// <summary>Whether the two bodies still collide with each other.</summary>
     public bool EnableCollision { get; set; }
 
-    public bool IsBuilt => _socket is not null;
+    public bool IsBuilt => _holding;
 
-    /// <summary>Current swing from the rest direction in degrees (0 before the joint is built).</summary>
-    public float SwingAngle => _cone is null ? 0f : (float)_cone.Angle.Degree;
+    /// <summary>Current swing from the rest direction in degrees (0 while the joint does not hold).</summary>
+    public float SwingAngle => _holding ? (float)_cone!.Angle.Degree : 0f;
 
-    public float TwistAngle => _twist is null ? 0f : (float)_twist.Angle.Degree;
+    public float TwistAngle => _holding ? (float)_twist!.Angle.Degree : 0f;
 
     protected internal override void OnEnable() => PhysicsWorld.Current.AddJoint(this);
 
     protected internal override void OnDisable() => PhysicsWorld.Current.RemoveJoint(this);
+
+    protected internal override void OnDestroy() => RemoveConstraints();
 
     protected internal override void OnCloned()
     {
         _socket = null;
         _cone = null;
         _twist = null;
+        _holding = false;
         _body = _connected = null;
     }
 
@@ -60,7 +66,7 @@ public sealed class BallSocketJoint : Component
 
     internal void TryBuild(JWorld world)
     {
-        if (_socket is not null) return;
+        if (_holding) return;
         var rb = GetComponent<Rigidbody>();
         if (rb?.Body is not { } b1) return;
         var other = ConnectedBody;
@@ -68,33 +74,63 @@ public sealed class BallSocketJoint : Component
         if (b2 is null) return;
         var anchor = Transform.TransformPoint(Anchor).ToJ();
         var axis = Transform.TransformDirection(Vector3.Normalize(Axis == Vector3.Zero ? Vector3.UnitX : Axis)).ToJ();
-        _socket = world.CreateConstraint<BallSocket>(b1, b2);
-        _socket.Initialize(anchor);
-        _cone = world.CreateConstraint<ConeLimit>(b1, b2);
-        _cone.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0.5f, 179f)));
-        _twist = world.CreateConstraint<TwistAngle>(b1, b2);
+        if (!Holds(b1, b2))
+        {
+            RemoveConstraints();
+            _socket = world.CreateConstraint<BallSocket>(b1, b2);
+            _cone = world.CreateConstraint<ConeLimit>(b1, b2);
+            _twist = world.CreateConstraint<TwistAngle>(b1, b2);
+        }
+        _socket!.Initialize(anchor);
+        _cone!.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0.5f, 179f)));
         float low = MathF.Min(LowTwistLimit, HighTwistLimit), high = MathF.Max(LowTwistLimit, HighTwistLimit);
-        _twist.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
+        _twist!.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
+        SwitchConstraints(true);
+        _holding = true;
         _body = rb;
         _connected = other;
         if (!EnableCollision && other?.Body is { } ob) rb.Owner!.IgnoreBodies(b1, ob, true);
     }
 
+    /// <summary>Lets the bodies go; the constraints are kept, switched off, for the next time the joint holds.</summary>
     internal void Release()
     {
-        if (_socket is null) return;
-        var world = _body?.Owner;
-        if (_body?.Body is { } b1 && _body.Body.IsValid)
+        if (!_holding) return;
+        _holding = false;
+        if (_body?.Body is { } b1 && b1.IsValid)
         {
-            var jw = b1.World;
-            if (_socket.IsValid) jw.Remove(_socket);
-            if (_cone is { IsValid: true }) jw.Remove(_cone);
-            if (_twist is { IsValid: true }) jw.Remove(_twist);
-            if (_connected?.Body is { } ob) world?.IgnoreBodies(b1, ob, false);
+            SwitchConstraints(false);
+            if (_connected?.Body is { } ob) _body.Owner?.IgnoreBodies(b1, ob, false);
+        }
+        _body = _connected = null;
+    }
+
+    /// <summary>Whether the kept constraints are still in the library and join these two bodies.</summary>
+    private bool Holds(Jitter2.Dynamics.RigidBody b1, Jitter2.Dynamics.RigidBody b2) =>
+        _socket is { IsValid: true } && _cone is { IsValid: true } && _twist is { IsValid: true } &&
+        ReferenceEquals(_socket.Body1, b1) && ReferenceEquals(_socket.Body2, b2);
+
+    private void SwitchConstraints(bool on)
+    {
+        foreach (Constraint? c in (ReadOnlySpan<Constraint?>)[_socket, _cone, _twist])
+        {
+            if (c is { IsValid: true })
+            {
+                c.IsEnabled = on;
+                if (on) c.ResetWarmStart();
+            }
+        }
+    }
+
+    private void RemoveConstraints()
+    {
+        Release();
+        foreach (Constraint? c in (ReadOnlySpan<Constraint?>)[_socket, _cone, _twist])
+        {
+            if (c is not null && !c.Body1.World.IsDisposed && c.IsValid) c.Body1.World.Remove(c);
         }
         _socket = null;
         _cone = null;
         _twist = null;
-        _body = _connected = null;
     }
 }

@@ -6,9 +6,11 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     // Bodies given up by their components wait here, without shapes or contacts, for the next component that needs
-    // one: pooled objects come and go every frame, and a new library body each time is garbage each time. The last
-    // one given up is the first handed out, so the same few bodies serve an object that keeps coming back.
-    private readonly Stack<JBody> _spareBodies = new();
+    // one: pooled objects come and go every frame, and a new library body each time is garbage each time. A body
+    // keeps the component that last held it as its tag, and that component gets it back first: the joints it was
+    // part of are only switched off, and they hold again without being made anew. A body such a joint still holds
+    // waits for its own holder; anyone else gets the last one given up that no joint holds, or a new one.
+    private readonly List<JBody> _spareBodies = new();
     private ulong _parkingId;
     private Predicate<(ulong, ulong)>? _pairOfParked;
     private bool _defaultsKnown;
@@ -21,10 +23,9 @@ public sealed partial class PhysicsWorld
     /// <summary>A spare body, or a new one: dynamic and awake, as the library makes them.</summary>
     private JBody TakeBody(object owner)
     {
-        JBody body;
-        if (_spareBodies.Count > 0)
+        JBody? body;
+        if ((body = TakeSpare(owner)) is not null)
         {
-            body = _spareBodies.Pop();
             body.MotionType = MotionType.Dynamic;
             body.DeactivationTime = _defaultDeactivationTime;
             body.SetActivationState(true);
@@ -72,7 +73,27 @@ public sealed partial class PhysicsWorld
             body.Friction = _defaultFriction;
             body.Restitution = _defaultRestitution;
         }
-        body.Tag = null;
-        _spareBodies.Push(body);
+        _spareBodies.Add(body);
+    }
+
+    /// <summary>
+    /// The spare body <paramref name="owner"/> held last, or else one that no switched-off joint holds; none when every
+    /// spare still belongs to a joint (a pooled ragdoll's), whose holder would have to make its joint anew.
+    /// </summary>
+    private JBody? TakeSpare(object owner)
+    {
+        int at = -1;
+        for (int i = _spareBodies.Count - 1; i >= 0 && at < 0; i--)
+        {
+            if (ReferenceEquals(_spareBodies[i].Tag, owner)) at = i;
+        }
+        for (int i = _spareBodies.Count - 1; i >= 0 && at < 0; i--)
+        {
+            if (_spareBodies[i].Constraints.Count == 0) at = i;
+        }
+        if (at < 0) return null;
+        var body = _spareBodies[at];
+        _spareBodies.RemoveAt(at);
+        return body;
     }
 }

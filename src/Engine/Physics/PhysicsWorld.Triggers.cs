@@ -12,11 +12,21 @@ public sealed partial class PhysicsWorld
         Exit,
     }
 
-    private readonly Dictionary<long, TriggerPair> _pairs = new();
-    private readonly List<long> _endedPairs = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<(Collider A, Collider B, TriggerEvent Kind)> _events = new();
+    // Sized for a full battle's bone triggers from the start: growing them mid-battle, as more bodies come to lie
+    // in each other's triggers, would make garbage in a frame that otherwise makes none.
+    private const int TriggerCapacity = 512;
+
+    private readonly Dictionary<long, TriggerPair> _pairs = new(TriggerCapacity);
+    private readonly List<long> _endedPairs = new(TriggerCapacity);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<(Collider A, Collider B, TriggerEvent Kind)> _events = new(TriggerCapacity);
     private readonly Stack<List<ITriggerHandler>> _handlerLists = new();
+    // The queue being sent and the pairs being ended, kept for the next step; a send made from inside a handler
+    // (one that switches a collider off) takes a pooled array instead.
+    private (Collider, Collider, TriggerEvent)[] _sending = new (Collider, Collider, TriggerEvent)[TriggerCapacity];
+    private long[] _ending = new long[64];
+    private bool _sendingInUse;
+    private bool _endingInUse;
     private int _triggerStamp;
 
     private struct TriggerPair
@@ -84,7 +94,10 @@ public sealed partial class PhysicsWorld
         // Handlers may disable colliders: copy the queue so their exits can be sent at once.
         int n = _events.Count;
         if (n == 0) return;
-        var queue = System.Buffers.ArrayPool<(Collider, Collider, TriggerEvent)>.Shared.Rent(n);
+        bool own = !_sendingInUse;
+        if (own && _sending.Length < n) _sending = new (Collider, Collider, TriggerEvent)[Math.Max(n, _sending.Length * 2)];
+        var queue = own ? _sending : System.Buffers.ArrayPool<(Collider, Collider, TriggerEvent)>.Shared.Rent(n);
+        _sendingInUse |= own;
         _events.CopyTo(queue);
         _events.Clear();
         try
@@ -104,7 +117,8 @@ public sealed partial class PhysicsWorld
         finally
         {
             Array.Clear(queue, 0, n);
-            System.Buffers.ArrayPool<(Collider, Collider, TriggerEvent)>.Shared.Return(queue);
+            if (own) _sendingInUse = false;
+            else System.Buffers.ArrayPool<(Collider, Collider, TriggerEvent)>.Shared.Return(queue);
         }
     }
 
@@ -117,8 +131,11 @@ public sealed partial class PhysicsWorld
             if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) _endedPairs.Add(key);
         }
         if (_endedPairs.Count == 0) return;
-        var ended = System.Buffers.ArrayPool<long>.Shared.Rent(_endedPairs.Count);
         int n = _endedPairs.Count;
+        bool own = !_endingInUse;
+        if (own && _ending.Length < n) _ending = new long[Math.Max(n, _ending.Length * 2)];
+        var ended = own ? _ending : System.Buffers.ArrayPool<long>.Shared.Rent(n);
+        _endingInUse |= own;
         _endedPairs.CopyTo(ended);
         try
         {
@@ -131,7 +148,8 @@ public sealed partial class PhysicsWorld
         }
         finally
         {
-            System.Buffers.ArrayPool<long>.Shared.Return(ended);
+            if (own) _endingInUse = false;
+            else System.Buffers.ArrayPool<long>.Shared.Return(ended);
         }
     }
 

@@ -10,7 +10,10 @@ namespace Engine.UI;
 public class GTextField : GObject, IColorGear
 {
     private readonly List<TextLine> _lines = new();
-    private string _text = "";
+    // Null while the field shows characters given to SetText and nobody has asked for them as a string.
+    private string? _text = "";
+    private char[]? _chars;
+    private int _charCount;
     private string? _font;
     private float _fontSize = 24f;
     private UIColor _color = UIConfig.DefaultTextColor;
@@ -29,19 +32,38 @@ public class GTextField : GObject, IColorGear
     /// <summary>The text as set; with template variables it is the template that <see cref="ShownText"/> is made from.</summary>
     public virtual string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars!, 0, _charCount);
         set
         {
             value ??= "";
-            if (_text == value) return;
+            bool same = Chars.SequenceEqual(value);
             _text = value;
+            if (same) return;
             if (_templateVars is not null) _parsedText = ParseTemplate(_text);
             Relayout();
         }
     }
 
+    /// <summary>
+    /// Shows a copy of <paramref name="chars"/>, kept in a buffer of the field's own, without making a string: for a
+    /// text that changes every second, such as a clock. <see cref="Text"/> makes the string when it is first read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (Chars.SequenceEqual(chars)) return;
+        if (_chars is null || _chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, 16)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _text = null;
+        if (_templateVars is not null) _parsedText = ParseTemplate(Text);
+        Relayout();
+    }
+
+    /// <summary>The text as set, from the string or from the field's buffer.</summary>
+    private ReadOnlySpan<char> Chars => _text is null ? _chars.AsSpan(0, _charCount) : _text;
+
     /// <summary>What the field shows: the text, or the template with its variables filled in.</summary>
-    public string ShownText => DisplayText;
+    public string ShownText => _parsedText ?? (ShowsOtherText ? DisplayText.ToString() : Text);
 
     /// <summary>Sets a template variable; "{name}" in the text shows its value after <see cref="FlushVars"/>.</summary>
     public GTextField SetVar(string name, string value)
@@ -55,7 +77,7 @@ public class GTextField : GObject, IColorGear
     public void FlushVars()
     {
         if (_templateVars is null) return;
-        _parsedText = ParseTemplate(_text);
+        _parsedText = ParseTemplate(Text);
         Relayout();
     }
 
@@ -88,7 +110,7 @@ public class GTextField : GObject, IColorGear
     public UIFont? ResolvedFont => _resolvedFont ??= UIFont.Get(_font);
 
     /// <summary>The width of a text in a font and size, as a text field would lay it out on one line.</summary>
-    public static float MeasureWidth(string text, string? font, float size, float letterSpacing = 0f)
+    public static float MeasureWidth(ReadOnlySpan<char> text, string? font, float size, float letterSpacing = 0f)
     {
         var f = UIFont.Get(font);
         if (f is null) return 0f;
@@ -131,7 +153,7 @@ public class GTextField : GObject, IColorGear
         if (_updatingSize) return;
         _lines.Clear();
         var font = ResolvedFont;
-        string text = DisplayText;
+        var text = DisplayText;
         if (font is null)
         {
             TextWidth = TextHeight = 0f;
@@ -159,7 +181,10 @@ public class GTextField : GObject, IColorGear
     }
 
     /// <summary>The text as drawn (an input field shows its prompt while empty).</summary>
-    protected virtual string DisplayText => _parsedText ?? _text;
+    protected virtual ReadOnlySpan<char> DisplayText => _parsedText ?? Chars;
+
+    /// <summary>Whether <see cref="DisplayText"/> shows something other than the text as set (an input field's prompt).</summary>
+    protected virtual bool ShowsOtherText => false;
 
     /// <summary>"{name}" replaced by the variable of that name; an unknown name or an unclosed brace stays as written.</summary>
     private string ParseTemplate(string template)
@@ -187,7 +212,7 @@ public class GTextField : GObject, IColorGear
 
     protected virtual UIColor DisplayColor => _color;
 
-    private void LayoutLines(UIFont font, string text, float maxWidth, float size)
+    private void LayoutLines(UIFont font, ReadOnlySpan<char> text, float maxWidth, float size)
     {
         float lineHeight = size * font.LineHeight + _leading;
         int lineStart = 0, lastBreak = -1;
@@ -234,7 +259,7 @@ public class GTextField : GObject, IColorGear
         TextHeight = _lines.Count * lineHeight - _leading;
     }
 
-    private float MeasureRange(UIFont font, string text, int start, int length, float size)
+    private float MeasureRange(UIFont font, ReadOnlySpan<char> text, int start, int length, float size)
     {
         float w = 0f;
         for (int i = start; i < start + length; i++)
@@ -252,7 +277,7 @@ public class GTextField : GObject, IColorGear
         TextWidth = MathF.Max(TextWidth, width);
     }
 
-    private static int NextCodepoint(string text, ref int i)
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
     {
         char c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
@@ -266,7 +291,7 @@ public class GTextField : GObject, IColorGear
     {
         var font = ResolvedFont;
         if (font is null || _lines.Count == 0) return;
-        string text = DisplayText;
+        var text = DisplayText;
         float lineHeight = _drawSize * font.LineHeight + _leading;
         float blockHeight = _lines.Count * lineHeight - _leading;
         float y = _verticalAlign switch

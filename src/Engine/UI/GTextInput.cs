@@ -23,7 +23,9 @@ public sealed class GTextInput : GTextField
         set => base.Text = Clamp(value ?? "");
     }
 
-    protected override string DisplayText => base.Text.Length == 0 && PromptText is not null ? PromptText : base.Text;
+    protected override ReadOnlySpan<char> DisplayText => ShowsOtherText ? PromptText : base.DisplayText;
+
+    protected override bool ShowsOtherText => base.Text.Length == 0 && PromptText is not null;
 
     protected override UIColor DisplayColor => base.Text.Length == 0 && PromptText is not null ? new UIColor(0x9A, 0xA3, 0xB2) : Color;
 

@@ -131,6 +131,9 @@ public sealed partial class FPSLevelControl : PersistentSingleton<FPSLevelContro
 
     public TaskHandle StartCor(IEnumerator routine) => StartCoroutine(routine);
 
+    /// <summary>Starts a task on a handle of an earlier run, which is reused if that run is over.</summary>
+    public TaskHandle StartCor(IEnumerator routine, TaskHandle? reuse) => StartCoroutine(routine, reuse);
+
     public void StopCor(TaskHandle? handle) => StopCoroutine(handle);
 
     public void OnLevelEnd(GameOverState state) => onGameOver?.Invoke(state);

@@ -184,7 +184,7 @@ public abstract class LevelModeBase
     {
         if (!BattleData.Mode.SpwanTCondition) return;
         StopSpawnT();
-        spawnTCor = context.StartCor(SpawnT());
+        spawnTCor = context.StartCor(SpawnT(), spawnTCor);
     }
 
     public virtual void StopSpawnT()
@@ -197,7 +197,7 @@ public abstract class LevelModeBase
     {
         if (!BattleData.Mode.SpwanCTCondition) return;
         StopSpawnCT();
-        spawnCTCor = context.StartCor(SpawnCT());
+        spawnCTCor = context.StartCor(SpawnCT(), spawnCTCor);
     }
 
     public virtual void StopSpawnCT()
@@ -207,26 +207,77 @@ public abstract class LevelModeBase
     }
 
     /// <summary>One enemy a pause (or a frame) while the caps allow; it ends by itself and the modes restart it.</summary>
-    public virtual IEnumerator SpawnT()
-    {
-        isSpawningT = true;
-        while (BattleData.Mode.SpwanTCondition)
-        {
-            yield return levelData.tSpawnDuration > 0f ? tSpawnDuration : null;
-            context.SpwanAI(tDatas!.GetData(levelData.isApplyWeightRandom), true, null);
-        }
-        isSpawningT = false;
-    }
+    public virtual IEnumerator SpawnT() => SpawnLoop.Restart(ref s_spawnTLoop, this, enemies: true);
 
-    public virtual IEnumerator SpawnCT()
+    public virtual IEnumerator SpawnCT() => SpawnLoop.Restart(ref s_spawnCTLoop, this, enemies: false);
+
+    private SpawnLoop? s_spawnTLoop;
+    private SpawnLoop? s_spawnCTLoop;
+
+    /// <summary>
+    /// A side's spawn loop, kept and run again each time the mode restarts it, where an iterator method would make a
+    /// new one at every restart (each death in some modes). While the caps allow, it waits the side's pause (or a
+    /// frame) and spawns one soldier; it marks the side as spawning while it runs.
+    /// </summary>
+    private sealed class SpawnLoop : IEnumerator
     {
-        isSpawningCT = true;
-        while (BattleData.Mode.SpwanCTCondition)
+        private readonly LevelModeBase s_mode;
+        private readonly bool s_enemies;
+        private int s_step;
+        private bool s_moving;
+
+        private SpawnLoop(LevelModeBase mode, bool enemies) => (s_mode, s_enemies) = (mode, enemies);
+
+        public object? Current { get; private set; }
+
+        /// <summary>The kept loop from its start; a loop restarted from inside its own spawn gets a new one, as an iterator would.</summary>
+        public static SpawnLoop Restart(ref SpawnLoop? kept, LevelModeBase mode, bool enemies)
         {
-            yield return levelData.ctSpawnDuration > 0f ? ctSpawnDuration : null;
-            context.SpwanAI(ctDatas!.GetData(levelData.isApplyWeightRandom), false, null);
+            if (kept is null || kept.s_moving) kept = new SpawnLoop(mode, enemies);
+            kept.s_step = 0;
+            kept.Current = null;
+            return kept;
         }
-        isSpawningCT = false;
+
+        public bool MoveNext()
+        {
+            s_moving = true;
+            try
+            {
+                var mode = s_mode;
+                if (s_step == 0) SetSpawning(true);
+                else if (s_step == 1)
+                {
+                    var data = mode.levelData;
+                    if (s_enemies) mode.context.SpwanAI(mode.tDatas!.GetData(data.isApplyWeightRandom), true, null);
+                    else mode.context.SpwanAI(mode.ctDatas!.GetData(data.isApplyWeightRandom), false, null);
+                }
+                else return false;
+                if (s_enemies ? BattleData.Mode.SpwanTCondition : BattleData.Mode.SpwanCTCondition)
+                {
+                    s_step = 1;
+                    float pause = s_enemies ? mode.levelData.tSpawnDuration : mode.levelData.ctSpawnDuration;
+                    Current = pause > 0f ? (s_enemies ? mode.tSpawnDuration : mode.ctSpawnDuration) : null;
+                    return true;
+                }
+                s_step = 2;
+                Current = null;
+                SetSpawning(false);
+                return false;
+            }
+            finally
+            {
+                s_moving = false;
+            }
+        }
+
+        private void SetSpawning(bool on)
+        {
+            if (s_enemies) s_mode.isSpawningT = on;
+            else s_mode.isSpawningCT = on;
+        }
+
+        public void Reset() => s_step = 0;
     }
 
     public void AddToTriggerRound(int round) => AddRound(triggerActionMap, round);

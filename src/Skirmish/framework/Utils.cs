@@ -35,12 +35,34 @@ public static class Utils
     public static long GetNextClockZeroDisTime(long timeNow, int timeZone) =>
         GetClockZeroTime(timeNow, timeZone) - timeNow + OneDayTimeStamp;
 
+    /// <summary>Room enough for any clock text below, whatever the number of seconds.</summary>
+    public const int ClockTextLength = 32;
+
     public static string GetSecondString(int second)
+    {
+        Span<char> text = stackalloc char[ClockTextLength];
+        return new string(text[..WriteSecondString(text, second)]);
+    }
+
+    /// <summary>
+    /// Writes the text of <see cref="GetSecondString"/> into <paramref name="into"/> (at least <see cref="ClockTextLength"/>
+    /// long) and gives its length: for a clock shown anew every second, which makes no string.
+    /// </summary>
+    public static int WriteSecondString(Span<char> into, int second)
     {
         int hours = second / 3600;
         int minutes = (second - hours * 3600) / 60;
-        int seconds = second % 60;
-        return StrExt.Format("{0:00}:{1:00}:{2:00}", hours, minutes, seconds);
+        int n = WriteNumber(into, hours, "00");
+        into[n++] = ':';
+        n += WriteNumber(into[n..], minutes, "00");
+        into[n++] = ':';
+        return n + WriteNumber(into[n..], second % 60, "00");
+    }
+
+    private static int WriteNumber(Span<char> into, int value, string? format = null)
+    {
+        value.TryFormat(into, out int written, format, CultureInfo.InvariantCulture);
+        return written;
     }
 
     public static string GetTimeString(int second)
@@ -68,24 +90,45 @@ public static class Utils
 
     public static string GetCountDownFormat(int s, bool hasHour)
     {
-        string hour;
-        if (!hasHour) hour = "";
-        else if (s < 3600) hour = "00:";
-        else if (s > 35999) hour = StrExt.Format("{0}:", s / 3600);
-        else hour = StrExt.Format("0{0}:", s / 3600);
+        Span<char> text = stackalloc char[ClockTextLength];
+        return new string(text[..WriteCountDownFormat(text, s, hasHour)]);
+    }
 
+    /// <summary>
+    /// Writes the text of <see cref="GetCountDownFormat"/> into <paramref name="into"/> (at least <see cref="ClockTextLength"/>
+    /// long) and gives its length, making no string.
+    /// </summary>
+    public static int WriteCountDownFormat(Span<char> into, int s, bool hasHour)
+    {
+        int n = 0;
+        if (hasHour)
+        {
+            if (s < 3600) n = Put(into, n, "00:");
+            else
+            {
+                if (s <= 35999) into[n++] = '0';
+                n += WriteNumber(into[n..], s / 3600);
+                into[n++] = ':';
+            }
+        }
         int r = hasHour ? s % 3600 : s;
-        string minute;
-        if (r <= 59) minute = "00:";
-        else if (r >= 600) minute = StrExt.Format("{0}:", r / 60);
-        else minute = StrExt.Format("0{0}:", r / 60);
-
+        if (r <= 59) n = Put(into, n, "00:");
+        else
+        {
+            if (r < 600) into[n++] = '0';
+            n += WriteNumber(into[n..], r / 60);
+            into[n++] = ':';
+        }
         int t = s % 60;
-        string second;
-        if (t <= 0) second = "00";
-        else if (t > 9) second = StrExt.Format("{0}", t);
-        else second = StrExt.Format("0{0}", t);
-        return StrExt.Format("{0}{1}{2}", hour, minute, second);
+        if (t <= 0) return Put(into, n, "00");
+        if (t <= 9) into[n++] = '0';
+        return n + WriteNumber(into[n..], t);
+    }
+
+    private static int Put(Span<char> into, int at, string text)
+    {
+        text.CopyTo(into[at..]);
+        return at + text.Length;
     }
 
     /// <summary>Shortens a whole-number text: 12,345; 1,235K; 123M. Anything else comes back unchanged.</summary>

@@ -26,9 +26,16 @@ public sealed class KillItemList : VirtualListBase<KillItem>
     private readonly List<KillInfo> killInfos = new();
     #pragma warning restore IDE1006
 
+    // Lines taken away wait here with their count-downs for the next kills, and the rows' views are made once:
+    // a battle's kills add nothing to collect.
+    private readonly Stack<KillInfo> s_spareInfos = new();
+    private readonly List<KillItem> s_items = new();
+
     public KillItemList(GList list, bool isVirtual) : base(list, isVirtual)
     {
         releaseTime = 4f;
+        // One more than the rows: the newest line comes before the oldest goes.
+        for (int i = 0; i <= MaxRows; i++) s_spareInfos.Push(NewInfo());
     }
 
     /// <summary>The lines shown, oldest first.</summary>
@@ -36,11 +43,10 @@ public sealed class KillItemList : VirtualListBase<KillItem>
 
     public void SetKillItemInfo(bool isKilled, string killer, string killed, KillWeaponType type, bool headShot)
     {
-        var info = new KillInfo(isKilled, killer, killed, type, headShot);
+        var info = s_spareInfos.Count > 0 ? s_spareInfos.Pop() : NewInfo();
+        info.Set(isKilled, killer, killed, type, headShot);
         killInfos.Add(info);
-        // Each count-down takes its own line away: count-downs that end on the same step may run in
-        // any order, and one that took the oldest line would leave a later line with none.
-        info.deleteItem = new CallBackCountDown(releaseTime, 1f, (Action<float>?)null, () => Release(info));
+        info.deleteItem!.Restart(releaseTime);
         TimerSystemManager.Instance.AddTimer(TimerChannel, info.deleteItem);
         if (killInfos.Count > MaxRows) ReleaseNow();
         OnEnter(MaxRows, 0);
@@ -53,7 +59,19 @@ public sealed class KillItemList : VirtualListBase<KillItem>
         var oldest = killInfos[0];
         if (oldest.deleteItem is not null) TimerSystemManager.Instance.RemoveTimer(TimerChannel, oldest.deleteItem);
         killInfos.RemoveAt(0);
+        s_spareInfos.Push(oldest);
         OnEnter(MaxRows, 0);
+    }
+
+    /// <summary>
+    /// A line with its own count-down, which takes that line away: count-downs that end on the same step may run
+    /// in any order, and one that took the oldest line would leave a later line with none.
+    /// </summary>
+    private KillInfo NewInfo()
+    {
+        var info = new KillInfo(false, "", "", default, false);
+        info.deleteItem = new CallBackCountDown(releaseTime, 1f, (Action<float>?)null, () => Release(info));
+        return info;
     }
 
     private void Release(KillInfo info)
@@ -62,12 +80,22 @@ public sealed class KillItemList : VirtualListBase<KillItem>
         if (at < 0) return;
         if (info.deleteItem is not null) TimerSystemManager.Instance.RemoveTimer(TimerChannel, info.deleteItem);
         killInfos.RemoveAt(at);
+        s_spareInfos.Push(info);
         OnEnter(MaxRows, 0);
     }
 
     public override string GetListItemResource(int index) => Broadcast.URL;
 
-    public override KillItem GetItem(int index, GObject obj) => new((Broadcast)obj);
+    public override KillItem GetItem(int index, GObject obj)
+    {
+        foreach (var item in s_items)
+        {
+            if (ReferenceEquals(item.broadcast, obj)) return item;
+        }
+        var made = new KillItem((Broadcast)obj);
+        s_items.Add(made);
+        return made;
+    }
 
     public override void OnRenderItem(int index, KillItem item)
     {
@@ -91,6 +119,11 @@ public sealed class KillItemList : VirtualListBase<KillItem>
     public override void OnExit()
     {
         base.OnExit();
+        foreach (var info in killInfos)
+        {
+            if (info.deleteItem is not null) TimerSystemManager.Instance.RemoveTimer(TimerChannel, info.deleteItem);
+            s_spareInfos.Push(info);
+        }
         killInfos.Clear();
     }
 }

@@ -73,4 +73,41 @@ public sealed class CanvasElementTests
         evt.Invoke();
         Assert.Empty(calls);
     }
+
+    [Fact]
+    public void A_listener_taken_off_inside_a_nested_run_still_runs_in_the_outer_one_and_taking_listeners_off_and_on_allocates_nothing()
+    {
+        var calls = new List<string>();
+        var evt = new EngineEvent<int>();
+        Action<int> second = depth => calls.Add($"second {depth}");
+        evt.AddListener(depth =>
+        {
+            calls.Add($"first {depth}");
+            if (depth > 0) return;
+            evt.RemoveListener(second);
+            evt.Invoke(1);
+        });
+        evt.AddListener(second);
+
+        evt.Invoke(0);
+        Assert.Equal(["first 0", "first 1", "second 0"], calls);
+
+        // A pooled object's life: its listener goes when it is released and comes back when it is handed out.
+        var pooled = new EngineEvent<int>();
+        int heard = 0;
+        pooled.AddListener(n => heard += n);
+        Action<int> life = _ => { };
+        for (int i = 0; i < 3; i++) Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Cycle();
+        Assert.Equal((0L, 206), (GC.GetAllocatedBytesForCurrentThread() - before, heard));
+
+        void Cycle()
+        {
+            pooled.AddListener(life);
+            pooled.Invoke(1);
+            pooled.RemoveListener(life);
+            pooled.Invoke(1);
+        }
+    }
 }

@@ -216,6 +216,65 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_pooled_ragdolls_joint_holds_from_the_pose_it_goes_limp_in_each_life_and_allocates_nothing_after_the_first()
+    {
+        using var scene = new PhysicsScene();
+        var root = new GameObject("Soldier");
+        var anchor = PhysicsScene.Body(PhysicsScene.Box(new Vector3(0, 5, 0), new Vector3(0.4f)), kinematic: true);
+        var limb = PhysicsScene.Box(new Vector3(0, 4, 0), new Vector3(0.3f, 1.6f, 0.3f), 0, "Limb");
+        anchor.Transform.SetParent(root.Transform);
+        limb.Transform.SetParent(root.Transform);
+        var body = PhysicsScene.Body(limb);
+        body.IsKinematic = true;
+        var joint = limb.AddComponent<BallSocketJoint>();
+        joint.ConnectedBody = anchor;
+        joint.Anchor = new Vector3(0, 0.8f, 0);
+        joint.Axis = -Vector3.UnitY;
+        joint.Enabled = false;
+        // Something else pooled, out while the soldier is in its pool: it takes a spare body of its own.
+        var round = PhysicsScene.Body(PhysicsScene.Sphere(new Vector3(0, 20, 0), 0.1f));
+        round.UseGravity = false;
+        round.GameObject.SetActive(false);
+        scene.Step();
+
+        int lives = 0;
+        void Life()
+        {
+            var place = new Vector3(lives * 7 % 40, 0, -(lives * 3 % 30));
+            lives++;
+            // Dies where it stands, swung a little by the hit, and lies limp for a while.
+            body.IsKinematic = false;
+            joint.Enabled = true;
+            body.Velocity = new Vector3(3, 0, 0);
+            scene.Step(20);
+            var pivot = limb.Transform.TransformPoint(joint.Anchor);
+            if (Vector3.Distance(pivot, new Vector3(0, 4.8f, 0) + root.Transform.Position) > 0.1f)
+                Assert.Fail($"life {lives}: pivot at {pivot}, the anchor at {root.Transform.Position + new Vector3(0, 4.8f, 0)}");
+            // Stands up again and goes back to its pool, and comes out somewhere else.
+            joint.Enabled = false;
+            body.IsKinematic = true;
+            limb.Transform.SetLocalPositionAndRotation(new Vector3(0, 4, 0), Quaternion.Identity);
+            root.SetActive(false);
+            round.GameObject.SetActive(true);
+            scene.Step(lives % 3);
+            round.GameObject.SetActive(false);
+            root.Transform.Position = place;
+            root.SetActive(true);
+            scene.Step();
+        }
+        for (int i = 0; i < 3; i++) Life();
+
+        long allocated = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && allocated > 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) Life();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_body_switched_off_and_on_again_takes_up_its_old_physics_body_and_falls_and_lands_as_before()
     {
         using var scene = new PhysicsScene();

@@ -85,4 +85,32 @@ public sealed class TextTests
         Assert.Equal("7 {missing}", text.ShownText);
         Assert.True(text.TextWidth < flushed, "the field is laid out for what it shows");
     }
+
+    [Fact]
+    public void Characters_given_from_a_buffer_lay_out_as_the_same_string_and_make_no_string_until_read()
+    {
+        var asString = new GTextField { FontSize = 24, Text = "12:34:56" };
+        var fromChars = new GTextField { FontSize = 24 };
+        fromChars.SetText("12:34:56");
+        Assert.Equal((asString.TextWidth, asString.Width, asString.Height), (fromChars.TextWidth, fromChars.Width, fromChars.Height));
+        Assert.Equal("12:34:56", fromChars.Text);
+        Assert.Same(fromChars.Text, fromChars.Text);
+
+        Span<char> clock = stackalloc char[8];
+        fromChars.SetText("00:00:00");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int s = 0; s < 600; s++)
+        {
+            s.TryFormat(clock, out int n, "00':'00':'00");
+            fromChars.SetText(clock[..n]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("00:05:99", fromChars.ShownText);
+
+        // A string set after the characters replaces them, and characters after a string replace it.
+        fromChars.Text = "W";
+        Assert.Equal(("W", asString.TextWidth > fromChars.TextWidth), (fromChars.ShownText, true));
+        fromChars.SetText("12:34:56");
+        Assert.Equal(("12:34:56", asString.TextWidth), (fromChars.Text, fromChars.TextWidth));
+    }
 }

@@ -52,7 +52,13 @@ public sealed class UtilsTests
     }
 
     [Theory]
+    [InlineData(-5, false, "00:00")]
+    [InlineData(0, false, "00:00")]
+    [InlineData(9, false, "00:09")]
     [InlineData(59, false, "00:59")]
+    [InlineData(600, false, "10:00")]
+    [InlineData(59, true, "00:00:59")]
+    [InlineData(35999, true, "09:59:59")]
     [InlineData(3725, false, "62:05")]
     [InlineData(3600, true, "01:00:00")]
     [InlineData(36000, true, "10:00:00")]

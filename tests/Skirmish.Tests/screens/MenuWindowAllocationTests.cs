@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Storage;
 using Engine.UI;
 using Skirmish.Framework;
+using Skirmish.Screens.Map;
 using Skirmish.Tests.Battle.Flow;
 using Skirmish.UI;
 using Xunit;
@@ -18,7 +19,7 @@ public sealed class MenuWindowAllocationTests
     private const int Counted = 600;
 
     [Fact]
-    public void A_drawn_frame_of_the_main_screen_with_the_frame_rate_shown_allocates_nothing_after_warm_up()
+    public void A_drawn_frame_of_the_main_screen_and_of_the_chapter_map_counting_down_allocates_nothing_after_warm_up()
     {
         Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
         var folder = Directory.CreateTempSubdirectory("skirmish-window-alloc-").FullName;
@@ -39,6 +40,17 @@ public sealed class MenuWindowAllocationTests
                 Assert.True(DebugFPS.Instance.Fps > 0, "the read-out measures");
 
                 host.SaveScreenshot(Path.Combine(ArtifactPaths.Screenshots, "performance", "main_screen_with_fps.png"));
+
+                // The chapter map's prop-shop entry counts down to the daily reset, a new text each second.
+                UIBaseController<GComponent>.Instance!.OpenController(Tag.MapFrame, true);
+                Assert.True(RunUntil(host, () => IsShown(Tag.MapFrame), 10), "the map is up");
+                var map = (MapFrame_Control)UIBaseController<GComponent>.Instance!.ActiveControllers.First(c => c.uITag == Tag.MapFrame);
+                var time = ((Common_Qx.MainMissionArea)map.View.m_MissionArea.GetChildAt(map.Chapters.selectIndex)).m_LevelUsage5.m_time;
+                Frames(host, 120);
+                string before = time.Text;
+                Assert.Equal(0, Allocated(host));
+                Assert.True(time.Visible && time.Text != before, $"the count-down ticks: {before}, then {time.Text}");
+                host.SaveScreenshot(Path.Combine(ArtifactPaths.Screenshots, "performance", "chapter_map_count_down.png"));
             }
             Assert.Empty(log.Errors);
         }

@@ -56,6 +56,9 @@ public partial class AIShooter : AIShooterControl, IAIShooter
 
     private BlobShadow? s_shadow;
 
+    /// <summary>The damage targets the detection and ignore lists were made for; none yet.</summary>
+    private int? s_tagTargets;
+
     public HealthComponent healthController => this;
 
     public int triggerRound { get; private set; }
@@ -181,8 +184,13 @@ public partial class AIShooter : AIShooterControl, IAIShooter
         int targets = (int)m.damageTargets;
         SetDetectionLayer(AISingleBaseData.GetDamgeLayer(targets, false));
         SetShooterHitLayer(AISingleBaseData.GetDamgeLayer(targets, true));
-        SetDetectionTags(AISingleBaseData.GetDamageTags(targets));
-        SetIgnoreTags(AISingleBaseData.GetDamageIgnoreTags(targets));
+        // A pooled soldier back with the same targets keeps the lists it had, rather than new ones each life.
+        if (s_tagTargets != targets)
+        {
+            SetDetectionTags(AISingleBaseData.GetDamageTags(targets));
+            SetIgnoreTags(AISingleBaseData.GetDamageIgnoreTags(targets));
+            s_tagTargets = targets;
+        }
 
         var rules = BattleData.AI;
         if (rules is not null) maxHealth = isTAI ? rules.Health : rules.HealthCT;

@@ -146,7 +146,8 @@ public sealed class ChapterList : VirtualListBase<MainMissionArea>
     {
         if (s_countDownEntry is null) return;
         int s = (int)left;
-        s_countDownEntry.m_time.Text = Utils.GetSecondString(s > 0 ? s : s + (int)DaySeconds);
+        Span<char> clock = stackalloc char[Utils.ClockTextLength];
+        s_countDownEntry.m_time.SetText(clock[..Utils.WriteSecondString(clock, s > 0 ? s : s + (int)DaySeconds)]);
     }
 
     /// <summary>At the reset the next day's count-down begins at once, from the clock, so the entry never stops at a full day.</summary>

@@ -187,7 +187,8 @@ public sealed class ShopUI_Control : Component_NoDispose_SubController
             ResetShop();
             return;
         }
-        giftbagTop.m_time.Text = Utils.GetSecondString(secondsLeft);
+        Span<char> clock = stackalloc char[Utils.ClockTextLength];
+        giftbagTop.m_time.SetText(clock[..Utils.WriteSecondString(clock, secondsLeft)]);
     }
 
     /// <summary>A new day while the shop is open: a count-down to the following midnight, and the shown page drawn again.</summary>

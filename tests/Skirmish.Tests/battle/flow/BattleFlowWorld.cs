@@ -30,8 +30,9 @@ internal sealed class BattleFlowWorld : IDisposable
     /// <param name="copySaveFrom">A folder whose save files the boot reads instead of a prepared save.</param>
     /// <param name="uiContentRoot">A folder holding ui/ and fonts/ to read the UI packages from instead of the shipped ones.</param>
     /// <param name="startMayStop">A start-up that stops with its reason on screen is an outcome the test looks at, not a failure.</param>
+    /// <param name="shippedSoldiers">The battles use the game's own soldiers instead of the stand-ins.</param>
     public BattleFlowWorld(Action<LocalData>? save = null, bool firstLaunch = false, int seed = 7, string? copySaveFrom = null,
-        string? uiContentRoot = null, bool startMayStop = false)
+        string? uiContentRoot = null, bool startMayStop = false, bool shippedSoldiers = false)
     {
         ScreenTable.ClearForTests();
         AssetsData.ResetForTests();
@@ -60,7 +61,7 @@ internal sealed class BattleFlowWorld : IDisposable
             PrepareSave(firstLaunch, save);
         }
         Skirmish.Boot.Start(Game.Host);
-        DrillSoldier.Register();
+        if (!shippedSoldiers) DrillSoldier.Register();
         // The tables are read off the main thread: let real time pass between frames.
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!Entered && DateTime.UtcNow < deadline && GlobalConfig.FailureReason is null)

@@ -52,4 +52,59 @@ public sealed class BattleFrameAllocationTests
         (int, int, int, int, int, int, bool, float) Events() => (mode.CTKillCount, mode.TKillCount, mode.TCountTotal, mode.CTCountTotal,
             level.deathTObjs.Count, level.deathCTObjs.Count, BattleFlowWorld.Battle.isGameOver, BattleFlowWorld.Battle.playerHealthMgr?.currentHealth ?? 0f);
     }
+
+    /// <summary>
+    /// The same battle with the game's own soldiers, through their deaths and respawns: the player cannot die and
+    /// the two sides fight each other, the HUD and its kill feed up. After a long warm-up the frames of a minute, with
+    /// soldiers going limp, their bodies going back to their pools and soldiers spawned again, allocate next to
+    /// nothing. What is left is growth to a new high-water mark: a pool making one more copy of its template when more
+    /// are out at once than ever before (those frames are named and left out), and the physics library's own pools of
+    /// contacts and islands, a few hundred bytes a minute; a death that rebuilt its ragdoll's joints or made its kill
+    /// feed line anew cost some 3 KB.
+    /// </summary>
+    [Fact]
+    public void A_team_battle_of_the_games_own_soldiers_through_deaths_and_respawns_allocates_next_to_nothing_after_warm_up()
+    {
+        using var w = new BattleFlowWorld(shippedSoldiers: true);
+        w.Start(LevelType.Team, ChapterType.Chapter2, 6);
+        var mode = BattleFlowWorld.Mode;
+        mode.LevelData.killCount = 0;
+        mode.LevelData.gameTime = 0;
+        BattleFlowWorld.Battle.playerHealthMgr!.isImmortal = true;
+        w.Seconds(240f);
+
+        int deaths = mode.CTKillCount + mode.TKillCount, spawns = mode.TCountTotal + mode.CTCountTotal;
+        long allocated = 0;
+        var notes = new List<string>();
+        for (int frame = 0; frame < 3600; frame++)
+        {
+            int pooled = PooledCopies();
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            w.Game.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            // The silent sound device keeps a record of plays for tests to read; the game's frames are what is counted.
+            w.Game.Host.Audio.Clear();
+            if (bytes == 0) continue;
+            if (PooledCopies() > pooled)
+            {
+                notes.Add($"frame {frame}: {bytes} B, a pool grew");
+                continue;
+            }
+            allocated += bytes;
+            notes.Add($"frame {frame}: {bytes} B");
+        }
+
+        deaths = mode.CTKillCount + mode.TKillCount - deaths;
+        spawns = mode.TCountTotal + mode.CTCountTotal - spawns;
+        Assert.True(BattleFlowWorld.Fighting, "the battle goes on");
+        Assert.True(deaths >= 10 && spawns >= 10, $"{deaths} deaths and {spawns} spawns in the minute counted");
+        Assert.True(allocated <= deaths * 256L, $"{allocated} B for {deaths} deaths and {spawns} spawns:\n" + string.Join("\n", notes));
+    }
+
+    private static int PooledCopies()
+    {
+        int copies = 0;
+        foreach (var pool in Skirmish.Framework.PoolManager.Instance.templateLookup.Values) copies += pool.Count;
+        return copies;
+    }
 }
