@@ -212,8 +212,25 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         c.OwnsBody = false;
     }
 
-    internal Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
-        proxy is RigidBodyShape s && _byShape.TryGetValue(s, out var c) ? c : null;
+    internal Collider? ColliderOf(IDynamicTreeProxy? proxy)
+    {
+        if (proxy is not RigidBodyShape s) return null;
+        // Asked for every pair the broadphase keeps and every query candidate: the body's owner names the collider
+        // without hashing the shape, as long as that collider still holds the shape.
+        switch (s.RigidBody?.Tag)
+        {
+            case Collider own when ReferenceEquals(own.Shape, s):
+                return own;
+            case Rigidbody rb:
+                var attached = rb.Colliders;
+                for (int i = 0; i < attached.Count; i++)
+                {
+                    if (ReferenceEquals(attached[i].Shape, s)) return attached[i];
+                }
+                break;
+        }
+        return _byShape.TryGetValue(s, out var c) ? c : null;
+    }
 
     // ---- bodies ----
 
