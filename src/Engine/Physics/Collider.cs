@@ -22,6 +22,7 @@ public abstract class Collider : Component
     internal bool OwnsBody;
     internal Rigidbody? Attached;
     internal PhysicsWorld? Owner;
+    internal bool InTreeAsTrigger;
     // The volume and its placing in use, and the ones before the last change: a collider that goes back and
     // forth between two sizes (a soldier crouching and standing up) takes its shapes again instead of new ones.
     private LocalShape _local;

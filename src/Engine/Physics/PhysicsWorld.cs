@@ -42,6 +42,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         _world = world;
         _jitter = new JWorld { SubstepCount = 2, BroadPhaseFilter = new PairFilter(this) };
+        // A trigger never touches anything, so its shape makes no pairs for the solver's broadphase to keep and check
+        // every step: the animated hit zones of every soldier are triggers, overlapping each other and the ground.
+        var keep = _jitter.DynamicTree.Filter;
+        _jitter.DynamicTree.Filter = (a, b) => keep(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b);
         _jitter.Gravity = new JVector(0f, -9.81f, 0f);
         _pairOfForgotten = pair => pair.Item1 == _forgettingId || pair.Item2 == _forgettingId;
         InitQueries();
@@ -168,6 +172,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         c.Attached = rb;
         var shape = c.CreateShape();
         c.Shape = shape;
+        // Read by the broadphase's pair filter; it changes only while the shape is out of the tree.
+        c.InTreeAsTrigger = c.IsTrigger;
         _byShape[shape] = c;
         if (rb is not null)
         {
@@ -194,12 +200,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (c.Shape is { } shape)
         {
-            _byShape.Remove(shape);
+            // The shape leaves the tree still known as its collider's, so its pairs leave as they came.
             if (c.Body is { } body && body.IsValid)
             {
                 body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 if (c.OwnsBody) ParkBody(body);
             }
+            _byShape.Remove(shape);
         }
         if (c.Attached is { } rb)
         {
@@ -211,6 +218,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         c.Attached = null;
         c.OwnsBody = false;
     }
+
+    private bool IsTriggerShape(IDynamicTreeProxy proxy) => ColliderOf(proxy) is { InTreeAsTrigger: true };
 
     internal Collider? ColliderOf(IDynamicTreeProxy? proxy)
     {

@@ -88,6 +88,24 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_floor_turned_between_trigger_and_solid_lets_a_falling_ball_through_or_holds_it_every_time()
+    {
+        using var scene = new PhysicsScene();
+        var floor = PhysicsScene.Box(Vector3.Zero, new Vector3(6f, 0.5f, 6f), name: "Floor");
+        // Solid, trigger, solid, trigger: each flip must change what the floor does to the next ball.
+        foreach (bool trigger in new[] { false, true, false, true })
+        {
+            floor.IsTrigger = trigger;
+            var ball = PhysicsScene.Body(PhysicsScene.Sphere(new Vector3(0, 2f, 0), 0.3f, name: "Ball"));
+            scene.Step(90);
+            float y = ball.Transform.Position.Y;
+            if (trigger) Assert.True(y < -1f, $"a ball fell onto the trigger floor and stayed at {y}");
+            else Assert.True(y > 0.4f && y < 0.7f, $"a ball fell onto the solid floor and ended at {y}");
+            ball.GameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
     public void Ignored_pairs_pass_through_each_other()
     {
         using var scene = new PhysicsScene();
