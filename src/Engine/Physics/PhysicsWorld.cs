@@ -474,7 +474,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (_syncedFrame != Time.FrameCount) SyncTransformsToBodies();
     }
 
-    /// <summary>Rejects pairs the solver must not push apart: triggers, ignored pairs, jointed bodies.</summary>
+    /// <summary>Rejects pairs the solver must not push apart or cannot move: triggers, ignored pairs, jointed bodies, no dynamic body.</summary>
     private sealed class PairFilter : IBroadPhaseFilter
     {
         private readonly PhysicsWorld _owner;
@@ -483,6 +483,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            // Only a dynamic body is pushed by a contact: between static and kinematic bodies (a soldier's capsule on
+            // the ground) the library would find contacts and solve them every step to no effect.
+            if (proxyA is RigidBodyShape { RigidBody: { } first } && proxyB is RigidBodyShape { RigidBody: { } second } &&
+                first.MotionType != MotionType.Dynamic && second.MotionType != MotionType.Dynamic) return false;
             var a = _owner.ColliderOf(proxyA);
             var b = _owner.ColliderOf(proxyB);
             if (a is null || b is null) return true;
