@@ -257,6 +257,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         rb.ApplyDamping();
+        ApplySleepLimits(rb);
         rb.SyncedPosition = rb.Transform.Position;
         rb.SyncedRotation = rb.Transform.Rotation;
         rb.Depth = 0;

@@ -316,4 +316,30 @@ public sealed class BodyTests
         Assert.Equal(sleeps, body.IsSleeping);
         if (!sleeps) Assert.True(body.Transform.Position.Z > 0.05f);
     }
+
+    [Fact]
+    public void A_body_with_its_own_sleep_limits_sleeps_sooner_and_its_spare_body_goes_back_to_the_usual_ones()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box(Vector3.Zero, new Vector3(20f, 1f, 20f), name: "Floor");
+        Rigidbody Crate(float x) => PhysicsScene.Body(PhysicsScene.Box(new Vector3(x, 1.05f, 0f), Vector3.One, name: "Crate"));
+        var quick = Crate(-3f);
+        quick.SleepLimits = (0.3f, 0.6f, 0.1f);
+        var usual = Crate(3f);
+
+        // Both land at once; only the one with the short rest sleeps before the usual second of rest is up.
+        scene.Step(30);
+        Assert.True(quick.IsSleeping, "the crate with a 0.1 s rest is still awake");
+        Assert.False(usual.IsSleeping, "the crate with the usual rest already sleeps");
+        scene.Step(90);
+        Assert.True(usual.IsSleeping, "the usual crate never fell asleep");
+
+        // Let go, the quick crate's library body is handed to the next one, which rests as long as any other.
+        quick.GameObject.SetActive(false);
+        var next = Crate(-3f);
+        scene.Step(30);
+        Assert.False(next.IsSleeping, "a new body kept the short rest of the one before");
+        Assert.Equal(usual.Body!.DeactivationTime, next.Body!.DeactivationTime);
+        Assert.Equal(usual.Body.DeactivationThreshold, next.Body.DeactivationThreshold);
+    }
 }
