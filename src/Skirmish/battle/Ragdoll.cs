@@ -24,7 +24,7 @@ public enum RagdollState
 /// </summary>
 public sealed class Ragdoll : Component
 {
-    /// <summary>A limp body at rest: every bone under 0.3 m/s and 0.6 rad/s for 0.3 s.</summary>
+    /// <summary>A limp body at rest: every bone under 0.5 m/s and 1 rad/s for 0.3 s: a corpse still sliding that slowly stops where it is.</summary>
     private static readonly (float Speed, float Spin, float Seconds) s_limpSleep = (0.5f, 1.0f, 0.3f);
 
     /// <summary>One bone, with the body, collider and joint found on it when the list was made.</summary>
