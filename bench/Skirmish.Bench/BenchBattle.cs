@@ -68,25 +68,49 @@ internal static class BenchBattle
             var (m, c, l) = team ? LargestTeamRoster : LargestKillRoster();
             string what = Enter(host, script, m, c, l);
             var times = new List<double>();
+            var cpu = new List<double>();
             long bytes = 0;
             for (int block = 0; block < 40; block++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                double cpuStart = ThreadCpuMilliseconds();
                 for (int i = 0; i < 60; i++) host.Step();
                 host.Audio.Clear();
                 times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                cpu.Add(ThreadCpuMilliseconds() - cpuStart);
                 if (block >= 10) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             times.RemoveRange(0, 10);
+            cpu.RemoveRange(0, 10);
             times.Sort();
-            Console.WriteLine($"{what}: median {times[times.Count / 2]:F2} ms a simulated second (min {times[0]:F2}), {bytes / times.Count} B a simulated second");
+            cpu.Sort();
+            Console.WriteLine($"{what}: median {times[times.Count / 2]:F2} ms a simulated second (min {times[0]:F2}), " +
+                              $"the main thread's processor time {cpu[cpu.Count / 2]:F2} ms, {bytes / times.Count} B a simulated second");
             host.Dispose();
             Engine.Storage.SaveStore.ResetDefault();
             Directory.Delete(folder, recursive: true);
         }
         return true;
     }
+
+    // The main thread's own processor time: on a loaded machine the wall clock also counts the time it waited for a core.
+    private static double ThreadCpuMilliseconds()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        ClockGetTime(3, out var t); // CLOCK_THREAD_CPUTIME_ID
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
 
     /// <summary>
     /// Boots the game as a first launch on the host, quits its first battle from the pause menu and

@@ -14,11 +14,11 @@ internal sealed class FrameList<T> where T : class
 
     public void Add(T item) => _items.Add(item);
 
-    public bool Contains(T item) => _items.Contains(item);
+    public bool Contains(T item) => LastIndexOf(item) >= 0;
 
     public void Remove(T item)
     {
-        int i = _items.IndexOf(item);
+        int i = LastIndexOf(item);
         if (i < 0) return;
         if (_walking > 0)
         {
@@ -47,4 +47,15 @@ internal sealed class FrameList<T> where T : class
     }
 
     public void Clear() => _items.Clear();
+
+    // By reference, from the end, where what comes and goes (pooled rounds, effects) was added last: the list's own
+    // search would ask every component's Equals.
+    private int LastIndexOf(T item)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_items[i], item)) return i;
+        }
+        return -1;
+    }
 }

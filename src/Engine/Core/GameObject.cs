@@ -69,11 +69,15 @@ public sealed class GameObject : EngineObject
         return AddComponent((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>Goes up whenever any object gains or loses a component: for caches of what an object's components are.</summary>
+    internal static int ComponentsVersion { get; private set; }
+
     internal Component AddComponent(Component component)
     {
         component.GameObject = this;
         component.Name = Name;
         _components.Add(component);
+        ComponentsVersion++;
         if (ActiveInHierarchy) World.ActivateComponent(component);
         return component;
     }
@@ -82,9 +86,13 @@ public sealed class GameObject : EngineObject
     {
         component.GameObject = this;
         _components.Add(component);
+        ComponentsVersion++;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component)) ComponentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

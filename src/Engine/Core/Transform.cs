@@ -14,6 +14,8 @@ public sealed class Transform : EngineObject
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    private Quaternion _rotation = Quaternion.Identity;
+    private bool _rotationDirty = true;
 
     internal Transform(GameObject owner)
     {
@@ -95,7 +97,17 @@ public sealed class Transform : EngineObject
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null) return _localRotation;
+            // Kept like the matrix: a bone deep in a model would otherwise multiply its way up to the root on every read.
+            if (_rotationDirty)
+            {
+                _rotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _rotationDirty = false;
+            }
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -245,8 +257,9 @@ public sealed class Transform : EngineObject
 
     private void MarkDirty()
     {
-        if (_dirty && _children.Count == 0) return;
+        if (_dirty && _rotationDirty && _children.Count == 0) return;
         _dirty = true;
+        _rotationDirty = true;
         foreach (var child in _children) child.MarkDirty();
     }
 

@@ -22,6 +22,10 @@ public abstract class Collider : Component
     internal bool OwnsBody;
     internal Rigidbody? Attached;
     internal PhysicsWorld? Owner;
+    internal bool InTreeAsTrigger;
+    private int _handlersVersion = -1;
+    private Rigidbody? _handlersBody;
+    private bool _hasTriggerHandlers;
     // The volume and its placing in use, and the ones before the last change: a collider that goes back and
     // forth between two sizes (a soldier crouching and standing up) takes its shapes again instead of new ones.
     private LocalShape _local;
@@ -76,6 +80,35 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Something hears of this collider's trigger pairs: a trigger handler on its object or on its rigid body's.
+    /// Kept until a component is added or removed anywhere, or the collider moves to another body.
+    /// </summary>
+    internal bool HasTriggerHandlers
+    {
+        get
+        {
+            if (_handlersVersion != GameObject.ComponentsVersion || !ReferenceEquals(_handlersBody, Attached))
+            {
+                _handlersVersion = GameObject.ComponentsVersion;
+                _handlersBody = Attached;
+                _hasTriggerHandlers = HoldsTriggerHandler(GameObject) ||
+                                      (Attached is { } rb && !ReferenceEquals(rb.GameObject, GameObject) && HoldsTriggerHandler(rb.GameObject));
+            }
+            return _hasTriggerHandlers;
+        }
+    }
+
+    private static bool HoldsTriggerHandler(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ITriggerHandler) return true;
+        }
+        return false;
+    }
+
     /// <summary>The point of <see cref="Bounds"/> nearest to <paramref name="position"/>.</summary>
     public Vector3 ClosestPointOnBounds(Vector3 position) => Bounds.ClosestPoint(position);
 
@@ -91,6 +124,8 @@ public abstract class Collider : Component
         OwnsBody = false;
         Attached = null;
         Owner = null;
+        _handlersVersion = -1;
+        _handlersBody = null;
         _local = _spareLocal = default;
         _placed = _sparePlaced = default;
     }

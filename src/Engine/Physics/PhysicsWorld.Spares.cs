@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private float _defaultFriction;
     private float _defaultRestitution;
     private TimeSpan _defaultDeactivationTime;
+    private (float, float) _defaultDeactivationThreshold;
 
     internal int SpareBodyCount => _spareBodies.Count;
 
@@ -28,6 +29,7 @@ public sealed partial class PhysicsWorld
         {
             body.MotionType = MotionType.Dynamic;
             body.DeactivationTime = _defaultDeactivationTime;
+            body.DeactivationThreshold = _defaultDeactivationThreshold;
             body.SetActivationState(true);
         }
         else
@@ -39,10 +41,27 @@ public sealed partial class PhysicsWorld
                 _defaultFriction = body.Friction;
                 _defaultRestitution = body.Restitution;
                 _defaultDeactivationTime = body.DeactivationTime;
+                _defaultDeactivationThreshold = body.DeactivationThreshold;
             }
         }
         body.Tag = owner;
         return body;
+    }
+
+    /// <summary>The rigid body's own limits for falling asleep, or the library's.</summary>
+    internal void ApplySleepLimits(Rigidbody rb)
+    {
+        if (rb.Body is not { } body) return;
+        if (rb.SleepLimits is { } limits)
+        {
+            body.DeactivationThreshold = (Math.Max(limits.Spin, 0f), Math.Max(limits.Speed, 0f));
+            body.DeactivationTime = TimeSpan.FromSeconds(Math.Max(limits.Seconds, 0f));
+        }
+        else if (_defaultsKnown)
+        {
+            body.DeactivationThreshold = _defaultDeactivationThreshold;
+            body.DeactivationTime = _defaultDeactivationTime;
+        }
     }
 
     /// <summary>

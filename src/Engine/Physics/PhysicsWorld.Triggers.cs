@@ -43,10 +43,21 @@ public sealed partial class PhysicsWorld
         _triggerStamp++;
         _events.Clear();
         var tree = _jitter.DynamicTree;
+        // A pair is looked for only where something hears of it: the hit zones of every soldier are triggers that
+        // nothing listens to, and most of what they overlap (the ground, each other) has no handler either.
+        bool solidsHear = false;
+        for (int i = 0; i < _colliders.Count && !solidsHear; i++)
+        {
+            var c = _colliders[i];
+            solidsHear = !c.IsTrigger && c.HasTriggerHandlers;
+        }
         for (int i = 0; i < _colliders.Count; i++)
         {
             var t = _colliders[i];
             if (!t.IsTrigger || t.Shape is not { } shape || t.Body is not { } body) continue;
+            bool heard = t.HasTriggerHandlers;
+            // Triggers that hear look for this one themselves.
+            if (!heard && !solidsHear) continue;
             var box = shape.WorldBoundingBox;
             _candidates.Clear();
             tree.Query(_candidates, box);
@@ -54,7 +65,16 @@ public sealed partial class PhysicsWorld
             {
                 var o = ColliderOf(proxy);
                 if (o is null || ReferenceEquals(o, t) || o.Shape is not { } other || o.Body is not { } ob) continue;
-                if (o.IsTrigger && o.Id < t.Id) continue; // two triggers make one pair, found from the lower id
+                bool otherHears = o.HasTriggerHandlers;
+                if (o.IsTrigger)
+                {
+                    // Two triggers make one pair, found from the side that hears of it, or from the lower id when both do.
+                    if (!heard || (otherHears && o.Id < t.Id)) continue;
+                }
+                else if (!heard && !otherHears)
+                {
+                    continue;
+                }
                 if (!CanReport(t, o) || IsIgnored(t, o)) continue;
                 if (!NarrowPhase.Overlap(shape, other, body.Orientation, ob.Orientation, body.Position, ob.Position)) continue;
                 long key = ((long)t.Id << 32) | (uint)o.Id;

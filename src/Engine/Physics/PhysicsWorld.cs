@@ -42,6 +42,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         _world = world;
         _jitter = new JWorld { SubstepCount = 2, BroadPhaseFilter = new PairFilter(this) };
+        // A trigger never touches anything, so its shape makes no pairs for the solver's broadphase to keep and check
+        // every step: the animated hit zones of every soldier are triggers, overlapping each other and the ground.
+        var keep = _jitter.DynamicTree.Filter;
+        _jitter.DynamicTree.Filter = (a, b) => keep(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b);
         _jitter.Gravity = new JVector(0f, -9.81f, 0f);
         _pairOfForgotten = pair => pair.Item1 == _forgettingId || pair.Item2 == _forgettingId;
         InitQueries();
@@ -168,6 +172,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         c.Attached = rb;
         var shape = c.CreateShape();
         c.Shape = shape;
+        // Read by the broadphase's pair filter; it changes only while the shape is out of the tree.
+        c.InTreeAsTrigger = c.IsTrigger;
         _byShape[shape] = c;
         if (rb is not null)
         {
@@ -194,12 +200,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (c.Shape is { } shape)
         {
-            _byShape.Remove(shape);
+            // The shape leaves the tree still known as its collider's, so its pairs leave as they came.
             if (c.Body is { } body && body.IsValid)
             {
                 body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 if (c.OwnsBody) ParkBody(body);
             }
+            _byShape.Remove(shape);
         }
         if (c.Attached is { } rb)
         {
@@ -212,8 +219,27 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         c.OwnsBody = false;
     }
 
-    internal Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
-        proxy is RigidBodyShape s && _byShape.TryGetValue(s, out var c) ? c : null;
+    private bool IsTriggerShape(IDynamicTreeProxy proxy) => ColliderOf(proxy) is { InTreeAsTrigger: true };
+
+    internal Collider? ColliderOf(IDynamicTreeProxy? proxy)
+    {
+        if (proxy is not RigidBodyShape s) return null;
+        // Asked for every pair the broadphase keeps and every query candidate: the body's owner names the collider
+        // without hashing the shape, as long as that collider still holds the shape.
+        switch (s.RigidBody?.Tag)
+        {
+            case Collider own when ReferenceEquals(own.Shape, s):
+                return own;
+            case Rigidbody rb:
+                var attached = rb.Colliders;
+                for (int i = 0; i < attached.Count; i++)
+                {
+                    if (ReferenceEquals(attached[i].Shape, s)) return attached[i];
+                }
+                break;
+        }
+        return _byShape.TryGetValue(s, out var c) ? c : null;
+    }
 
     // ---- bodies ----
 
@@ -231,6 +257,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         rb.ApplyDamping();
+        ApplySleepLimits(rb);
         rb.SyncedPosition = rb.Transform.Position;
         rb.SyncedRotation = rb.Transform.Rotation;
         rb.Depth = 0;
@@ -448,7 +475,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (_syncedFrame != Time.FrameCount) SyncTransformsToBodies();
     }
 
-    /// <summary>Rejects pairs the solver must not push apart: triggers, ignored pairs, jointed bodies.</summary>
+    /// <summary>Rejects pairs the solver must not push apart or cannot move: triggers, ignored pairs, jointed bodies, no dynamic body.</summary>
     private sealed class PairFilter : IBroadPhaseFilter
     {
         private readonly PhysicsWorld _owner;
@@ -457,6 +484,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            // Only a dynamic body is pushed by a contact: between static and kinematic bodies (a soldier's capsule on
+            // the ground) the library would find contacts and solve them every step to no effect.
+            if (proxyA is RigidBodyShape { RigidBody: { } first } && proxyB is RigidBodyShape { RigidBody: { } second } &&
+                first.MotionType != MotionType.Dynamic && second.MotionType != MotionType.Dynamic) return false;
             var a = _owner.ColliderOf(proxyA);
             var b = _owner.ColliderOf(proxyB);
             if (a is null || b is null) return true;

@@ -18,6 +18,7 @@ public sealed class Rigidbody : Component
     private float _angularDrag = LibraryAngularDrag;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private (float Speed, float Spin, float Seconds)? _sleepLimits;
 
     // The library's own damping per step of 0.02 s, as drag per second: bodies that set none keep it.
     private const float LibraryDrag = 0.1f;
@@ -134,6 +135,20 @@ public sealed class Rigidbody : Component
     public Vector3 Position => Body is { } b ? b.Position.ToV() : Transform.Position;
 
     public bool IsSleeping => Body is { } b && !b.IsActive;
+
+    /// <summary>
+    /// Below <c>Speed</c> (metres a second) and <c>Spin</c> (radians a second) the body counts as at rest, and once it
+    /// and everything it touches or is jointed to have rested for <c>Seconds</c> they sleep. Null keeps the physics' own.
+    /// </summary>
+    public (float Speed, float Spin, float Seconds)? SleepLimits
+    {
+        get => _sleepLimits;
+        set
+        {
+            _sleepLimits = value;
+            Owner?.ApplySleepLimits(this);
+        }
+    }
 
     /// <summary>Puts the body to sleep at the next step, unless it is woken or pushed before then.</summary>
     public void Sleep() => SleepRequested = Body is not null;

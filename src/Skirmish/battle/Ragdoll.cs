@@ -19,10 +19,14 @@ public enum RagdollState
 /// While animated the bones are kinematic and their colliders triggers (or off), so they are hit but push
 /// nothing; ragdolled, they fall under physics, jointed, with the body's momentum. Once per life: a second
 /// activation does nothing until a reset. With <see cref="autoTrigger"/> the body goes limp by itself two
-/// frames after it is switched on (the player's own dead body).
+/// frames after it is switched on (the player's own dead body). A limp body falls asleep soon after it comes to
+/// rest, so a corpse lying still costs the physics nothing until something pushes it.
 /// </summary>
 public sealed class Ragdoll : Component
 {
+    /// <summary>A limp body at rest: every bone under 0.5 m/s and 1 rad/s for 0.3 s: a corpse still sliding that slowly stops where it is.</summary>
+    private static readonly (float Speed, float Spin, float Seconds) s_limpSleep = (0.5f, 1.0f, 0.3f);
+
     /// <summary>One bone, with the body, collider and joint found on it when the list was made.</summary>
     public sealed class BodyPart
     {
@@ -209,6 +213,7 @@ public sealed class Ragdoll : Component
             if (IsIgnored(part.transform) || part.rigidbody is not { } body || body.IsKinematic == value) continue;
             body.IsKinematic = value;
             if (!value) body.Velocity = inherited;
+            body.SleepLimits = value ? null : s_limpSleep;
         }
     }
 

@@ -54,6 +54,41 @@ public sealed class TransformTests
         Assert.Null(child.Parent);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_world_rotation_read_before_follows_every_later_turn_above_it(bool readMatrixFirst)
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("root").Transform;
+        var mid = new GameObject("mid").Transform;
+        var leaf = new GameObject("leaf").Transform;
+        mid.SetParent(root, worldPositionStays: false);
+        leaf.SetParent(mid, worldPositionStays: false);
+        leaf.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+        var turns = new[]
+        {
+            (Transform: root, Turn: Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f)),
+            (Transform: mid, Turn: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.7f)),
+            (Transform: root, Turn: Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.1f)),
+            (Transform: leaf, Turn: Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2f)),
+        };
+        foreach (var (t, turn) in turns)
+        {
+            // Read first, so a kept value is there to go stale.
+            if (readMatrixFirst) _ = leaf.Position;
+            _ = leaf.Rotation;
+            t.LocalRotation = turn * t.LocalRotation;
+            var expected = Quaternion.Normalize(Quaternion.Normalize(root.LocalRotation * mid.LocalRotation) * leaf.LocalRotation);
+            Assert.True(MathF.Abs(Quaternion.Dot(expected, leaf.Rotation)) > 0.99999f, $"after turning {t.Name}: {leaf.Rotation}, expected {expected}");
+            AssertNear(Vector3.Transform(Vector3.UnitZ, expected), leaf.Forward);
+        }
+        leaf.SetParent(null);
+        var kept = leaf.Rotation;
+        root.LocalRotation = Quaternion.Identity;
+        Assert.Equal(kept, leaf.Rotation);
+    }
+
     [Fact]
     public void Look_at_points_forward_at_the_target()
     {

@@ -88,6 +88,24 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_floor_turned_between_trigger_and_solid_lets_a_falling_ball_through_or_holds_it_every_time()
+    {
+        using var scene = new PhysicsScene();
+        var floor = PhysicsScene.Box(Vector3.Zero, new Vector3(6f, 0.5f, 6f), name: "Floor");
+        // Solid, trigger, solid, trigger: each flip must change what the floor does to the next ball.
+        foreach (bool trigger in new[] { false, true, false, true })
+        {
+            floor.IsTrigger = trigger;
+            var ball = PhysicsScene.Body(PhysicsScene.Sphere(new Vector3(0, 2f, 0), 0.3f, name: "Ball"));
+            scene.Step(90);
+            float y = ball.Transform.Position.Y;
+            if (trigger) Assert.True(y < -1f, $"a ball fell onto the trigger floor and stayed at {y}");
+            else Assert.True(y > 0.4f && y < 0.7f, $"a ball fell onto the solid floor and ended at {y}");
+            ball.GameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
     public void Ignored_pairs_pass_through_each_other()
     {
         using var scene = new PhysicsScene();
@@ -356,5 +374,31 @@ public sealed class BodyTests
 
         Assert.Equal(sleeps, body.IsSleeping);
         if (!sleeps) Assert.True(body.Transform.Position.Z > 0.05f);
+    }
+
+    [Fact]
+    public void A_body_with_its_own_sleep_limits_sleeps_sooner_and_its_spare_body_goes_back_to_the_usual_ones()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box(Vector3.Zero, new Vector3(20f, 1f, 20f), name: "Floor");
+        Rigidbody Crate(float x) => PhysicsScene.Body(PhysicsScene.Box(new Vector3(x, 1.05f, 0f), Vector3.One, name: "Crate"));
+        var quick = Crate(-3f);
+        quick.SleepLimits = (0.3f, 0.6f, 0.1f);
+        var usual = Crate(3f);
+
+        // Both land at once; only the one with the short rest sleeps before the usual second of rest is up.
+        scene.Step(30);
+        Assert.True(quick.IsSleeping, "the crate with a 0.1 s rest is still awake");
+        Assert.False(usual.IsSleeping, "the crate with the usual rest already sleeps");
+        scene.Step(90);
+        Assert.True(usual.IsSleeping, "the usual crate never fell asleep");
+
+        // Let go, the quick crate's library body is handed to the next one, which rests as long as any other.
+        quick.GameObject.SetActive(false);
+        var next = Crate(-3f);
+        scene.Step(30);
+        Assert.False(next.IsSleeping, "a new body kept the short rest of the one before");
+        Assert.Equal(usual.Body!.DeactivationTime, next.Body!.DeactivationTime);
+        Assert.Equal(usual.Body.DeactivationThreshold, next.Body.DeactivationThreshold);
     }
 }

@@ -125,6 +125,32 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_cast_names_the_collider_it_hit_among_those_of_one_body()
+    {
+        using var scene = new PhysicsScene();
+        var hull = PhysicsScene.Box(new Vector3(0, 0, 5), Vector3.One, name: "Hull");
+        var turret = PhysicsScene.Sphere(new Vector3(3, 0, 5), 0.5f, name: "Turret");
+        turret.Transform.SetParent(hull.Transform);
+        var mast = PhysicsScene.Box(new Vector3(-3, 0, 5), new Vector3(0.2f, 2f, 0.2f), name: "Mast");
+        mast.Transform.SetParent(hull.Transform);
+        // The body comes last and takes the colliders below it as its own.
+        var body = PhysicsScene.Body(hull, kinematic: true);
+        scene.Step();
+        Assert.All(new Collider[] { hull, turret, mast }, c => Assert.Same(body, c.AttachedRigidbody));
+        foreach (var (x, name) in new[] { (0f, "Hull"), (3f, "Turret"), (-3f, "Mast") })
+        {
+            Assert.True(PhysicsApi.Raycast(new Vector3(x, 0, 0), Vector3.UnitZ, out var hit), $"nothing along x = {x}");
+            Assert.Equal(name, hit.Collider.Name);
+        }
+
+        // The turret leaves the body: what was its shape names nothing now, and the others are still theirs.
+        turret.GameObject.SetActive(false);
+        Assert.False(PhysicsApi.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out _));
+        Assert.True(PhysicsApi.Raycast(new Vector3(-3, 0, 0), Vector3.UnitZ, out var left));
+        Assert.Equal("Mast", left.Collider.Name);
+    }
+
+    [Fact]
     public void Casts_into_a_buffer_list_every_hit_nearest_first()
     {
         using var scene = new PhysicsScene();

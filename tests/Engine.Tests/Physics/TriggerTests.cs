@@ -98,4 +98,49 @@ public sealed class TriggerTests
         scene.Step(3);
         Assert.Empty(log.Events);
     }
+
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    public void Whichever_side_listens_hears_the_whole_pair_once(bool moverIsTrigger, bool zoneListens, bool moverListens)
+    {
+        using var scene = new PhysicsScene();
+        // The zone comes first, so it has the lower id: a pair of triggers is not always looked for from that side.
+        var zone = PhysicsScene.Box(Vector3.Zero, new Vector3(2f), 0, "Zone");
+        zone.IsTrigger = true;
+        var ball = PhysicsScene.Sphere(new Vector3(-5, 0, 0), 0.5f, 0, "Ball");
+        ball.IsTrigger = moverIsTrigger;
+        var body = PhysicsScene.Body(ball, kinematic: true);
+        var zoneLog = zoneListens ? zone.AddComponent<Recorder>() : null;
+        var ballLog = moverListens ? ball.AddComponent<Recorder>() : null;
+
+        scene.Step(2);
+        body.Transform.Position = Vector3.Zero;
+        scene.Step(4);
+        body.Transform.Position = new Vector3(5, 0, 0);
+        scene.Step(2);
+
+        if (zoneLog is not null) Assert.Equal(["enter Ball", "stay Ball", "stay Ball", "stay Ball", "exit Ball"], zoneLog.Events);
+        if (ballLog is not null) Assert.Equal(["enter Zone", "stay Zone", "stay Zone", "stay Zone", "exit Zone"], ballLog.Events);
+    }
+
+    [Fact]
+    public void A_pair_nothing_listens_to_is_not_kept_and_a_listener_added_inside_hears_it_begin()
+    {
+        using var scene = new PhysicsScene();
+        var zone = PhysicsScene.Box(Vector3.Zero, new Vector3(2f), 0, "Zone");
+        zone.IsTrigger = true;
+        var ball = PhysicsScene.Sphere(Vector3.Zero, 0.5f, 0, "Ball");
+        PhysicsScene.Body(ball, kinematic: true);
+        scene.Step(3);
+        Assert.Equal(0, scene.World.TriggerPairCount);
+
+        var log = ball.AddComponent<Recorder>();
+        scene.Step(2);
+        Assert.Equal(["enter Zone", "stay Zone"], log.Events);
+        Assert.Equal(1, scene.World.TriggerPairCount);
+    }
 }

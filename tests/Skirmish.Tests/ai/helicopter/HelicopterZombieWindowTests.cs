@@ -101,11 +101,13 @@ public sealed class HelicopterZombieWindowTests
         Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
         using var log = new LogCapture();
         using var host = new WindowHost("Zombies");
-        var saved = (BattleData.AI, BattleData.Player);
+        var saved = (BattleData.AI, BattleData.Player, BattleData.Settlement);
         try
         {
             BattleData.AI = new BattleAI { Health = 400, HealthCT = 400 };
             BattleData.Player = new BattlePlayer();
+            // A battle played to its result screen by an earlier test leaves its settlement on, and nothing takes a hit then.
+            BattleData.Settlement = new BattleSettlement();
             ZombieTemplates.Register();
             var level = LevelAssets.Load(LevelFixtures.LevelsFolder).zombieLevel.chapterLevels[0].items[0].data;
             LoadScene(SceneLibrary.Load(LevelFixtures.ScenesFolder).First(s => s.info.type == level.scene).info.sceneName);
@@ -169,7 +171,7 @@ public sealed class HelicopterZombieWindowTests
         }
         finally
         {
-            (BattleData.AI, BattleData.Player) = saved;
+            (BattleData.AI, BattleData.Player, BattleData.Settlement) = saved;
             SceneLibrary.ResetForTests();
         }
     }
