@@ -110,10 +110,15 @@ public static class BattleWindowComparison
                 ui.Replay();
                 banner.Draw();
             }
-            using var raw = new RawScene(camera, quality.ShadowMapSize > 0 ? (quality.SoftShadows ? 2 : 1) : 0, quality.ShadowMapSize, Overlay);
+            var seeThrough = new SeeThroughRecord();
+            RaylibRenderPass.Recording = seeThrough;
+            host.RunFrame(Frame);
+            RaylibRenderPass.Recording = null;
+            using var raw = new RawScene(camera, quality.ShadowMapSize > 0 ? (quality.SoftShadows ? 2 : 1) : 0, quality.ShadowMapSize, Overlay, seeThrough);
             for (int i = 0; i < 10; i++) raw.Frame();
             var (engine, plain, rawRatio) = SideBySide.Alternate(() => host.RunFrame(Frame), raw.Frame, Blocks, FramesPerBlock);
-            Console.WriteLine($"  against raw Raylib drawing all {raw.DrawCount} meshes of the frame unculled and replaying its {ui.Primitives} UI primitives " +
+            Console.WriteLine($"  against raw Raylib drawing all {raw.DrawCount} meshes of the frame unculled, its {seeThrough.Draws.Count} see-through draws " +
+                              $"({seeThrough.Corners.Count / 4} quads) and its {ui.Primitives} UI primitives " +
                               $"({ui.ClipChanges} clip changes), without the game: {engine:F2} ms against {plain:F2} ms: {rawRatio:F2}x");
             string shots = Path.Combine(Shots, mode.ToString().ToLowerInvariant());
             host.SaveScreenshot(Path.Combine(shots, "engine.png"));

@@ -15,8 +15,11 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
 {
     internal const float OverlayDepthSpan = 0.01f;
 
-    /// <summary>Copies of one mesh and material from this many up go in one instanced call.</summary>
-    private const int MinInstances = 4;
+    /// <summary>
+    /// Copies of one mesh and material from this many up go in one instanced call. Each draw call costs the
+    /// software renderer far more than the vertices it saves, so two already pay (0.94x of the kill battle's frame).
+    /// </summary>
+    private const int MinInstances = 2;
 
     /// <summary>Off, copies draw one by one (the benchmark compares the two).</summary>
     internal static bool Instancing = true;
@@ -26,6 +29,9 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
 
     /// <summary>Off, no shadow map is drawn or sampled at any level (the benchmark measures what shadows cost).</summary>
     internal static bool ShadowMaps = true;
+
+    /// <summary>When set, the next frames' see-through draws are added to it (the benchmark draws them again with plain Raylib).</summary>
+    internal static SeeThroughRecord? Recording;
 
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
 
@@ -220,7 +226,13 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
+        if (Recording is { } record)
+        {
+            record.Camera = camera;
+            context.Recording = record;
+        }
         for (int i = 0; i < _drawList.TransparentCount; i++) _drawList.Transparent(i).Draw(context);
+        context.Recording = null;
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();

@@ -36,6 +36,7 @@ internal sealed unsafe class RenderContext : IDisposable
     private bool _blendOff;
     private Font? _worldFont;
     private bool _ownsWorldFont;
+    private Color _tint;
 
     public RenderContext()
     {
@@ -55,6 +56,9 @@ internal sealed unsafe class RenderContext : IDisposable
     public Vector3 CameraUp { get; private set; }
 
     public int UploadedMeshCount => _meshes.Count;
+
+    /// <summary>While set, the see-through draws go into it as well as to the screen (see <see cref="RaylibRenderPass.Recording"/>).</summary>
+    public SeeThroughRecord? Recording { get; set; }
 
     /// <summary>Mesh draws issued since the counter was last cleared (each upload chunk counts).</summary>
     public int MeshDrawCount { get; set; }
@@ -128,6 +132,7 @@ internal sealed unsafe class RenderContext : IDisposable
     public void DrawMesh(Mesh mesh, Material material, Matrix4x4 world)
     {
         FlushImmediate();
+        Recording?.Mesh(mesh, material, world);
         var chunks = Upload(mesh);
         var program = material.Lit ? _litNow : _unlit;
         program.SetMaterial(material);
@@ -241,16 +246,13 @@ internal sealed unsafe class RenderContext : IDisposable
     public void DrawQuad(Vector3 centre, Vector3 halfRight, Vector3 halfUp, Colour colour, Texture? texture)
     {
         QueueImmediate();
-        var c = colour.ToRaylib();
-        Rlgl.SetTexture(texture is null ? _white.Id : Upload(texture).Id);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        BeginQuads(texture is null ? _white.Id : Upload(texture).Id);
+        Tint(colour.ToRaylib());
         Vertex(centre - halfRight - halfUp, 0f, 1f);
         Vertex(centre + halfRight - halfUp, 1f, 1f);
         Vertex(centre + halfRight + halfUp, 1f, 0f);
         Vertex(centre - halfRight + halfUp, 0f, 0f);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndQuads();
     }
 
     /// <summary>
@@ -265,10 +267,8 @@ internal sealed unsafe class RenderContext : IDisposable
     {
         if (rim.Length < 2) return;
         QueueImmediate();
-        var c = colour.ToRaylib();
-        Rlgl.SetTexture(texture is null ? _white.Id : Upload(texture).Id);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        BeginQuads(texture is null ? _white.Id : Upload(texture).Id);
+        Tint(colour.ToRaylib());
         for (int i = 0; i + 1 < rim.Length; i++)
         {
             // A quad with its last corner doubled is a triangle.
@@ -277,8 +277,7 @@ internal sealed unsafe class RenderContext : IDisposable
             Vertex(rim[i + 1], rimUv[i + 1].X, rimUv[i + 1].Y);
             Vertex(rim[i + 1], rimUv[i + 1].X, rimUv[i + 1].Y);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndQuads();
     }
 
     /// <summary>
@@ -355,16 +354,13 @@ internal sealed unsafe class RenderContext : IDisposable
     private void Quad(Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Vector3 topLeft, Colour colour, uint textureId, Vector4 uv)
     {
         QueueImmediate();
-        var c = colour.ToRaylib();
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        BeginQuads(textureId);
+        Tint(colour.ToRaylib());
         Vertex(bottomLeft, uv.X, uv.W);
         Vertex(bottomRight, uv.Z, uv.W);
         Vertex(topRight, uv.Z, uv.Y);
         Vertex(topLeft, uv.X, uv.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndQuads();
     }
 
     /// <summary>A strip through the points, turned toward the camera, width and colour running from first to last.</summary>
@@ -373,8 +369,7 @@ internal sealed unsafe class RenderContext : IDisposable
         int n = points.Length;
         if (n < 2) return;
         QueueImmediate();
-        Rlgl.SetTexture(_white.Id);
-        Rlgl.Begin(Quads);
+        BeginQuads(_white.Id);
         var prevA = Vector3.Zero;
         var prevB = Vector3.Zero;
         var prevColour = start.ToRaylib();
@@ -390,10 +385,10 @@ internal sealed unsafe class RenderContext : IDisposable
             var colour = Colour.Lerp(start, end, t).ToRaylib();
             if (i > 0)
             {
-                Rlgl.Color4ub(prevColour.R, prevColour.G, prevColour.B, prevColour.A);
+                Tint(prevColour);
                 Vertex(prevA, 0f, 0f);
                 Vertex(prevB, 1f, 0f);
-                Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+                Tint(colour);
                 Vertex(b, 1f, 1f);
                 Vertex(a, 0f, 1f);
             }
@@ -401,8 +396,7 @@ internal sealed unsafe class RenderContext : IDisposable
             prevB = b;
             prevColour = colour;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndQuads();
     }
 
     /// <summary>The live debug lines that do, or do not, test depth.</summary>
@@ -440,10 +434,31 @@ internal sealed unsafe class RenderContext : IDisposable
         _immediatePending = false;
     }
 
-    private static void Vertex(Vector3 p, float u, float v)
+    private void BeginQuads(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Quads);
+        Recording?.BeginQuads(texture);
+    }
+
+    private void Tint(Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        _tint = c;
+    }
+
+    private void Vertex(Vector3 p, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        Recording?.Add(p, u, v, _tint);
+    }
+
+    private void EndQuads()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Recording?.EndQuads();
     }
 
     private Raylib_cs.Mesh[] Upload(Mesh mesh)
