@@ -98,6 +98,12 @@ public static class BattleWindowComparison
         RaylibRenderPass.UnblendedSolids = true;
         Console.WriteLine($"  solids: {unblended:F2} ms written without blending, {blended:F2} ms blended: {blendRatio:F2}x");
 
+        var (mergedFrame, oneByOne, mergeRatio) = SideBySide.Alternate(() => host.RunFrame(Frame), () => host.RunFrame(Frame), Blocks, FramesPerBlock,
+            () => RaylibRenderPass.Merging = true, () => RaylibRenderPass.Merging = false);
+        RaylibRenderPass.Merging = true;
+        host.RunFrame(Frame);
+        Console.WriteLine($"  small solids: {mergedFrame:F2} ms with {RenderSystem.Current.LastFrame.Merged} merged by material, {oneByOne:F2} ms one by one or instanced: {mergeRatio:F2}x");
+
         var camera = Camera.Main!;
         var quality = RenderQuality.Current;
         // The raw side draws what the frame's 2D passes draw: the UI's calls recorded from this frame, and

@@ -30,6 +30,11 @@ internal sealed unsafe class RenderContext : IDisposable
     private ShaderProgram _litNow;
     private ShaderProgram? _litInstancedNow;
     private Matrix4x4[] _instances = new Matrix4x4[64];
+
+    // Buffers for merged draws, each used once a frame: the software renderer would have to finish the
+    // frame's earlier draws before a buffer they read could be written again.
+    private readonly List<(Raylib_cs.Mesh Mesh, int Capacity)> _merged = new(16);
+    private int _mergedInUse;
     private Texture2D _shadowTexture;
     private bool _immediatePending;
     private bool _solids;
@@ -219,6 +224,78 @@ internal sealed unsafe class RenderContext : IDisposable
             }
         }
         MeshDrawCount += chunks.Length;
+    }
+
+    /// <summary>The frame's merged draws start again from the first buffer.</summary>
+    public void BeginFrame() => _mergedInUse = 0;
+
+    /// <summary>
+    /// Small solids in one lit material, each at its own transform, merged into one draw: their corners
+    /// are placed in the world here and go up in a buffer of this frame's, so the draw's own matrix is
+    /// the identity. Normals turn as the lit shader would turn them, by the inverse transpose.
+    /// </summary>
+    public void DrawMerged(Material material, ReadOnlySpan<MeshRenderer> parts)
+    {
+        FlushImmediate();
+        int count = 0;
+        foreach (var part in parts) count += part.Mesh!.Indices.Length;
+        var buffer = MergedBuffer(count);
+        var positions = buffer.VerticesAs<Vector3>();
+        var normals = buffer.NormalsAs<Vector3>();
+        var uvs = buffer.TexCoordsAs<Vector2>();
+        int n = 0;
+        foreach (var part in parts)
+        {
+            var mesh = part.Mesh!;
+            var world = part.Transform.LocalToWorldMatrix;
+            var turn = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+            var indices = mesh.Indices;
+            var vertices = mesh.Vertices;
+            var meshNormals = mesh.Normals;
+            var meshUvs = mesh.Uvs;
+            for (int k = 0; k < indices.Length; k++)
+            {
+                int v = indices[k];
+                positions[n] = Vector3.Transform(vertices[v], world);
+                normals[n] = Vector3.TransformNormal(meshNormals[v], turn);
+                uvs[n] = meshUvs[v];
+                n++;
+            }
+        }
+        Raylib.UpdateMeshBuffer(buffer, 0, buffer.Vertices, n * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(buffer, 1, buffer.TexCoords, n * sizeof(Vector2), 0);
+        Raylib.UpdateMeshBuffer(buffer, 2, buffer.Normals, n * sizeof(Vector3), 0);
+        buffer.VertexCount = n;
+        buffer.TriangleCount = n / 3;
+        var program = _litNow;
+        program.SetMaterial(material);
+        _material.Shader = program.Shader;
+        _material.Maps[0].Color = material.Colour.ToRaylib();
+        _material.Maps[0].Texture = Surface(material);
+        _material.Maps[1].Texture = program.Shadows ? _shadowTexture : default;
+        Raylib.DrawMesh(buffer, _material, Matrix4x4.Identity);
+        MeshDrawCount++;
+    }
+
+    /// <summary>The frame's next merge buffer, holding at least <paramref name="vertices"/> corners (made or grown here).</summary>
+    private Raylib_cs.Mesh MergedBuffer(int vertices)
+    {
+        int i = _mergedInUse++;
+        if (i < _merged.Count && _merged[i].Capacity >= vertices) return _merged[i].Mesh;
+        int capacity = Math.Max(vertices, 1024);
+        if (i < _merged.Count)
+        {
+            capacity = Math.Max(capacity, _merged[i].Capacity * 2);
+            Raylib.UnloadMesh(_merged[i].Mesh);
+        }
+        var m = new Raylib_cs.Mesh(capacity, capacity / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        Raylib.UploadMesh(ref m, true);
+        if (i < _merged.Count) _merged[i] = (m, capacity);
+        else _merged.Add((m, capacity));
+        return m;
     }
 
     /// <summary>A mesh into the shadow map: depth only.</summary>
@@ -528,6 +605,8 @@ internal sealed unsafe class RenderContext : IDisposable
             foreach (var chunk in entry.Chunks) Raylib.UnloadMesh(chunk);
         }
         _meshes.Clear();
+        foreach (var (mesh, _) in _merged) Raylib.UnloadMesh(mesh);
+        _merged.Clear();
         foreach (var (_, entry) in _textures)
         {
             if (entry.Gpu.Id != _white.Id) Raylib.UnloadTexture(entry.Gpu);
