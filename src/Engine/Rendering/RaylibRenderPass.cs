@@ -34,7 +34,6 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
     /// <summary>Off, small solids draw one by one or instanced instead of merged (the benchmark and a test compare the two).</summary>
     internal static bool Merging = true;
 
-
     /// <summary>Off, opaque solids blend like everything else (the benchmark measures what blending them costs).</summary>
     internal static bool UnblendedSolids = true;
 
