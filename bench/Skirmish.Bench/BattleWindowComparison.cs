@@ -98,6 +98,12 @@ public static class BattleWindowComparison
         RaylibRenderPass.UnblendedSolids = true;
         Console.WriteLine($"  solids: {unblended:F2} ms written without blending, {blended:F2} ms blended: {blendRatio:F2}x");
 
+        var (mergedFrame, oneByOne, mergeRatio) = SideBySide.Alternate(() => host.RunFrame(Frame), () => host.RunFrame(Frame), Blocks, FramesPerBlock,
+            () => RaylibRenderPass.Merging = true, () => RaylibRenderPass.Merging = false);
+        RaylibRenderPass.Merging = true;
+        host.RunFrame(Frame);
+        Console.WriteLine($"  small solids: {mergedFrame:F2} ms with {RenderSystem.Current.LastFrame.Merged} merged by material, {oneByOne:F2} ms one by one or instanced: {mergeRatio:F2}x");
+
         var camera = Camera.Main!;
         var quality = RenderQuality.Current;
         // The raw side draws what the frame's 2D passes draw: the UI's calls recorded from this frame, and
@@ -110,10 +116,15 @@ public static class BattleWindowComparison
                 ui.Replay();
                 banner.Draw();
             }
-            using var raw = new RawScene(camera, quality.ShadowMapSize > 0 ? (quality.SoftShadows ? 2 : 1) : 0, quality.ShadowMapSize, Overlay);
+            var seeThrough = new SeeThroughRecord();
+            RaylibRenderPass.Recording = seeThrough;
+            host.RunFrame(Frame);
+            RaylibRenderPass.Recording = null;
+            using var raw = new RawScene(camera, quality.ShadowMapSize > 0 ? (quality.SoftShadows ? 2 : 1) : 0, quality.ShadowMapSize, Overlay, seeThrough);
             for (int i = 0; i < 10; i++) raw.Frame();
             var (engine, plain, rawRatio) = SideBySide.Alternate(() => host.RunFrame(Frame), raw.Frame, Blocks, FramesPerBlock);
-            Console.WriteLine($"  against raw Raylib drawing all {raw.DrawCount} meshes of the frame unculled and replaying its {ui.Primitives} UI primitives " +
+            Console.WriteLine($"  against raw Raylib drawing all {raw.DrawCount} meshes of the frame unculled, its {seeThrough.Draws.Count} see-through draws " +
+                              $"({seeThrough.Corners.Count / 4} quads) and its {ui.Primitives} UI primitives " +
                               $"({ui.ClipChanges} clip changes), without the game: {engine:F2} ms against {plain:F2} ms: {rawRatio:F2}x");
             string shots = Path.Combine(Shots, mode.ToString().ToLowerInvariant());
             host.SaveScreenshot(Path.Combine(shots, "engine.png"));

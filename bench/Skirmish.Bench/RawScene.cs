@@ -12,16 +12,19 @@ namespace Skirmish.Bench;
 /// <summary>
 /// The yardstick: the meshes the engine draws for a scene, uploaded again and drawn with plain
 /// Raylib calls and the engine's own shaders, every one every frame, into a target of the design
-/// size that is then shown in the window, as the window host does. No culling, sorting or
-/// bookkeeping: what the engine adds on top of this is what the comparison measures.
+/// size that is then shown in the window, as the window host does. The see-through draws of a
+/// recorded frame (particles, trails, blob shadows, decals, world canvases, see-through meshes) follow
+/// the sky, in the order the frame drew them: the meshes through the same shaders, the quads as plain
+/// Raylib quads. No culling, sorting or bookkeeping: what the engine adds on top of this is what the
+/// comparison measures.
 /// </summary>
 internal sealed unsafe class RawScene : IDisposable
 {
     private readonly List<Item> _items = new();
     private readonly Dictionary<Mesh, Raylib_cs.Mesh[]> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Shader _lit, _depth;
-    private readonly int _uvScale, _uvOffset, _specular;
+    private readonly Shader _lit, _unlit, _depth;
+    private readonly int _uvScale, _uvOffset, _specular, _unlitUvScale, _unlitUvOffset;
     private readonly int _shadows;
     private readonly RenderTexture2D _target;
     private readonly uint _framebuffer, _depthTexture;
@@ -34,15 +37,22 @@ internal sealed unsafe class RawScene : IDisposable
     private Raylib_cs.Material _material;
 
     private readonly record struct Item(Raylib_cs.Mesh[] Chunks, Matrix4x4 Transform, Texture2D Texture, Color Colour, Vector2 UvScale,
-        Vector2 UvOffset, Vector2 Specular, bool CastShadows);
+        Vector2 UvOffset, Vector2 Specular, bool CastShadows, bool Lit = true);
+
+    /// <summary>A see-through draw: a mesh (<see cref="Mesh"/> set) or a run of quad corners from <see cref="First"/>.</summary>
+    private readonly record struct SeeThrough(Item Mesh, bool IsMesh, uint Texture, int First, int Count);
 
     /// <summary>An overlay camera of the main one (the player's arms) and its meshes, placed relative to it, so they follow it as they do in the game.</summary>
-    private sealed record Overlay(Camera Camera, List<Item> Items);
+    private sealed record Overlay(Camera Camera, List<Item> Items, List<SeeThrough> SeeThrough);
+
+    private readonly List<SeeThrough> _seeThrough = new();
+    private readonly List<SeeThroughRecord.Corner> _corners = new();
 
     private readonly List<Overlay> _overlays = new();
 
     /// <param name="ui">Draws the frame's 2D layer (the UI's calls) over the scene, in the same target, when given.</param>
-    public RawScene(Camera camera, int shadows, int shadowSize, Action? ui = null)
+    /// <param name="seeThrough">One frame's see-through draws, recorded just before; without it only solid meshes are drawn.</param>
+    public RawScene(Camera camera, int shadows, int shadowSize, Action? ui = null, SeeThroughRecord? seeThrough = null)
     {
         _camera = camera;
         _ui = ui;
@@ -57,6 +67,9 @@ internal sealed unsafe class RawScene : IDisposable
         bool highlights = RenderQuality.Current.Highlights;
         _lit = Raylib.LoadShaderFromMemory(ShaderSources.Build(ShaderSources.LitVertex, shadows, highlights: highlights),
             ShaderSources.Build(ShaderSources.LitFragment, shadows, highlights: highlights));
+        _unlit = Raylib.LoadShaderFromMemory(ShaderSources.Build(ShaderSources.UnlitVertex), ShaderSources.Build(ShaderSources.UnlitFragment));
+        _unlitUvScale = Raylib.GetShaderLocation(_unlit, "uvScale");
+        _unlitUvOffset = Raylib.GetShaderLocation(_unlit, "uvOffset");
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.Build(ShaderSources.DepthVertex), ShaderSources.Build(ShaderSources.DepthFragment));
         _uvScale = Raylib.GetShaderLocation(_lit, "uvScale");
         _uvOffset = Raylib.GetShaderLocation(_lit, "uvOffset");
@@ -64,12 +77,11 @@ internal sealed unsafe class RawScene : IDisposable
         _target = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
         foreach (var overlay in camera.Stack)
         {
-            if (overlay.IsActiveAndEnabled && overlay.TargetTexture is null) _overlays.Add(new Overlay(overlay, new List<Item>()));
+            if (overlay.IsActiveAndEnabled && overlay.TargetTexture is null) _overlays.Add(new Overlay(overlay, new List<Item>(), new List<SeeThrough>()));
         }
         foreach (var r in system.Renderers)
         {
-            if (r is not MeshRenderer { Mesh: { } mesh, Material: { } material } m || !r.IsActiveAndEnabled) continue;
-            float polish = (1f - material.Roughness) * (1f - material.Roughness);
+            if (r is not MeshRenderer { Mesh: { } mesh, Material: { } material } m || !r.IsActiveAndEnabled || r.IsTransparent) continue;
             var world = m.Transform.LocalToWorldMatrix;
             var items = _items;
             int layer = 1 << (r.GameObject.Layer & 31);
@@ -84,9 +96,9 @@ internal sealed unsafe class RawScene : IDisposable
                     break;
                 }
             }
-            items.Add(new Item(Upload(mesh), Matrix4x4.Transpose(world), Upload(material), material.Colour.ToRaylib(),
-                material.DrawnTextureScale, material.TextureOffset, new Vector2(polish * 0.6f, 8f + 88f * polish), m.CastShadows));
+            items.Add(ItemOf(mesh, material, world, m.CastShadows));
         }
+        if (seeThrough is not null) Take(seeThrough, camera);
         if (shadows > 0)
         {
             _framebuffer = Rlgl.LoadFramebuffer();
@@ -105,8 +117,8 @@ internal sealed unsafe class RawScene : IDisposable
     {
         get
         {
-            int n = _items.Count;
-            foreach (var overlay in _overlays) n += overlay.Items.Count;
+            int n = _items.Count + _seeThrough.Count;
+            foreach (var overlay in _overlays) n += overlay.Items.Count + overlay.SeeThrough.Count;
             return n;
         }
     }
@@ -124,6 +136,9 @@ internal sealed unsafe class RawScene : IDisposable
         Set(_lit, "eyePos", _camera.Transform.Position);
         Set(_lit, "fogColour", Rgb(_air.Horizon));
         Set(_lit, "fogDensity", _air.FogDensity);
+        Set(_unlit, "eyePos", _camera.Transform.Position);
+        Set(_unlit, "fogColour", Rgb(_air.Horizon));
+        Set(_unlit, "fogDensity", _air.FogDensity);
         _material.Shader = _lit;
         _material.Maps[1].Texture = _shadows > 0
             ? new Texture2D { Id = _depthTexture, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale }
@@ -132,13 +147,16 @@ internal sealed unsafe class RawScene : IDisposable
         View(_camera, -1f + (n > 0 ? RaylibRenderPass.OverlayDepthSpan : 0f), 1f);
         Draw(_items, Matrix4x4.Identity);
         SkyQuad.Draw(_camera, _air, _sunDirection, _sunColour);
+        DrawSeeThrough(_seeThrough, Matrix4x4.Identity);
         Raylib.EndMode3D();
         // The overlays over the world, each in a thin slice at the near end of the depth range.
         for (int k = 0; k < n; k++)
         {
             var overlay = _overlays[k];
             View(overlay.Camera, -1f + RaylibRenderPass.OverlayDepthSpan * (n - 1 - k) / n, -1f + RaylibRenderPass.OverlayDepthSpan * (n - k) / n);
-            Draw(overlay.Items, Matrix4x4.Transpose(overlay.Camera.Transform.LocalToWorldMatrix));
+            var place = overlay.Camera.Transform.LocalToWorldMatrix;
+            Draw(overlay.Items, Matrix4x4.Transpose(place));
+            DrawSeeThrough(overlay.SeeThrough, place);
             Raylib.EndMode3D();
         }
         _ui?.Invoke();
@@ -166,17 +184,103 @@ internal sealed unsafe class RawScene : IDisposable
         bool placed = !place.IsIdentity;
         foreach (var item in items)
         {
-            var scale = item.UvScale;
-            var offset = item.UvOffset;
-            var specular = item.Specular;
+            DrawItem(item, placed ? place * item.Transform : item.Transform);
+        }
+    }
+
+    private void DrawItem(in Item item, Matrix4x4 transform)
+    {
+        var scale = item.UvScale;
+        var offset = item.UvOffset;
+        var specular = item.Specular;
+        if (item.Lit)
+        {
             Raylib.SetShaderValue(_lit, _uvScale, &scale, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(_lit, _uvOffset, &offset, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(_lit, _specular, &specular, ShaderUniformDataType.Vec2);
-            _material.Maps[0].Texture = item.Texture;
-            _material.Maps[0].Color = item.Colour;
-            var transform = placed ? place * item.Transform : item.Transform;
-            foreach (var chunk in item.Chunks) Raylib.DrawMesh(chunk, _material, transform);
         }
+        else
+        {
+            Raylib.SetShaderValue(_unlit, _unlitUvScale, &scale, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_unlit, _unlitUvOffset, &offset, ShaderUniformDataType.Vec2);
+        }
+        _material.Shader = item.Lit ? _lit : _unlit;
+        _material.Maps[0].Texture = item.Texture;
+        _material.Maps[0].Color = item.Colour;
+        foreach (var chunk in item.Chunks) Raylib.DrawMesh(chunk, _material, transform);
+    }
+
+    private Item ItemOf(Mesh mesh, Material material, Matrix4x4 world, bool castShadows)
+    {
+        float polish = (1f - material.Roughness) * (1f - material.Roughness);
+        return new Item(Upload(mesh), Matrix4x4.Transpose(world), Upload(material), material.Colour.ToRaylib(),
+            material.DrawnTextureScale, material.TextureOffset, new Vector2(polish * 0.6f, 8f + 88f * polish), castShadows, material.Lit);
+    }
+
+    /// <summary>The recorded see-through draws, each camera's in its list; an overlay's placed relative to its camera, as its meshes are.</summary>
+    private void Take(SeeThroughRecord record, Camera camera)
+    {
+        foreach (var draw in record.Draws)
+        {
+            var list = _seeThrough;
+            var toCamera = Matrix4x4.Identity;
+            if (!ReferenceEquals(draw.Camera, camera))
+            {
+                var overlay = _overlays.Find(o => ReferenceEquals(o.Camera, draw.Camera));
+                if (overlay is null) continue;
+                list = overlay.SeeThrough;
+                Matrix4x4.Invert(overlay.Camera.Transform.LocalToWorldMatrix, out toCamera);
+            }
+            if (draw.Mesh is { } mesh)
+            {
+                list.Add(new SeeThrough(ItemOf(mesh, draw.Material!, draw.World * toCamera, false), true, 0, 0, 0));
+                continue;
+            }
+            int first = _corners.Count;
+            for (int i = draw.First; i < draw.First + draw.Count; i++)
+            {
+                var c = record.Corners[i];
+                _corners.Add(c with { Position = Vector3.Transform(c.Position, toCamera) });
+            }
+            list.Add(new SeeThrough(default, false, draw.Texture, first, draw.Count));
+        }
+    }
+
+    /// <summary>What the frame drew after the sky: blended, both faces, without writing depth; placed by <paramref name="place"/> (not transposed).</summary>
+    private void DrawSeeThrough(List<SeeThrough> draws, Matrix4x4 place)
+    {
+        if (draws.Count == 0) return;
+        bool placed = !place.IsIdentity;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        var transposed = Matrix4x4.Transpose(place);
+        foreach (var draw in draws)
+        {
+            if (draw.IsMesh)
+            {
+                Rlgl.DrawRenderBatchActive();
+                DrawItem(draw.Mesh, placed ? transposed * draw.Mesh.Transform : draw.Mesh.Transform);
+                continue;
+            }
+            Rlgl.SetTexture(draw.Texture);
+            Rlgl.Begin(7);
+            for (int i = draw.First; i < draw.First + draw.Count; i++)
+            {
+                var c = _corners[i];
+                var p = placed ? Vector3.Transform(c.Position, place) : c.Position;
+                Rlgl.Color4ub(c.Colour.R, c.Colour.G, c.Colour.B, c.Colour.A);
+                Rlgl.TexCoord2f(c.Uv.X, c.Uv.Y);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _material.Shader = _lit;
     }
 
     /// <summary>Writes the last frame drawn (design size) as a PNG.</summary>
@@ -259,6 +363,7 @@ internal sealed unsafe class RawScene : IDisposable
         if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
         Raylib.UnloadRenderTexture(_target);
         Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_unlit);
         Raylib.UnloadShader(_depth);
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[0].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };

@@ -119,18 +119,24 @@ internal sealed class RecordedUI : UIPainter, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The same band of quads the window's painter draws, through plain rlgl calls.</summary>
     private static void StrokeEllipse(Rectangle box, float thickness, Color c)
     {
-        float rx = box.Width / 2f, ry = box.Height / 2f;
-        var centre = new Vector2(box.X + rx, box.Y + ry);
-        var prev = centre + new Vector2(rx, 0f);
-        for (int i = 1; i <= EllipseSteps; i++)
+        float rx = box.Width / 2f, ry = box.Height / 2f, half = thickness / 2f;
+        float cx = box.X + rx, cy = box.Y + ry;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(7);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i < EllipseSteps; i++)
         {
-            float a = i * MathF.Tau / EllipseSteps;
-            var p = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
-            Raylib.DrawLineEx(prev, p, thickness, c);
-            prev = p;
+            float a0 = i * MathF.Tau / EllipseSteps, a1 = (i + 1) * MathF.Tau / EllipseSteps;
+            Rlgl.Vertex2f(cx + MathF.Cos(a0) * (rx + half), cy + MathF.Sin(a0) * (ry + half));
+            Rlgl.Vertex2f(cx + MathF.Cos(a1) * (rx + half), cy + MathF.Sin(a1) * (ry + half));
+            Rlgl.Vertex2f(cx + MathF.Cos(a1) * (rx - half), cy + MathF.Sin(a1) * (ry - half));
+            Rlgl.Vertex2f(cx + MathF.Cos(a0) * (rx - half), cy + MathF.Sin(a0) * (ry - half));
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void Add(Kind kind, Rectangle box, UIColor colour, float a = 0f, float b = 0f, int index = 0) =>

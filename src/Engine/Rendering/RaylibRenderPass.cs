@@ -15,11 +15,24 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
 {
     internal const float OverlayDepthSpan = 0.01f;
 
-    /// <summary>Copies of one mesh and material from this many up go in one instanced call.</summary>
-    private const int MinInstances = 4;
+    /// <summary>
+    /// Copies of one mesh and material from this many up go in one instanced call. Each draw call costs the
+    /// software renderer far more than the vertices it saves, so two already pay (0.94x of the kill battle's frame).
+    /// </summary>
+    private const int MinInstances = 2;
 
     /// <summary>Off, copies draw one by one (the benchmark compares the two).</summary>
     internal static bool Instancing = true;
+
+    /// <summary>
+    /// Solids of at most this many corners (three a triangle) are merged with the others of their material
+    /// into one draw a frame, their corners placed on the CPU: cheaper here than a draw call each
+    /// (0.88x of the kill battle's frame, and 0.95x more when copies are merged instead of instanced).
+    /// </summary>
+    private const int MergedCorners = 600;
+
+    /// <summary>Off, small solids draw one by one or instanced instead of merged (the benchmark and a test compare the two).</summary>
+    internal static bool Merging = true;
 
     /// <summary>Off, opaque solids blend like everything else (the benchmark measures what blending them costs).</summary>
     internal static bool UnblendedSolids = true;
@@ -27,12 +40,16 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
     /// <summary>Off, no shadow map is drawn or sampled at any level (the benchmark measures what shadows cost).</summary>
     internal static bool ShadowMaps = true;
 
+    /// <summary>When set, the next frames' see-through draws are added to it (the benchmark draws them again with plain Raylib).</summary>
+    internal static SeeThroughRecord? Recording;
+
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
 
     private readonly RenderSystem _system;
     private readonly List<Camera> _baseCameras = new();
     private readonly DrawList _drawList = new();
     private Matrix4x4[] _worlds = new Matrix4x4[64];
+    private MeshRenderer[] _merge = new MeshRenderer[32];
     private RenderContext? _context;
     private ShadowMap? _shadowMap;
 
@@ -52,6 +69,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
     {
         var context = Context;
         context.MeshDrawCount = 0;
+        context.BeginFrame();
         Stats = default;
         _baseCameras.Clear();
         foreach (var c in _system.Cameras)
@@ -197,15 +215,29 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         Stats.Opaque += _drawList.OpaqueCount;
         Stats.Transparent += _drawList.TransparentCount;
         if (UnblendedSolids) context.BeginSolids();
+        int merged = 0;
+        Material? mergedMaterial = null;
         for (int i = 0; i < _drawList.OpaqueCount;)
         {
             var r = _drawList.Opaque(i);
-            int run = Instancing && r is MeshRenderer { Material: { } m } && context.CanInstance(m) ? CopiesFrom(i, sameMaterial: true) : 1;
+            var material = (r as MeshRenderer)?.Material;
+            if (merged > 0 && !ReferenceEquals(material, mergedMaterial)) Merge(context, ref merged, mergedMaterial!);
+            // Small solids, copies or not, go in with the others of their material; larger copies are instanced.
+            var small = Merging && r is MeshRenderer { Mesh: { } mesh, Material.Lit: true } part && mesh.Indices.Length <= MergedCorners ? part : null;
+            int run = small is null && Instancing && material is not null && context.CanInstance(material) ? CopiesFrom(i, sameMaterial: true) : 1;
             if (run >= MinInstances)
             {
                 var first = (MeshRenderer)r;
                 context.DrawMeshInstanced(first.Mesh!, first.Material!, Worlds(i, run));
                 i += run;
+            }
+            else if (small is not null)
+            {
+                // Drawn with the next ones of its material, once the material changes.
+                if (merged == _merge.Length) Array.Resize(ref _merge, merged * 2);
+                _merge[merged++] = small;
+                mergedMaterial = material;
+                i++;
             }
             else
             {
@@ -213,6 +245,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
                 i++;
             }
         }
+        if (merged > 0) Merge(context, ref merged, mergedMaterial!);
         context.EndSolids();
         if (debugLines) context.DrawDebugLines(depthTested: true);
         Rlgl.DrawRenderBatchActive();
@@ -220,7 +253,13 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
+        if (Recording is { } record)
+        {
+            record.Camera = camera;
+            context.Recording = record;
+        }
         for (int i = 0; i < _drawList.TransparentCount; i++) _drawList.Transparent(i).Draw(context);
+        context.Recording = null;
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
@@ -233,6 +272,21 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
             Rlgl.EnableDepthTest();
         }
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Draws the small solids waiting in one material: one alone as it is, more in one merged draw.</summary>
+    private void Merge(RenderContext context, ref int count, Material material)
+    {
+        if (count == 1)
+        {
+            _merge[0].Draw(context);
+        }
+        else
+        {
+            context.DrawMerged(material, _merge.AsSpan(0, count));
+            Stats.Merged += count;
+        }
+        count = 0;
     }
 
     /// <summary>How many draws from <paramref name="start"/> on show the same mesh (and material) as it.</summary>
@@ -284,5 +338,8 @@ internal struct FrameStats
     public int Transparent;
     public int Culled;
     public int ShadowCasters;
+
+    /// <summary>Small solids drawn merged with others of their material.</summary>
+    public int Merged;
     public int MeshDraws;
 }

@@ -30,12 +30,18 @@ internal sealed unsafe class RenderContext : IDisposable
     private ShaderProgram _litNow;
     private ShaderProgram? _litInstancedNow;
     private Matrix4x4[] _instances = new Matrix4x4[64];
+
+    // Buffers for merged draws, each used once a frame: the software renderer would have to finish the
+    // frame's earlier draws before a buffer they read could be written again.
+    private readonly List<(Raylib_cs.Mesh Mesh, int Capacity)> _merged = new(16);
+    private int _mergedInUse;
     private Texture2D _shadowTexture;
     private bool _immediatePending;
     private bool _solids;
     private bool _blendOff;
     private Font? _worldFont;
     private bool _ownsWorldFont;
+    private Color _tint;
 
     public RenderContext()
     {
@@ -55,6 +61,9 @@ internal sealed unsafe class RenderContext : IDisposable
     public Vector3 CameraUp { get; private set; }
 
     public int UploadedMeshCount => _meshes.Count;
+
+    /// <summary>While set, the see-through draws go into it as well as to the screen (see <see cref="RaylibRenderPass.Recording"/>).</summary>
+    public SeeThroughRecord? Recording { get; set; }
 
     /// <summary>Mesh draws issued since the counter was last cleared (each upload chunk counts).</summary>
     public int MeshDrawCount { get; set; }
@@ -128,6 +137,7 @@ internal sealed unsafe class RenderContext : IDisposable
     public void DrawMesh(Mesh mesh, Material material, Matrix4x4 world)
     {
         FlushImmediate();
+        Recording?.Mesh(mesh, material, world);
         var chunks = Upload(mesh);
         var program = material.Lit ? _litNow : _unlit;
         program.SetMaterial(material);
@@ -216,6 +226,78 @@ internal sealed unsafe class RenderContext : IDisposable
         MeshDrawCount += chunks.Length;
     }
 
+    /// <summary>The frame's merged draws start again from the first buffer.</summary>
+    public void BeginFrame() => _mergedInUse = 0;
+
+    /// <summary>
+    /// Small solids in one lit material, each at its own transform, merged into one draw: their corners
+    /// are placed in the world here and go up in a buffer of this frame's, so the draw's own matrix is
+    /// the identity. Normals turn as the lit shader would turn them, by the inverse transpose.
+    /// </summary>
+    public void DrawMerged(Material material, ReadOnlySpan<MeshRenderer> parts)
+    {
+        FlushImmediate();
+        int count = 0;
+        foreach (var part in parts) count += part.Mesh!.Indices.Length;
+        var buffer = MergedBuffer(count);
+        var positions = buffer.VerticesAs<Vector3>();
+        var normals = buffer.NormalsAs<Vector3>();
+        var uvs = buffer.TexCoordsAs<Vector2>();
+        int n = 0;
+        foreach (var part in parts)
+        {
+            var mesh = part.Mesh!;
+            var world = part.Transform.LocalToWorldMatrix;
+            var turn = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+            var indices = mesh.Indices;
+            var vertices = mesh.Vertices;
+            var meshNormals = mesh.Normals;
+            var meshUvs = mesh.Uvs;
+            for (int k = 0; k < indices.Length; k++)
+            {
+                int v = indices[k];
+                positions[n] = Vector3.Transform(vertices[v], world);
+                normals[n] = Vector3.TransformNormal(meshNormals[v], turn);
+                uvs[n] = meshUvs[v];
+                n++;
+            }
+        }
+        Raylib.UpdateMeshBuffer(buffer, 0, buffer.Vertices, n * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(buffer, 1, buffer.TexCoords, n * sizeof(Vector2), 0);
+        Raylib.UpdateMeshBuffer(buffer, 2, buffer.Normals, n * sizeof(Vector3), 0);
+        buffer.VertexCount = n;
+        buffer.TriangleCount = n / 3;
+        var program = _litNow;
+        program.SetMaterial(material);
+        _material.Shader = program.Shader;
+        _material.Maps[0].Color = material.Colour.ToRaylib();
+        _material.Maps[0].Texture = Surface(material);
+        _material.Maps[1].Texture = program.Shadows ? _shadowTexture : default;
+        Raylib.DrawMesh(buffer, _material, Matrix4x4.Identity);
+        MeshDrawCount++;
+    }
+
+    /// <summary>The frame's next merge buffer, holding at least <paramref name="vertices"/> corners (made or grown here).</summary>
+    private Raylib_cs.Mesh MergedBuffer(int vertices)
+    {
+        int i = _mergedInUse++;
+        if (i < _merged.Count && _merged[i].Capacity >= vertices) return _merged[i].Mesh;
+        int capacity = Math.Max(vertices, 1024);
+        if (i < _merged.Count)
+        {
+            capacity = Math.Max(capacity, _merged[i].Capacity * 2);
+            Raylib.UnloadMesh(_merged[i].Mesh);
+        }
+        var m = new Raylib_cs.Mesh(capacity, capacity / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        Raylib.UploadMesh(ref m, true);
+        if (i < _merged.Count) _merged[i] = (m, capacity);
+        else _merged.Add((m, capacity));
+        return m;
+    }
+
     /// <summary>A mesh into the shadow map: depth only.</summary>
     public void DrawDepth(Mesh mesh, Matrix4x4 world)
     {
@@ -241,16 +323,13 @@ internal sealed unsafe class RenderContext : IDisposable
     public void DrawQuad(Vector3 centre, Vector3 halfRight, Vector3 halfUp, Colour colour, Texture? texture)
     {
         QueueImmediate();
-        var c = colour.ToRaylib();
-        Rlgl.SetTexture(texture is null ? _white.Id : Upload(texture).Id);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        BeginQuads(texture is null ? _white.Id : Upload(texture).Id);
+        Tint(colour.ToRaylib());
         Vertex(centre - halfRight - halfUp, 0f, 1f);
         Vertex(centre + halfRight - halfUp, 1f, 1f);
         Vertex(centre + halfRight + halfUp, 1f, 0f);
         Vertex(centre - halfRight + halfUp, 0f, 0f);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndQuads();
     }
 
     /// <summary>
@@ -265,10 +344,8 @@ internal sealed unsafe class RenderContext : IDisposable
     {
         if (rim.Length < 2) return;
         QueueImmediate();
-        var c = colour.ToRaylib();
-        Rlgl.SetTexture(texture is null ? _white.Id : Upload(texture).Id);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        BeginQuads(texture is null ? _white.Id : Upload(texture).Id);
+        Tint(colour.ToRaylib());
         for (int i = 0; i + 1 < rim.Length; i++)
         {
             // A quad with its last corner doubled is a triangle.
@@ -277,8 +354,7 @@ internal sealed unsafe class RenderContext : IDisposable
             Vertex(rim[i + 1], rimUv[i + 1].X, rimUv[i + 1].Y);
             Vertex(rim[i + 1], rimUv[i + 1].X, rimUv[i + 1].Y);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndQuads();
     }
 
     /// <summary>
@@ -355,16 +431,13 @@ internal sealed unsafe class RenderContext : IDisposable
     private void Quad(Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Vector3 topLeft, Colour colour, uint textureId, Vector4 uv)
     {
         QueueImmediate();
-        var c = colour.ToRaylib();
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        BeginQuads(textureId);
+        Tint(colour.ToRaylib());
         Vertex(bottomLeft, uv.X, uv.W);
         Vertex(bottomRight, uv.Z, uv.W);
         Vertex(topRight, uv.Z, uv.Y);
         Vertex(topLeft, uv.X, uv.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndQuads();
     }
 
     /// <summary>A strip through the points, turned toward the camera, width and colour running from first to last.</summary>
@@ -373,8 +446,7 @@ internal sealed unsafe class RenderContext : IDisposable
         int n = points.Length;
         if (n < 2) return;
         QueueImmediate();
-        Rlgl.SetTexture(_white.Id);
-        Rlgl.Begin(Quads);
+        BeginQuads(_white.Id);
         var prevA = Vector3.Zero;
         var prevB = Vector3.Zero;
         var prevColour = start.ToRaylib();
@@ -390,10 +462,10 @@ internal sealed unsafe class RenderContext : IDisposable
             var colour = Colour.Lerp(start, end, t).ToRaylib();
             if (i > 0)
             {
-                Rlgl.Color4ub(prevColour.R, prevColour.G, prevColour.B, prevColour.A);
+                Tint(prevColour);
                 Vertex(prevA, 0f, 0f);
                 Vertex(prevB, 1f, 0f);
-                Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+                Tint(colour);
                 Vertex(b, 1f, 1f);
                 Vertex(a, 0f, 1f);
             }
@@ -401,8 +473,7 @@ internal sealed unsafe class RenderContext : IDisposable
             prevB = b;
             prevColour = colour;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndQuads();
     }
 
     /// <summary>The live debug lines that do, or do not, test depth.</summary>
@@ -440,10 +511,31 @@ internal sealed unsafe class RenderContext : IDisposable
         _immediatePending = false;
     }
 
-    private static void Vertex(Vector3 p, float u, float v)
+    private void BeginQuads(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Quads);
+        Recording?.BeginQuads(texture);
+    }
+
+    private void Tint(Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        _tint = c;
+    }
+
+    private void Vertex(Vector3 p, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        Recording?.Add(p, u, v, _tint);
+    }
+
+    private void EndQuads()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Recording?.EndQuads();
     }
 
     private Raylib_cs.Mesh[] Upload(Mesh mesh)
@@ -513,6 +605,8 @@ internal sealed unsafe class RenderContext : IDisposable
             foreach (var chunk in entry.Chunks) Raylib.UnloadMesh(chunk);
         }
         _meshes.Clear();
+        foreach (var (mesh, _) in _merged) Raylib.UnloadMesh(mesh);
+        _merged.Clear();
         foreach (var (_, entry) in _textures)
         {
             if (entry.Gpu.Id != _white.Id) Raylib.UnloadTexture(entry.Gpu);

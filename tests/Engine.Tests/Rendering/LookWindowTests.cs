@@ -118,6 +118,8 @@ public sealed class LookWindowTests
                 go.Transform.SetParent(root.Transform, true);
                 Solid("Wall", Primitives.Box(new Vector3(0.5f, 2, 3)), new Vector3(0.5f + i * 0.9f, 1, 8), wall).Transform.SetParent(root.Transform, true);
             }
+            // Small copies are merged rather than instanced unless merging is off.
+            RaylibRenderPass.Merging = false;
             RaylibRenderPass.Instancing = false;
             for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
             host.SaveScreenshot(single);
@@ -126,6 +128,7 @@ public sealed class LookWindowTests
             RaylibRenderPass.Instancing = true;
             for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
             host.SaveScreenshot(instanced);
+            RaylibRenderPass.Merging = true;
 
             var batches = StaticBatcher.Combine(root, patchSize: 100f);
             Assert.Equal(2, batches.Count);
@@ -136,6 +139,7 @@ public sealed class LookWindowTests
         finally
         {
             RaylibRenderPass.Instancing = true;
+            RaylibRenderPass.Merging = true;
             QualitySettings.Reset();
         }
         Assert.True(drawsMerged < drawsSingle - 20, $"{drawsSingle} draws one by one, {drawsMerged} merged");
@@ -144,6 +148,57 @@ public sealed class LookWindowTests
             var (mean, differing) = Compare(single, other);
             Assert.True(mean < 1.0 && differing < 0.005, $"{Path.GetFileName(other)}: mean difference {mean:F2}, {differing:P2} of pixels differ");
         }
+    }
+
+    [Theory]
+    [InlineData(RenderQuality.Low)]
+    [InlineData(RenderQuality.High)]
+    public void Small_solids_merged_by_material_draw_the_same_pixels_as_one_by_one(int level)
+    {
+        Assert.SkipUnless(WindowHost.DisplayAvailable, "no display to open a window on");
+        string name = RenderQuality.Levels[level].Name.ToLowerInvariant();
+        string single = Path.Combine(Folder, $"merge_{name}_one_by_one.png"), merged = Path.Combine(Folder, $"merge_{name}_merged.png");
+        int drawsSingle, drawsMerged, mergedParts;
+        try
+        {
+            QualitySettings.SetQualityLevel(level);
+            using var host = new WindowHost("Merged solids");
+            BuildYard();
+            var crate = new Material("Crate", Colour.FromRgb(0x8B6B3E), SurfaceTextures.WoodPlanks);
+            var paint = new Material("Paint", Colour.FromRgb(0x3A5F8A));
+            // A different mesh each, in two materials, turned and stretched unevenly, so normals need the inverse transpose.
+            for (int i = 0; i < 10; i++)
+            {
+                var shape = (i % 3) switch
+                {
+                    0 => Primitives.Box(new Vector3(0.6f + 0.04f * i, 0.5f, 0.9f)),
+                    1 => Primitives.Sphere(0.3f + 0.02f * i, 6, 8),
+                    _ => Primitives.Cylinder(0.3f, 0.6f + 0.05f * i),
+                };
+                var go = Solid("Part", shape, new Vector3(-4.5f + i, 0.6f, i % 2 == 0 ? 0.5f : -1.5f), i < 7 ? crate : paint);
+                go.Transform.Rotation = MathUtil.FromEuler(i * 11, i * 23, i * 7);
+                go.Transform.LocalScale = new Vector3(1f + 0.1f * i, 1.4f - 0.05f * i, 0.8f);
+            }
+            RaylibRenderPass.Merging = false;
+            for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
+            host.SaveScreenshot(single);
+            drawsSingle = RenderSystem.Current.LastFrame.MeshDraws;
+
+            RaylibRenderPass.Merging = true;
+            for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
+            host.SaveScreenshot(merged);
+            drawsMerged = RenderSystem.Current.LastFrame.MeshDraws;
+            mergedParts = RenderSystem.Current.LastFrame.Merged;
+        }
+        finally
+        {
+            RaylibRenderPass.Merging = true;
+            QualitySettings.Reset();
+        }
+        Assert.True(mergedParts >= 10, $"{mergedParts} parts merged");
+        Assert.True(drawsMerged <= drawsSingle - 8, $"{drawsSingle} draws one by one, {drawsMerged} merged");
+        var (mean, differing) = Compare(single, merged);
+        Assert.True(mean < 1.0 && differing < 0.005, $"mean difference {mean:F2}, {differing:P2} of pixels differ");
     }
 
     [Fact]

@@ -118,20 +118,35 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
         Rlgl.PopMatrix();
     }
 
-    public override void StrokeEllipse(float x, float y, float width, float height, float thickness, UIColor colour)
+    public override void StrokeEllipse(float x, float y, float width, float height, float thickness, UIColor colour) =>
+        Ring(x, y, width, height, thickness, C(colour));
+
+    /// <summary>
+    /// An ellipse's outline as one band of quads, the stroke centred on the edge. Its segments share their
+    /// ends, so no pixel is blended twice where they meet.
+    /// </summary>
+    private static void Ring(float x, float y, float width, float height, float thickness, Color c)
     {
-        float rx = width / 2f, ry = height / 2f;
-        var centre = new Vector2(x + rx, y + ry);
-        var c = C(colour);
         const int Steps = 48;
-        var prev = centre + new Vector2(rx, 0f);
+        float rx = width / 2f, ry = height / 2f, half = thickness / 2f;
+        float cx = x + rx, cy = y + ry;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(7);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        float cos = 1f, sin = 0f;
         for (int i = 1; i <= Steps; i++)
         {
             float a = i * MathF.Tau / Steps;
-            var p = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
-            Raylib.DrawLineEx(prev, p, thickness, c);
-            prev = p;
+            float nextCos = MathF.Cos(a), nextSin = MathF.Sin(a);
+            Rlgl.Vertex2f(cx + cos * (rx + half), cy + sin * (ry + half));
+            Rlgl.Vertex2f(cx + nextCos * (rx + half), cy + nextSin * (ry + half));
+            Rlgl.Vertex2f(cx + nextCos * (rx - half), cy + nextSin * (ry - half));
+            Rlgl.Vertex2f(cx + cos * (rx - half), cy + sin * (ry - half));
+            cos = nextCos;
+            sin = nextSin;
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public override void FillPolygon(IReadOnlyList<Vector2> points, float offsetX, float offsetY, float scaleX, float scaleY, UIColor colour)
