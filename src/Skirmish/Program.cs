@@ -11,7 +11,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        // The check's connection stays open until the window has its own.
+        if (DisplayCheck.ProblemKeepingConnection() is { } problem)
         {
             Console.Error.WriteLine($"{GameInfo.Title} cannot start: {problem}");
             return 1;
