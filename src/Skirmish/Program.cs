@@ -11,8 +11,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // The check's connection stays open until the window has its own.
-        if (DisplayCheck.ProblemKeepingConnection() is { } problem)
+        if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"{GameInfo.Title} cannot start: {problem}");
             return 1;

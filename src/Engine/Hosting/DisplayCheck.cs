@@ -8,32 +8,8 @@ public static class DisplayCheck
 {
     private const string X11SocketFolder = "/tmp/.X11-unix/X";
 
-    // The connection the last check kept open for the window about to be opened, if any.
-    private static IntPtr _kept;
-
     /// <summary>Why no window can be opened here, or null when a display is there and lets us in.</summary>
-    public static string? Problem() => Problem(keepConnection: false);
-
-    /// <summary>
-    /// <see cref="Problem()"/> for a window about to be opened: the check's connection to the display
-    /// stays open until <see cref="ReleaseConnection"/>, and while it is open the display is known to
-    /// let us in, so a second check asks nothing. A virtual display server resets itself when its last
-    /// client leaves, and a window opened just after a check that closed its connection waits for that.
-    /// </summary>
-    public static string? ProblemKeepingConnection() => _kept != IntPtr.Zero ? null : Problem(keepConnection: true);
-
-    /// <summary>Closes the connection <see cref="ProblemKeepingConnection"/> kept; the window has its own by then.</summary>
-    public static void ReleaseConnection()
-    {
-        if (_kept == IntPtr.Zero) return;
-        XCloseDisplay(_kept);
-        _kept = IntPtr.Zero;
-    }
-
-    /// <summary>True while a check's connection is kept open.</summary>
-    internal static bool KeepsConnection => _kept != IntPtr.Zero;
-
-    private static string? Problem(bool keepConnection)
+    public static string? Problem()
     {
         string? problem = Problem(
             Environment.GetEnvironmentVariable,
@@ -42,18 +18,17 @@ public static class DisplayCheck
         if (problem is not null || !OperatingSystem.IsLinux()) return problem;
         // A display that is there may still turn us away (another server's cookie, a server going down).
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        return CanConnect(display, keepConnection) == false ? $"no display to open the window on: DISPLAY '{display}' refused the connection" : null;
+        return CanConnect(display) == false ? $"no display to open the window on: DISPLAY '{display}' refused the connection" : null;
     }
 
-    /// <summary>Opens a connection to the X display, and closes it unless it is to be kept; null when the X library is not there to ask.</summary>
-    private static bool? CanConnect(string? display, bool keep)
+    /// <summary>Opens and closes a connection to the X display; null when the X library is not there to ask.</summary>
+    private static bool? CanConnect(string? display)
     {
         try
         {
             IntPtr connection = XOpenDisplay(display);
             if (connection == IntPtr.Zero) return false;
-            if (keep && _kept == IntPtr.Zero) _kept = connection;
-            else XCloseDisplay(connection);
+            XCloseDisplay(connection);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

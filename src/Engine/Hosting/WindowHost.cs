@@ -21,17 +21,10 @@ public sealed class WindowHost : GameHost
     {
         if (!_windowOpen)
         {
-            if (DisplayCheck.ProblemKeepingConnection() is { } problem) throw new InvalidOperationException("The window cannot be opened: " + problem);
+            if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException("The window cannot be opened: " + problem);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            try
-            {
-                Raylib.InitWindow(Screen.DesignWidth, Screen.DesignHeight, title);
-            }
-            finally
-            {
-                DisplayCheck.ReleaseConnection();
-            }
+            Raylib.InitWindow(Screen.DesignWidth, Screen.DesignHeight, title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
             Raylib.SetExitKey(KeyboardKey.Null);
             _target = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
@@ -42,8 +35,6 @@ public sealed class WindowHost : GameHost
         }
         else
         {
-            // The window has its own connection already.
-            DisplayCheck.ReleaseConnection();
             Raylib.SetWindowTitle(title);
         }
         Raylib.SetTargetFPS(targetFps);

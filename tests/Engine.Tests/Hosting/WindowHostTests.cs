@@ -39,21 +39,6 @@ public sealed class WindowHostTests
         Assert.True(shot.Count(640, 390, 641, 400, c => c.R is > 40 and < 60) > 0, "the panel is behind the subtitle");
     }
 
-    [Fact]
-    public void A_check_before_the_window_keeps_its_display_connection_until_the_window_is_open()
-    {
-        Assert.SkipUnless(OperatingSystem.IsLinux() && WindowHost.DisplayAvailable, "no X display to open a window on");
-        Assert.False(DisplayCheck.KeepsConnection, "a plain check closes its connection");
-        Assert.Null(DisplayCheck.ProblemKeepingConnection());
-        Assert.True(DisplayCheck.KeepsConnection);
-        // While connected the display is known to let us in, and a second check opens no second connection.
-        Assert.Null(DisplayCheck.ProblemKeepingConnection());
-        using (new WindowHost("Engine test"))
-        {
-            Assert.False(DisplayCheck.KeepsConnection, "the window has its own connection, and the check's is closed");
-        }
-    }
-
     [Theory]
     [InlineData("loading", 100, new[] { "loading" })]
     [InlineData("one two three four", 9, new[] { "one two", "three", "four" })]
