@@ -52,9 +52,8 @@ public static class StartupProbe
         Boot.Prepare();
         using var host = new WindowHost(GameInfo.Title, targetFps: 0);
         Boot.Start(host);
+        // The main screen opens in a frame's updates, before that frame draws: the last frame run is its first.
         host.Run(() => !MainScreenShown());
-        // One more frame, so the main screen has been drawn.
-        host.RunFrame(1f / 60f);
         WindowHost.CloseWindow();
     }
 

@@ -44,8 +44,10 @@ public static class Boot
                 // The main screen shows the equipped rifle, built from its definition; the boot scene's asset set has the menus' sounds.
                 var weapons = Task.Run(static () => _ = WeaponInfo.Shipped);
                 var sounds = Task.Run(PreCreatedCatalog.ReadSounds);
+                // The guns' metal parts are drawn with the metal-plate pattern, made on the CPU the first time it is asked for.
+                var gunmetal = Task.Run(static () => SurfaceTextures.Get(SurfaceTextures.MetalPlate));
                 Preload();
-                Task.WaitAll(weapons, sounds);
+                Task.WaitAll(weapons, sounds, gunmetal);
             }
             catch (Exception e)
             {

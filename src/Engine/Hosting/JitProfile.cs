@@ -29,6 +29,12 @@ public static class JitProfile
         }
     }
 
+    /// <summary>
+    /// Stops recording and writes the profile. Call it when the start-up is over: what runs after it is
+    /// not start-up, and the profile would otherwise be written as the process exits.
+    /// </summary>
+    public static void Stop() => ProfileOptimization.StartProfile(null);
+
     /// <summary>The user's cache folder for an application: the XDG cache home on Linux.</summary>
     public static string CacheFolder(string applicationName)
     {

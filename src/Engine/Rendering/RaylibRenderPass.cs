@@ -159,18 +159,28 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
     private void DrawIntoTarget(Camera camera, RenderTarget target)
     {
         Rlgl.DrawRenderBatchActive();
-        if (!target.Ensure()) return;
+        // Read before the picture's texture is made: making a render texture leaves the window's framebuffer bound.
         uint screen = Rlgl.GetActiveFramebuffer();
         int width = Rlgl.GetFramebufferWidth(), height = Rlgl.GetFramebufferHeight();
+        if (!target.Ensure())
+        {
+            Rebind(screen);
+            return;
+        }
         Rlgl.EnableFramebuffer(target.Framebuffer);
         Rlgl.Viewport(0, 0, target.Width, target.Height);
         ClearFor(camera);
         DrawCamera(camera, -1f, 1f, 0, camera.Clear == CameraClear.Sky, debugLines: false);
         Rlgl.DrawRenderBatchActive();
-        if (screen == 0) Rlgl.DisableFramebuffer();
-        else Rlgl.EnableFramebuffer(screen);
+        Rebind(screen);
         Rlgl.Viewport(0, 0, width, height);
         target.DrawnFrames++;
+    }
+
+    private static void Rebind(uint framebuffer)
+    {
+        if (framebuffer == 0) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer(framebuffer);
     }
 
     private void ClearFor(Camera camera)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.UI;
 using Skirmish.Battle;
 using Skirmish.Data;
@@ -218,6 +219,8 @@ public sealed class GlobalConfig
         // The battle templates are built behind the menus, after their first frame; a battle started
         // before they are all built builds the rest as it starts.
         AssetsData.WarmPrefabs();
+        // The start-up ends here: its compile profile is written on a worker, not by the main thread or at exit.
+        Task.Run(JitProfile.Stop);
     }
 
     private static void Fail(string reason)
