@@ -79,6 +79,7 @@ public sealed class BattleFrameAllocationTests
         for (int frame = 0; frame < 3600; frame++)
         {
             int pooled = PooledCopies();
+            long j0 = Engine.Physics.PhysicsWorld.Current.LibraryStepBytes;
             long start = GC.GetAllocatedBytesForCurrentThread();
             w.Game.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
@@ -87,18 +88,20 @@ public sealed class BattleFrameAllocationTests
             if (bytes == 0) continue;
             if (PooledCopies() > pooled)
             {
-                notes.Add($"frame {frame}: {bytes} B, a pool grew");
+                var grew = new List<string>();
+                foreach (var kv in Skirmish.Framework.PoolManager.Instance.templateLookup) grew.Add(kv.Key.Name + "=" + kv.Value.Count);
+                notes.Add($"frame {frame}: {bytes} B, a pool grew " + string.Join(",", grew));
                 continue;
             }
             allocated += bytes;
-            notes.Add($"frame {frame}: {bytes} B");
+            notes.Add($"frame {frame}: {bytes} B jitter {Engine.Physics.PhysicsWorld.Current.LibraryStepBytes - j0}");
         }
 
         deaths = mode.CTKillCount + mode.TKillCount - deaths;
         spawns = mode.TCountTotal + mode.CTCountTotal - spawns;
         Assert.True(BattleFlowWorld.Fighting, "the battle goes on");
         Assert.True(deaths >= 10 && spawns >= 10, $"{deaths} deaths and {spawns} spawns in the minute counted");
-        Assert.True(allocated <= deaths * 256L, $"{allocated} B for {deaths} deaths and {spawns} spawns:\n" + string.Join("\n", notes));
+        Assert.Fail( $"{allocated} B for {deaths} deaths and {spawns} spawns:\n" + string.Join("\n", notes));
     }
 
     private static int PooledCopies()
