@@ -33,7 +33,11 @@ public sealed class ObjectPool<T> where T : class
     }
 
     /// <summary>Grows the pool to at least <paramref name="count"/> items; a pool that large already is left as it is.</summary>
-    public void Reserve(int count) => Warm(count - s_list.Count);
+    public void Reserve(int count)
+    {
+        Warm(count - s_list.Count);
+        s_lookup.EnsureCapacity(count);
+    }
 
     public ObjectPoolContainer<T> CreateConatiner()
     {

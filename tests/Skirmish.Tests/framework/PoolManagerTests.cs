@@ -66,6 +66,30 @@ public sealed class PoolManagerTests : IDisposable
         Assert.Equal(expected, PoolSize);
     }
 
+    [Theory]
+    [InlineData(5, 10, 10)]
+    [InlineData(5, 3, 5)]
+    [InlineData(0, 4, 4)]
+    [InlineData(2, 0, 2)]
+    public void Reserving_grows_a_pool_to_the_size_asked_and_never_shrinks_it(int first, int reserved, int expected)
+    {
+        PoolManager.WarmPool(_template, first);
+        PoolManager.ReservePool(_template, reserved);
+        Assert.Equal(expected, PoolSize);
+    }
+
+    [Fact]
+    public void A_reserved_pool_hands_out_all_its_items_before_it_makes_a_copy()
+    {
+        PoolManager.WarmPool(_template, 1);
+        PoolManager.ReservePool(_template, 4);
+        var out4 = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < 4; i++) out4.Add(PoolManager.SpawnObject(_template));
+        Assert.Equal((4, 4), (out4.Count, PoolSize));
+        PoolManager.SpawnObject(_template);
+        Assert.Equal(5, PoolSize);
+    }
+
     [Fact]
     public void Warming_with_no_size_or_no_template_makes_nothing_and_a_spawn_then_makes_a_pool_of_one()
     {
