@@ -91,6 +91,30 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_reserved_copy_of_a_timed_effect_comes_out_and_starts_its_release_without_allocating()
+    {
+        _host.World.Templates.Register("Test/Spark", () =>
+        {
+            var go = new GameObject("Spark");
+            go.AddComponent<Skirmish.Player.DelayReleaseObj>().delay = 0.5f;
+            return go;
+        });
+        var spark = _host.World.Templates.Load("Test/Spark")!;
+        PoolManager.ReservePool(spark, 3);
+        // The first copy runs the code once; the other two are as fresh as it was.
+        PoolManager.SpawnObject(spark).GetComponent<Skirmish.Player.DelayReleaseObj>()!.DelayRelease(false);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2; i++) PoolManager.SpawnObject(spark).GetComponent<Skirmish.Player.DelayReleaseObj>()!.DelayRelease(false);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(3, PoolManager.Instance.templateLookup[spark].CountUsedItems);
+        _host.Step(40);
+        Assert.Equal(0, PoolManager.Instance.templateLookup[spark].CountUsedItems);
+    }
+
+    [Fact]
     public void Warming_with_no_size_or_no_template_makes_nothing_and_a_spawn_then_makes_a_pool_of_one()
     {
         PoolManager.WarmPool(_template, 0);
