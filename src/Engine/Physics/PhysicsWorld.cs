@@ -69,12 +69,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         set => _jitter.Gravity = value.ToJ();
     }
 
-    /// <summary>
-    /// Bytes the library's own steps have allocated on the stepping thread: its stores of contacts and islands
-    /// grow when a step needs more than ever before. For allocation checks to tell its share from the game's.
-    /// </summary>
-    public long LibraryStepBytes { get; private set; }
-
     public int ColliderCount => _colliders.Count;
 
     public int BodyCount => _bodies.Count;
@@ -107,9 +101,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         HandOverSleep();
         int steps = Math.Clamp((int)MathF.Ceiling(seconds / MaxSubStep - 1e-4f), 1, MaxStepsPerCall);
         float dt = seconds / steps;
-        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++) _jitter.Step(dt, false);
-        LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         _lastStepDt = dt;
         SyncBodiesToTransforms();
         _syncedFrame = Time.FrameCount;

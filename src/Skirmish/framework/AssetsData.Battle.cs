@@ -19,9 +19,9 @@ public static partial class AssetsData
 
     /// <summary>
     /// Grows the pools the level's battle takes from to the most it can have out at once: for each side, a full
-    /// field and as many bodies still lying (each with its gun), two bullets in flight a soldier on the field, a
-    /// grenade and its blast a place of a side that throws; and the marks and hit effects of the player's fastest gun firing without
-    /// a pause for as long as they stay. Pools larger already are left as they are.
+    /// field and as many bodies still lying (each with its gun), two bullets in flight a soldier on the field, and
+    /// a grenade and its blast a place of a side that throws; and the marks and hit effects of the player's fastest
+    /// gun firing without a pause for as long as they stay. Pools larger already are left as they are.
     /// </summary>
     public static void WarmBattle(LevelSingleData level)
     {
