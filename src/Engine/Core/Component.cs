@@ -68,6 +68,12 @@ public abstract class Component : EngineObject
     /// </summary>
     public TaskHandle StartCoroutine(IEnumerator routine, TaskHandle? reuse) => World.Current.Tasks.Start(this, routine, reuse);
 
+    /// <summary>
+    /// A handle that has run nothing yet, for <see cref="StartCoroutine(IEnumerator, TaskHandle?)"/> to start on:
+    /// made while loading, it spares the first run of a pooled object's timer its allocation.
+    /// </summary>
+    public TaskHandle IdleTask() => TaskHandle.Idle(this);
+
     public void StopCoroutine(TaskHandle? handle) => World.Current.Tasks.Stop(handle);
 
     public void StopAllCoroutines() => World.Current.Tasks.StopAll(this);

@@ -23,6 +23,10 @@ public sealed class TaskHandle : YieldInstruction
         Stack.Push(routine);
     }
 
+    private static readonly IEnumerator NoRoutine = Array.Empty<object>().GetEnumerator();
+
+    internal static TaskHandle Idle(Component owner) => new(owner, NoRoutine) { IsDone = true };
+
     /// <summary>The component the task belongs to; it ends when the component's object is deactivated.</summary>
     public Component Owner { get; }
 

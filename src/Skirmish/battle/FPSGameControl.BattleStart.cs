@@ -127,6 +127,7 @@ public sealed partial class FPSGameControl
 
     public void LoadBattleAssetsComplete()
     {
+        AssetsData.WarmBattle(BattleData.Mode.LevelData);
         UpdateLoadingProgress(1f);
         Global.localData.SaveAll(s_saveLocalDataComplete);
     }

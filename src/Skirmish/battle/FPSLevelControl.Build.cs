@@ -128,21 +128,24 @@ public sealed partial class FPSLevelControl
         {
             var root = GetConfigRoot(ObstacleHandle.LevelObstacleRoot);
             yield return null;
+            int bombs = 0;
             for (int i = 0; i < list.Count; i++)
             {
-                BuildObstacle(list, i, root);
+                // The barrels may all go up at once, one setting off the next: their blasts are made now, not in the fight.
+                if (BuildObstacle(list, i, root) is { } blast) PoolManager.ReservePool(blast, ++bombs);
                 yield return null;
             }
         }
         if (tryMergeMap.Count > 0) tryMergeMeshCor = StartCor(TryMergeMeshAsync());
     }
 
-    private void BuildObstacle(List<LevelObstacleData> list, int index, Transform root)
+    /// <summary>Builds one obstacle; a bomb gives back the template of its blast.</summary>
+    private GameObject? BuildObstacle(List<LevelObstacleData> list, int index, Transform root)
     {
         var data = list[index];
         var path = LevelObjectTemplates.ObstaclePath(data.obstacleName);
         var template = TemplateFor("obstacles", index, path);
-        if (template is null) return;
+        if (template is null) return null;
         var obj = Place(template, root, data.position, data.rotate, data.scale);
         var handle = obj.GetComponent<ObstacleHandle>();
         if (handle is null)
@@ -161,14 +164,16 @@ public sealed partial class FPSLevelControl
             Log.Error($"{BattleData.Mode.Describe()}: obstacles[{index}] is a bomb, but its template '{path}' has no bomb part; it stands as a plain prop");
         activeObstacles.Add(obj);
         activeTriggerObstacles.Add(handle);
+        var blast = handle.type == ObstacleType.Bomb ? obj.GetComponent<ObstacleBomb>()?.bombFx : null;
         // A recording replays the props one by one, so nothing is merged while one may be made.
-        if (RecorderManager.RecordingAble || handle.type != ObstacleType.Normal || handle.mergeGroup <= 0) return;
+        if (RecorderManager.RecordingAble || handle.type != ObstacleType.Normal || handle.mergeGroup <= 0) return blast;
         if (!tryMergeMap.TryGetValue(handle.mergeGroup, out var group))
         {
             group = new List<GameObject>();
             tryMergeMap.Add(handle.mergeGroup, group);
         }
         group.Add(obj);
+        return blast;
     }
 
     /// <summary>Moves each group under a merge root one obstacle a frame, then bakes the group into one mesh.</summary>

@@ -105,13 +105,7 @@ public sealed partial class FPSLevelControl
     /// <summary>A pooled AI of the template's kind: zombies and tanks by their model, everything else from the soldiers.</summary>
     public GameObject? SpawnObject(AISingleTData data)
     {
-        var template = data.mouldData!;
-        var prefab = template.modelType switch
-        {
-            AIType.Zombie => AssetsData.GetZombieAI(template.zombieModel),
-            AIType.Tank => AssetsData.GetTankAI(template.tankModel),
-            _ => AssetsData.GetPersonAI(template.model),
-        };
+        var prefab = AssetsData.GetRosterAI(data.mouldData!);
         return prefab is null ? null : PoolManager.SpawnObject(prefab);
     }
 

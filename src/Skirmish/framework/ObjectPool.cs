@@ -32,6 +32,13 @@ public sealed class ObjectPool<T> where T : class
         for (int i = 0; i < capacity; i++) CreateConatiner();
     }
 
+    /// <summary>Grows the pool to at least <paramref name="count"/> items; a pool that large already is left as it is.</summary>
+    public void Reserve(int count)
+    {
+        Warm(count - s_list.Count);
+        s_lookup.EnsureCapacity(count);
+    }
+
     public ObjectPoolContainer<T> CreateConatiner()
     {
         var container = new ObjectPoolContainer<T> { Item = s_factoryFunc() };

@@ -23,6 +23,8 @@ public sealed class PoolManager : PersistentSingleton<PoolManager>
 
     public static void WarmPool(GameObject? template, int size) => Instance.warmPool(template, size);
 
+    public static void ReservePool(GameObject? template, int size) => Instance.reservePool(template, size);
+
     public static GameObject SpawnObject(GameObject template) => Instance.spawnObject(template);
 
     public static GameObject SpawnObject(GameObject template, Vector3 position, Quaternion rotation) =>
@@ -36,6 +38,17 @@ public sealed class PoolManager : PersistentSingleton<PoolManager>
         if (s_templateLookup.ContainsKey(template!)) return;
         var pool = new ObjectPool<GameObject>(() => InstantiateTemplate(template!, true), size);
         s_templateLookup[template!] = pool;
+    }
+
+    /// <summary>
+    /// Grows the template's pool to at least <paramref name="size"/> items, making the pool when there is none:
+    /// unlike <see cref="warmPool"/>, a pool that exists is grown too.
+    /// </summary>
+    public void reservePool(GameObject? template, int size)
+    {
+        if (size < 1 || template == null) return;
+        if (s_templateLookup.TryGetValue(template!, out var pool)) pool.Reserve(size);
+        else warmPool(template, size);
     }
 
     public GameObject spawnObject(GameObject template) => spawnObject(template, Vector3.Zero, Quaternion.Identity);

@@ -30,6 +30,14 @@ public sealed class DelayReleaseObj : Component
     /// <summary>True while a timed release is waiting.</summary>
     public bool IsWaiting => s_releaseCor is { IsDone: false };
 
+    /// <summary>A warmed copy makes its task, its body and its wait now, so its first release out of the pool allocates nothing.</summary>
+    protected override void Awake()
+    {
+        s_release ??= new TirggerRelease(this);
+        s_releaseCor ??= IdleTask();
+        s_gameWait ??= new WaitForSeconds(delay);
+    }
+
     /// <summary>Starts the timed release; <paramref name="reset"/> moves the object back under the pool root when it goes.</summary>
     public void DelayRelease(bool reset)
     {

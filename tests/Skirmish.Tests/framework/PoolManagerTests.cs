@@ -66,6 +66,54 @@ public sealed class PoolManagerTests : IDisposable
         Assert.Equal(expected, PoolSize);
     }
 
+    [Theory]
+    [InlineData(5, 10, 10)]
+    [InlineData(5, 3, 5)]
+    [InlineData(0, 4, 4)]
+    [InlineData(2, 0, 2)]
+    public void Reserving_grows_a_pool_to_the_size_asked_and_never_shrinks_it(int first, int reserved, int expected)
+    {
+        PoolManager.WarmPool(_template, first);
+        PoolManager.ReservePool(_template, reserved);
+        Assert.Equal(expected, PoolSize);
+    }
+
+    [Fact]
+    public void A_reserved_pool_hands_out_all_its_items_before_it_makes_a_copy()
+    {
+        PoolManager.WarmPool(_template, 1);
+        PoolManager.ReservePool(_template, 4);
+        var out4 = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < 4; i++) out4.Add(PoolManager.SpawnObject(_template));
+        Assert.Equal((4, 4), (out4.Count, PoolSize));
+        PoolManager.SpawnObject(_template);
+        Assert.Equal(5, PoolSize);
+    }
+
+    [Fact]
+    public void A_reserved_copy_of_a_timed_effect_comes_out_and_starts_its_release_without_allocating()
+    {
+        _host.World.Templates.Register("Test/Spark", () =>
+        {
+            var go = new GameObject("Spark");
+            go.AddComponent<Skirmish.Player.DelayReleaseObj>().delay = 0.5f;
+            return go;
+        });
+        var spark = _host.World.Templates.Load("Test/Spark")!;
+        PoolManager.ReservePool(spark, 3);
+        // The first copy runs the code once; the other two are as fresh as it was.
+        PoolManager.SpawnObject(spark).GetComponent<Skirmish.Player.DelayReleaseObj>()!.DelayRelease(false);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2; i++) PoolManager.SpawnObject(spark).GetComponent<Skirmish.Player.DelayReleaseObj>()!.DelayRelease(false);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(3, PoolManager.Instance.templateLookup[spark].CountUsedItems);
+        _host.Step(40);
+        Assert.Equal(0, PoolManager.Instance.templateLookup[spark].CountUsedItems);
+    }
+
     [Fact]
     public void Warming_with_no_size_or_no_template_makes_nothing_and_a_spawn_then_makes_a_pool_of_one()
     {

@@ -57,10 +57,10 @@ public sealed class BattleFrameAllocationTests
     /// The same battle with the game's own soldiers, through their deaths and respawns: the player cannot die and
     /// the two sides fight each other, the HUD and its kill feed up. After a long warm-up the frames of a minute, with
     /// soldiers going limp, their bodies going back to their pools and soldiers spawned again, allocate next to
-    /// nothing. What is left is growth to a new high-water mark: a pool making one more copy of its template when more
-    /// are out at once than ever before (those frames are named and left out), and the physics library's own pools of
-    /// contacts and islands, a few hundred bytes a minute; a death that rebuilt its ragdoll's joints or made its kill
-    /// feed line anew cost some 3 KB.
+    /// nothing, and no pool makes a copy: the battle's load grew them to what the level can have out at once. What is
+    /// left is growth to a new high-water mark, once each: the physics library's own stores of contacts and islands,
+    /// a list of the engine's systems past its size so far, a soldier's path longer than any before; a few dozen
+    /// bytes a death, where a death that rebuilt its ragdoll's joints or made its kill feed line anew cost some 3 KB.
     /// </summary>
     [Fact]
     public void A_team_battle_of_the_games_own_soldiers_through_deaths_and_respawns_allocates_next_to_nothing_after_warm_up()
@@ -76,6 +76,7 @@ public sealed class BattleFrameAllocationTests
         int deaths = mode.CTKillCount + mode.TKillCount, spawns = mode.TCountTotal + mode.CTCountTotal;
         long allocated = 0;
         var notes = new List<string>();
+        var grown = new List<string>();
         for (int frame = 0; frame < 3600; frame++)
         {
             int pooled = PooledCopies();
@@ -84,12 +85,8 @@ public sealed class BattleFrameAllocationTests
             long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
             // The silent sound device keeps a record of plays for tests to read; the game's frames are what is counted.
             w.Game.Host.Audio.Clear();
+            if (PooledCopies() > pooled) grown.Add($"frame {frame}: {bytes} B");
             if (bytes == 0) continue;
-            if (PooledCopies() > pooled)
-            {
-                notes.Add($"frame {frame}: {bytes} B, a pool grew");
-                continue;
-            }
             allocated += bytes;
             notes.Add($"frame {frame}: {bytes} B");
         }
@@ -98,7 +95,8 @@ public sealed class BattleFrameAllocationTests
         spawns = mode.TCountTotal + mode.CTCountTotal - spawns;
         Assert.True(BattleFlowWorld.Fighting, "the battle goes on");
         Assert.True(deaths >= 10 && spawns >= 10, $"{deaths} deaths and {spawns} spawns in the minute counted");
-        Assert.True(allocated <= deaths * 256L, $"{allocated} B for {deaths} deaths and {spawns} spawns:\n" + string.Join("\n", notes));
+        Assert.True(grown.Count == 0, "pools made copies in the battle:\n" + string.Join("\n", grown));
+        Assert.True(allocated <= deaths * 128L, $"{allocated} B for {deaths} deaths and {spawns} spawns:\n" + string.Join("\n", notes));
     }
 
     private static int PooledCopies()
