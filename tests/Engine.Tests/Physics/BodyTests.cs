@@ -282,14 +282,7 @@ public sealed class BodyTests
         }
         for (int i = 0; i < 3; i++) Life();
 
-        long allocated = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && allocated > 0; attempt++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 20; i++) Life();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, AllocatedInCleanestRound(20, Life));
     }
 
     [Fact]
@@ -341,17 +334,7 @@ public sealed class BodyTests
         }
         for (int i = 0; i < 20; i++) Launch();
 
-        // In a full run a round now and then sees a one-off allocation from outside the launch (some 5 KB, once);
-        // a launch that allocates shows up in every round, so the check wants one clean round of three.
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3 && allocated > 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 200; i++) Launch();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, AllocatedInCleanestRound(200, Launch));
         Assert.Equal(0, stuck);
         Assert.False(body.IsSleeping);
     }
@@ -400,5 +383,22 @@ public sealed class BodyTests
         Assert.False(next.IsSleeping, "a new body kept the short rest of the one before");
         Assert.Equal(usual.Body!.DeactivationTime, next.Body!.DeactivationTime);
         Assert.Equal(usual.Body.DeactivationThreshold, next.Body.DeactivationThreshold);
+    }
+
+    /// <summary>
+    /// Bytes allocated by <paramref name="times"/> runs of <paramref name="work"/>, in up to three rounds until one is
+    /// clean. In a full run a round now and then sees a one-off allocation from outside the work (some 5 KB, once);
+    /// work that allocates shows up in every round.
+    /// </summary>
+    private static long AllocatedInCleanestRound(int times, Action work)
+    {
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3 && allocated > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < times; i++) work();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return allocated;
     }
 }
