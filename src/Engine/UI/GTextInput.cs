@@ -27,7 +27,7 @@ public sealed class GTextInput : GTextField
 
     protected override bool ShowsOtherText => base.Text.Length == 0 && PromptText is not null;
 
-    protected override UIColor DisplayColor => base.Text.Length == 0 && PromptText is not null ? new UIColor(0x9A, 0xA3, 0xB2) : Color;
+    protected override UIColor DisplayColor => ShowsOtherText ? new UIColor(0x9A, 0xA3, 0xB2) : Color;
 
     internal override void SetupBeforeAdd(ObjectData data)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Platform;
+using Engine.UI;
 
 namespace Skirmish.Framework;
 
@@ -36,7 +37,7 @@ public static class Utils
         GetClockZeroTime(timeNow, timeZone) - timeNow + OneDayTimeStamp;
 
     /// <summary>Room enough for any clock text below, whatever the number of seconds.</summary>
-    public const int ClockTextLength = 32;
+    private const int ClockTextLength = 32;
 
     public static string GetSecondString(int second)
     {
@@ -48,7 +49,7 @@ public static class Utils
     /// Writes the text of <see cref="GetSecondString"/> into <paramref name="into"/> (at least <see cref="ClockTextLength"/>
     /// long) and gives its length: for a clock shown anew every second, which makes no string.
     /// </summary>
-    public static int WriteSecondString(Span<char> into, int second)
+    private static int WriteSecondString(Span<char> into, int second)
     {
         int hours = second / 3600;
         int minutes = (second - hours * 3600) / 60;
@@ -57,6 +58,13 @@ public static class Utils
         n += WriteNumber(into[n..], minutes, "00");
         into[n++] = ':';
         return n + WriteNumber(into[n..], second % 60, "00");
+    }
+
+    /// <summary>Shows <see cref="GetSecondString"/> of <paramref name="second"/> in the field without making a string.</summary>
+    public static void ShowSecondString(GTextField field, int second)
+    {
+        Span<char> clock = stackalloc char[ClockTextLength];
+        field.SetText(clock[..WriteSecondString(clock, second)]);
     }
 
     private static int WriteNumber(Span<char> into, int value, string? format = null)
@@ -98,7 +106,7 @@ public static class Utils
     /// Writes the text of <see cref="GetCountDownFormat"/> into <paramref name="into"/> (at least <see cref="ClockTextLength"/>
     /// long) and gives its length, making no string.
     /// </summary>
-    public static int WriteCountDownFormat(Span<char> into, int s, bool hasHour)
+    private static int WriteCountDownFormat(Span<char> into, int s, bool hasHour)
     {
         int n = 0;
         if (hasHour)
@@ -123,6 +131,13 @@ public static class Utils
         if (t <= 0) return Put(into, n, "00");
         if (t <= 9) into[n++] = '0';
         return n + WriteNumber(into[n..], t);
+    }
+
+    /// <summary>Shows <see cref="GetCountDownFormat"/> of <paramref name="s"/> in the field without making a string.</summary>
+    public static void ShowCountDownFormat(GTextField field, int s, bool hasHour)
+    {
+        Span<char> clock = stackalloc char[ClockTextLength];
+        field.SetText(clock[..WriteCountDownFormat(clock, s, hasHour)]);
     }
 
     private static int Put(Span<char> into, int at, string text)

@@ -115,11 +115,7 @@ public sealed partial class BattleUI_Control
             modelInfo.m_red_text.Text = t.ToString();
             modelInfo.m_red_green.Url = UITool.GetModeColorUrl(ct < t);
         }
-        if (showCountDown)
-        {
-            Span<char> clock = stackalloc char[Utils.ClockTextLength];
-            modelInfo.m_time.SetText(clock[..Utils.WriteCountDownFormat(clock, mode.Countdown, false)]);
-        }
+        if (showCountDown) Utils.ShowCountDownFormat(modelInfo.m_time, mode.Countdown, false);
     }
 
     private static double Percent(int count, int goal) => Math.Round(count / (double)goal * 100.0, MidpointRounding.ToEven);

@@ -146,8 +146,7 @@ public sealed class ChapterList : VirtualListBase<MainMissionArea>
     {
         if (s_countDownEntry is null) return;
         int s = (int)left;
-        Span<char> clock = stackalloc char[Utils.ClockTextLength];
-        s_countDownEntry.m_time.SetText(clock[..Utils.WriteSecondString(clock, s > 0 ? s : s + (int)DaySeconds)]);
+        Utils.ShowSecondString(s_countDownEntry.m_time, s > 0 ? s : s + (int)DaySeconds);
     }
 
     /// <summary>At the reset the next day's count-down begins at once, from the clock, so the entry never stops at a full day.</summary>

@@ -187,8 +187,7 @@ public sealed class ShopUI_Control : Component_NoDispose_SubController
             ResetShop();
             return;
         }
-        Span<char> clock = stackalloc char[Utils.ClockTextLength];
-        giftbagTop.m_time.SetText(clock[..Utils.WriteSecondString(clock, secondsLeft)]);
+        Utils.ShowSecondString(giftbagTop.m_time, secondsLeft);
     }
 
     /// <summary>A new day while the shop is open: a count-down to the following midnight, and the shown page drawn again.</summary>
