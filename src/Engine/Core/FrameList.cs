@@ -48,14 +48,5 @@ internal sealed class FrameList<T> where T : class
 
     public void Clear() => _items.Clear();
 
-    // By reference, from the end, where what comes and goes (pooled rounds, effects) was added last: the list's own
-    // search would ask every component's Equals.
-    private int LastIndexOf(T item)
-    {
-        for (int i = _items.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(_items[i], item)) return i;
-        }
-        return -1;
-    }
+    private int LastIndexOf(T item) => ReferenceSearch.LastIndexOf(_items, item);
 }

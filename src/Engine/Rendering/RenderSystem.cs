@@ -114,24 +114,13 @@ public sealed class RenderSystem : IWorldSystem
 
     internal void Add(Renderer r)
     {
-        if (LastIndexOf(Renderers, r) < 0) Renderers.Add(r);
+        if (ReferenceSearch.LastIndexOf(Renderers, r) < 0) Renderers.Add(r);
     }
 
     internal void Remove(Renderer r)
     {
-        int i = LastIndexOf(Renderers, r);
+        int i = ReferenceSearch.LastIndexOf(Renderers, r);
         if (i >= 0) Renderers.RemoveAt(i);
-    }
-
-    // By reference and from the end: a pooled round's trail comes and goes every shot and sits near the end of a list
-    // of every renderer in the scene, and the list's own search asks each object's Equals in turn.
-    private static int LastIndexOf(List<Renderer> list, Renderer r)
-    {
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(list[i], r)) return i;
-        }
-        return -1;
     }
 
     private void Detach()
