@@ -139,15 +139,20 @@ internal sealed unsafe class RenderContext : IDisposable
         FlushImmediate();
         Recording?.Mesh(mesh, material, world);
         var chunks = Upload(mesh);
-        var program = material.Lit ? _litNow : _unlit;
+        Use(material.Lit ? _litNow : _unlit, material);
+        var m = Matrix4x4.Transpose(world);
+        foreach (var chunk in chunks) Raylib.DrawMesh(chunk, _material, m);
+        MeshDrawCount += chunks.Length;
+    }
+
+    /// <summary>The program and the material's colour, picture and shadow map for the next mesh draw.</summary>
+    private void Use(ShaderProgram program, Material material)
+    {
         program.SetMaterial(material);
         _material.Shader = program.Shader;
         _material.Maps[0].Color = material.Colour.ToRaylib();
         _material.Maps[0].Texture = Surface(material);
         _material.Maps[1].Texture = program.Shadows ? _shadowTexture : default;
-        var m = Matrix4x4.Transpose(world);
-        foreach (var chunk in chunks) Raylib.DrawMesh(chunk, _material, m);
-        MeshDrawCount += chunks.Length;
     }
 
     /// <summary>
@@ -190,12 +195,7 @@ internal sealed unsafe class RenderContext : IDisposable
     {
         FlushImmediate();
         var chunks = Upload(mesh);
-        var program = _litInstancedNow!;
-        program.SetMaterial(material);
-        _material.Shader = program.Shader;
-        _material.Maps[0].Color = material.Colour.ToRaylib();
-        _material.Maps[0].Texture = Surface(material);
-        _material.Maps[1].Texture = program.Shadows ? _shadowTexture : default;
+        Use(_litInstancedNow!, material);
         DrawInstances(chunks, worlds);
     }
 
@@ -267,12 +267,7 @@ internal sealed unsafe class RenderContext : IDisposable
         Raylib.UpdateMeshBuffer(buffer, 2, buffer.Normals, n * sizeof(Vector3), 0);
         buffer.VertexCount = n;
         buffer.TriangleCount = n / 3;
-        var program = _litNow;
-        program.SetMaterial(material);
-        _material.Shader = program.Shader;
-        _material.Maps[0].Color = material.Colour.ToRaylib();
-        _material.Maps[0].Texture = Surface(material);
-        _material.Maps[1].Texture = program.Shadows ? _shadowTexture : default;
+        Use(_litNow, material);
         Raylib.DrawMesh(buffer, _material, Matrix4x4.Identity);
         MeshDrawCount++;
     }
