@@ -23,10 +23,8 @@ public sealed partial class PhysicsWorld
     private readonly Stack<List<ITriggerHandler>> _handlerLists = new();
     // The queue being sent and the pairs being ended, kept for the next step; a send made from inside a handler
     // (one that switches a collider off) takes a pooled array instead.
-    private (Collider, Collider, TriggerEvent)[] _sending = new (Collider, Collider, TriggerEvent)[TriggerCapacity];
-    private long[] _ending = new long[64];
-    private bool _sendingInUse;
-    private bool _endingInUse;
+    private readonly ReusedArray<(Collider, Collider, TriggerEvent)> _sending = new(TriggerCapacity);
+    private readonly ReusedArray<long> _ending = new(64);
     private int _triggerStamp;
 
     private struct TriggerPair
@@ -114,10 +112,7 @@ public sealed partial class PhysicsWorld
         // Handlers may disable colliders: copy the queue so their exits can be sent at once.
         int n = _events.Count;
         if (n == 0) return;
-        bool own = !_sendingInUse;
-        if (own && _sending.Length < n) _sending = new (Collider, Collider, TriggerEvent)[Math.Max(n, _sending.Length * 2)];
-        var queue = own ? _sending : System.Buffers.ArrayPool<(Collider, Collider, TriggerEvent)>.Shared.Rent(n);
-        _sendingInUse |= own;
+        var queue = _sending.Take(n);
         _events.CopyTo(queue);
         _events.Clear();
         try
@@ -137,8 +132,7 @@ public sealed partial class PhysicsWorld
         finally
         {
             Array.Clear(queue, 0, n);
-            if (own) _sendingInUse = false;
-            else System.Buffers.ArrayPool<(Collider, Collider, TriggerEvent)>.Shared.Return(queue);
+            _sending.Give(queue);
         }
     }
 
@@ -152,10 +146,7 @@ public sealed partial class PhysicsWorld
         }
         if (_endedPairs.Count == 0) return;
         int n = _endedPairs.Count;
-        bool own = !_endingInUse;
-        if (own && _ending.Length < n) _ending = new long[Math.Max(n, _ending.Length * 2)];
-        var ended = own ? _ending : System.Buffers.ArrayPool<long>.Shared.Rent(n);
-        _endingInUse |= own;
+        var ended = _ending.Take(n);
         _endedPairs.CopyTo(ended);
         try
         {
@@ -168,8 +159,7 @@ public sealed partial class PhysicsWorld
         }
         finally
         {
-            if (own) _endingInUse = false;
-            else System.Buffers.ArrayPool<long>.Shared.Return(ended);
+            _ending.Give(ended);
         }
     }
 
