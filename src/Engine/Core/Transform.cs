@@ -99,7 +99,12 @@ public sealed class Transform : EngineObject
     {
         get
         {
-            if (Parent is null) return _localRotation;
+            if (Parent is null)
+            {
+                // Read like a child's, so that a clean flag below a dirty one never happens (see MarkDirty).
+                _rotationDirty = false;
+                return _localRotation;
+            }
             // Kept like the matrix: a bone deep in a model would otherwise multiply its way up to the root on every read.
             if (_rotationDirty)
             {
@@ -255,9 +260,12 @@ public sealed class Transform : EngineObject
 
     internal List<Transform> ChildrenList => _children;
 
+    // A transform's matrix and rotation are only made clean after its parent's, and marking one marks all below it:
+    // so below a transform whose two flags are set, every flag is set already. A pose that sets bone after bone
+    // down a skeleton would otherwise walk every bone's whole subtree again.
     private void MarkDirty()
     {
-        if (_dirty && _rotationDirty && _children.Count == 0) return;
+        if (_dirty && _rotationDirty) return;
         _dirty = true;
         _rotationDirty = true;
         foreach (var child in _children) child.MarkDirty();

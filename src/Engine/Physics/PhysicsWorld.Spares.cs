@@ -68,7 +68,7 @@ public sealed partial class PhysicsWorld
     /// Empties a body no component holds any more and keeps it: no shapes, no contacts, no motion. It is kept awake
     /// and dynamic, and never rests long enough to sleep: the library drops a wake-up that comes one step after a
     /// body was put to sleep (or made static, which puts it to sleep), and a pooled object is often handed out
-    /// again that soon.
+    /// again that soon. A pooled ragdoll's bodies are the exception, once all of them are parked (<see cref="SleepIfAllParked"/>).
     /// </summary>
     private void ParkBody(JBody body)
     {
@@ -93,6 +93,25 @@ public sealed partial class PhysicsWorld
             body.Restitution = _defaultRestitution;
         }
         _spareBodies.Add(body);
+        SleepIfAllParked(body);
+    }
+
+    /// <summary>
+    /// Puts a pooled ragdoll to sleep once the last of its bones is parked: awake, its bodies and switched-off joints
+    /// were stepped and solved every step while the soldier waited in its pool. Parking itself asks the library to
+    /// wake the bodies at the next step (taking shapes and contacts off does), so the island is put to sleep at
+    /// once, even when it already slept; taking a bone back wakes it at the next step. A spare no joint holds (a
+    /// pooled round's) is handed out again too soon after it is parked, and stays awake.
+    /// </summary>
+    private void SleepIfAllParked(JBody body)
+    {
+        if (body.Constraints.Count == 0) return;
+        var island = body.Island;
+        foreach (var b in island.Bodies)
+        {
+            if (b.Shapes.Count > 0 || b.MotionType != MotionType.Dynamic || !_spareBodies.Contains(b)) return;
+        }
+        _jitter.ForceSleepIsland(island);
     }
 
     /// <summary>

@@ -80,6 +80,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// <summary>Bodies the physics library holds, the spares among them.</summary>
     internal int LibraryBodyCount => _jitter.RigidBodies.Count;
 
+    /// <summary>Bodies the physics library steps: the awake ones, spares among them.</summary>
+    internal int AwakeLibraryBodyCount => _jitter.RigidBodies.Active.Length;
+
     internal int IgnoredPairCount => _ignoredColliders.Count;
 
     public void Dispose()

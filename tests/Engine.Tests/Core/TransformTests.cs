@@ -89,6 +89,63 @@ public sealed class TransformTests
         Assert.Equal(kept, leaf.Rotation);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Kept_world_poses_match_poses_worked_out_afresh_through_any_mix_of_moves_reads_and_reparenting(int seed)
+    {
+        using var host = new HeadlessHost();
+        var random = new Random(seed);
+        var nodes = new Transform[7];
+        for (int i = 0; i < nodes.Length; i++) nodes[i] = new GameObject($"n{i}").Transform;
+        // Two small trees: 0 > 1 > 2 > 3 with 4 under 1, and 5 > 6.
+        nodes[1].SetParent(nodes[0], false);
+        nodes[2].SetParent(nodes[1], false);
+        nodes[3].SetParent(nodes[2], false);
+        nodes[4].SetParent(nodes[1], false);
+        nodes[6].SetParent(nodes[5], false);
+        Quaternion Turn() => Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6f, random.NextSingle() * 6f, random.NextSingle() * 6f);
+        Vector3 Place() => new(random.NextSingle() * 4f - 2f, random.NextSingle() * 4f - 2f, random.NextSingle() * 4f - 2f);
+        for (int step = 0; step < 400; step++)
+        {
+            var t = nodes[random.Next(nodes.Length)];
+            switch (random.Next(8))
+            {
+                case 0: t.LocalRotation = Turn(); break;
+                case 1: t.LocalPosition = Place(); break;
+                case 2: t.Rotation = Turn(); break;
+                case 3: t.Position = Place(); break;
+                case 4: t.SetLocalPositionAndRotation(Place(), Turn()); break;
+                case 5:
+                    var parent = nodes[random.Next(nodes.Length)];
+                    if (!parent.IsChildOf(t)) t.SetParent(random.Next(4) == 0 ? null : parent, random.Next(2) == 0);
+                    break;
+                // Reads leave kept values behind for the next move to make stale.
+                case 6: _ = t.Rotation; break;
+                default: _ = t.Position; break;
+            }
+            var probe = nodes[random.Next(nodes.Length)];
+            var (position, rotation) = Afresh(probe);
+            // Half the checks read only the rotation, which leaves the matrices above unread.
+            if (random.Next(2) == 0) Assert.True(Vector3.Distance(position, probe.Position) < 1e-3f, $"step {step}: {probe.Name} at {probe.Position}, expected {position}");
+            Assert.True(MathF.Abs(Quaternion.Dot(rotation, probe.Rotation)) > 0.9999f, $"step {step}: {probe.Name} turned {probe.Rotation}, expected {rotation}");
+        }
+    }
+
+    // The world pose from the local values up the chain, with nothing kept.
+    private static (Vector3 Position, Quaternion Rotation) Afresh(Transform t)
+    {
+        var local = Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        var rotation = t.LocalRotation;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            local *= Matrix4x4.CreateFromQuaternion(p.LocalRotation) * Matrix4x4.CreateTranslation(p.LocalPosition);
+            rotation = Quaternion.Normalize(p.LocalRotation * rotation);
+        }
+        return (local.Translation, rotation);
+    }
+
     [Fact]
     public void Look_at_points_forward_at_the_target()
     {

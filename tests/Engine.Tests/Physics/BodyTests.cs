@@ -286,6 +286,46 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_pooled_ragdoll_sleeps_while_in_its_pool_and_holds_and_swings_again_the_step_after_it_comes_back()
+    {
+        using var scene = new PhysicsScene();
+        var root = new GameObject("Soldier");
+        var anchor = PhysicsScene.Body(PhysicsScene.Box(new Vector3(0, 5, 0), new Vector3(0.4f)), kinematic: true);
+        var limb = PhysicsScene.Box(new Vector3(0, 4, 0), new Vector3(0.3f, 1.6f, 0.3f), 0, "Limb");
+        anchor.Transform.SetParent(root.Transform);
+        limb.Transform.SetParent(root.Transform);
+        var body = PhysicsScene.Body(limb);
+        var joint = limb.AddComponent<BallSocketJoint>();
+        joint.ConnectedBody = anchor;
+        joint.Anchor = new Vector3(0, 0.8f, 0);
+        joint.Axis = -Vector3.UnitY;
+        // A pooled round's spare, which no joint holds, stays awake in its pool.
+        var round = PhysicsScene.Body(PhysicsScene.Sphere(new Vector3(0, 20, 0), 0.1f));
+        round.UseGravity = false;
+        scene.Step();
+        round.GameObject.SetActive(false);
+        body.Velocity = new Vector3(3, 0, 0);
+        scene.Step(5);
+        int awakeOut = scene.World.AwakeLibraryBodyCount;
+
+        root.SetActive(false);
+        scene.Step(3);
+        Assert.Equal(awakeOut - 2, scene.World.AwakeLibraryBodyCount);
+
+        root.Transform.Position = new Vector3(10, 0, 0);
+        root.SetActive(true);
+        limb.Transform.SetLocalPositionAndRotation(new Vector3(0, 4, 0), Quaternion.Identity);
+        scene.Step();
+        Assert.Equal(awakeOut, scene.World.AwakeLibraryBodyCount);
+        body.Velocity = new Vector3(3, 0, 0);
+        var before = limb.Transform.Position;
+        scene.Step(20);
+        Assert.True(limb.Transform.Position.X > before.X + 0.05f, $"the limb stayed at {limb.Transform.Position}");
+        var pivot = limb.Transform.TransformPoint(joint.Anchor);
+        Assert.True(Vector3.Distance(pivot, new Vector3(10, 4.8f, 0)) < 0.1f, $"pivot at {pivot}");
+    }
+
+    [Fact]
     public void A_body_switched_off_and_on_again_takes_up_its_old_physics_body_and_falls_and_lands_as_before()
     {
         using var scene = new PhysicsScene();

@@ -110,7 +110,8 @@ public class AIGrenadeBullet : Component, IFixedUpdate
     /// <summary>Each fixed step: a touch that was not there the step before is a contact.</summary>
     public void FixedUpdate()
     {
-        if (s_sphere is null) return;
+        // Once the fuse burns a contact changes nothing, and the next throw starts the touch record afresh.
+        if (s_sphere is null || inTimer) return;
         float radius = s_sphere.Radius * MaxScale(cacheTrans) + ContactSkin;
         int n = Physics.OverlapSphereNonAlloc(cacheTrans.TransformPoint(s_sphere.Center), radius, s_colliders, contactLayer, TriggerQuery.Ignore);
         bool touching = n > 0;
