@@ -10,6 +10,35 @@ namespace Engine.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class TargetWindowTests
 {
+    /// <summary>
+    /// A red cube far from the screen's camera, seen only by a second camera that draws into a 300 by 200 picture,
+    /// and a camera view showing that picture at (800, 400).
+    /// </summary>
+    private static (Camera Camera, RenderTarget Target, GCameraView View) PictureScene()
+    {
+        var screen = new GameObject("Screen camera").AddComponent<Camera>();
+        screen.Clear = CameraClear.SolidColour;
+        screen.Background = Colour.FromRgb(0x12151C);
+        var cube = new GameObject("Cube");
+        cube.Transform.Position = new Vector3(0f, 500f, 0f);
+        cube.AddComponent<MeshRenderer>().Set(Primitives.Box(Vector3.One), Colour.FromRgb(0xD7263D));
+        var camera = new GameObject("Picture camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 500f, -3f);
+        camera.Clear = CameraClear.SolidColour;
+        camera.Background = Colour.Clear;
+        camera.FieldOfView = 40f;
+        var target = new RenderTarget(300, 200);
+        camera.TargetTexture = target;
+        screen.AddToStack(camera);
+        var view = new GCameraView { Target = target };
+        view.SetXY(800f, 400f);
+        view.SetSize(300f, 200f);
+        GRoot.Inst.AddChild(view);
+        return (camera, target, view);
+    }
+
+    private static bool Red(Raylib_cs.Color c) => c.R > 120 && c.G < 70 && c.B < 80;
+
     [Fact]
     public void A_camera_with_a_picture_draws_only_into_it_and_a_camera_view_shows_the_picture_in_its_box()
     {
@@ -18,27 +47,7 @@ public sealed class TargetWindowTests
         RenderTarget target;
         using (var host = new WindowHost("Engine camera picture"))
         {
-            var screen = new GameObject("Screen camera").AddComponent<Camera>();
-            screen.Clear = CameraClear.SolidColour;
-            screen.Background = Colour.FromRgb(0x12151C);
-            // Far away, with its own camera looking at it: the screen's camera sees nothing of it.
-            var cube = new GameObject("Cube");
-            cube.Transform.Position = new Vector3(0f, 500f, 0f);
-            cube.AddComponent<MeshRenderer>().Set(Primitives.Box(Vector3.One), Colour.FromRgb(0xD7263D));
-            var pictureCamera = new GameObject("Picture camera");
-            pictureCamera.Transform.Position = new Vector3(0f, 500f, -3f);
-            var camera = pictureCamera.AddComponent<Camera>();
-            camera.Clear = CameraClear.SolidColour;
-            camera.Background = Colour.Clear;
-            camera.FieldOfView = 40f;
-            target = new RenderTarget(300, 200);
-            camera.TargetTexture = target;
-            screen.AddToStack(camera);
-
-            var view = new GCameraView { Target = target };
-            view.SetXY(800f, 400f);
-            view.SetSize(300f, 200f);
-            GRoot.Inst.AddChild(view);
+            (var camera, target, var view) = PictureScene();
             for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
             Assert.True(target.DrawnFrames >= 3);
             host.SaveScreenshot(path);
@@ -53,7 +62,6 @@ public sealed class TargetWindowTests
         Assert.False(target.IsLoaded);
 
         var shot = ScreenshotProbe.Load(path);
-        static bool Red(Raylib_cs.Color c) => c.R > 120 && c.G < 70 && c.B < 80;
         var (x, y, count) = shot.Centroid(Red);
         Assert.True(count > 2000, $"the cube shows in the view ({count} pixels)");
         Assert.InRange(x, 930f, 970f);
@@ -71,24 +79,7 @@ public sealed class TargetWindowTests
         var resized = Path.Combine(ArtifactPaths.Screenshots, "engine_camera_picture_resized_frame.png");
         using (var host = new WindowHost("Engine camera picture"))
         {
-            var screen = new GameObject("Screen camera").AddComponent<Camera>();
-            screen.Clear = CameraClear.SolidColour;
-            screen.Background = Colour.FromRgb(0x12151C);
-            var cube = new GameObject("Cube");
-            cube.Transform.Position = new Vector3(0f, 500f, 0f);
-            cube.AddComponent<MeshRenderer>().Set(Primitives.Box(Vector3.One), Colour.FromRgb(0xD7263D));
-            var camera = new GameObject("Picture camera").AddComponent<Camera>();
-            camera.Transform.Position = new Vector3(0f, 500f, -3f);
-            camera.Clear = CameraClear.SolidColour;
-            camera.Background = Colour.Clear;
-            camera.FieldOfView = 40f;
-            var target = new RenderTarget(300, 200);
-            camera.TargetTexture = target;
-            screen.AddToStack(camera);
-            var view = new GCameraView { Target = target };
-            view.SetXY(800f, 400f);
-            view.SetSize(300f, 200f);
-            GRoot.Inst.AddChild(view);
+            var (_, target, view) = PictureScene();
 
             // The picture's texture is made in this frame's world pass; the UI after it must still reach the screen.
             host.RunFrame(1f / 60f);
@@ -99,7 +90,6 @@ public sealed class TargetWindowTests
             view.Dispose();
         }
 
-        static bool Red(Raylib_cs.Color c) => c.R > 120 && c.G < 70 && c.B < 80;
         foreach (var path in new[] { first, resized })
         {
             int count = ScreenshotProbe.Load(path).Count(800, 400, 1100, 600, Red);
