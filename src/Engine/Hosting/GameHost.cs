@@ -48,6 +48,17 @@ public abstract class GameHost : IDisposable
 
     public void RemoveDrawPass(IDrawPass pass) => _passes.Remove(pass);
 
+    /// <summary>Whether a pass drawn after <paramref name="order"/> will hide all that is drawn up to it this frame.</summary>
+    internal bool CoveredAfter(int order)
+    {
+        // By index: enumerating the passes would allocate each frame.
+        for (int i = 0; i < _passes.Count; i++)
+        {
+            if (_passes[i] is ICoveringPass cover && cover.Order > order && cover.CoversScreen()) return true;
+        }
+        return false;
+    }
+
     /// <summary>Runs one frame of the given real length.</summary>
     public void RunFrame(float realDelta)
     {

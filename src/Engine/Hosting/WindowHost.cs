@@ -19,10 +19,14 @@ public sealed class WindowHost : GameHost
 
     public WindowHost(string title, int targetFps = 60)
     {
+        IAudioDevice audio;
         if (!_windowOpen)
         {
             if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException("The window cannot be opened: " + problem);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // A display server whose last client goes (the check's connection, under a virtual display)
+            // resets before it lets the window in: the sound device is looked for meanwhile, not after.
+            audio = OpenAudio();
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(Screen.DesignWidth, Screen.DesignHeight, title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
@@ -36,10 +40,11 @@ public sealed class WindowHost : GameHost
         else
         {
             Raylib.SetWindowTitle(title);
+            audio = OpenAudio();
         }
         Raylib.SetTargetFPS(targetFps);
         Engine.Input.Input.Source = new RaylibPointerSource(this);
-        UseAudio(OpenAudio());
+        UseAudio(audio);
     }
 
     private static IAudioDevice OpenAudio()

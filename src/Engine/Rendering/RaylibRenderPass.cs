@@ -40,6 +40,12 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
     /// <summary>Off, no shadow map is drawn or sampled at any level (the benchmark measures what shadows cost).</summary>
     internal static bool ShadowMaps = true;
 
+    /// <summary>
+    /// Off, the cameras draw on the screen even when a later pass hides all of it, as the opaque loading
+    /// screen and menus do (the benchmark and a test compare the two).
+    /// </summary>
+    internal static bool SkipHidden = true;
+
     /// <summary>When set, the next frames' see-through draws are added to it (the benchmark draws them again with plain Raylib).</summary>
     internal static SeeThroughRecord? Recording;
 
@@ -67,15 +73,20 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
 
     public void Draw()
     {
-        var context = Context;
-        context.MeshDrawCount = 0;
-        context.BeginFrame();
+        // Made with the first camera that draws: a screen hidden under the loading screen compiles no shader for it.
+        if (_context is { } context)
+        {
+            context.MeshDrawCount = 0;
+            context.BeginFrame();
+        }
         Stats = default;
         _baseCameras.Clear();
+        // Pictures shown on the screen above are still made; what would go straight on the screen is not.
+        bool hidden = SkipHidden && GameHost.Current is { } host && host.CoveredAfter(Order);
         foreach (var c in _system.Cameras)
         {
             if (c.TargetTexture is { } target) DrawIntoTarget(c, target);
-            else if (!c.IsOverlay) Insert(c);
+            else if (!c.IsOverlay && !hidden) Insert(c);
         }
         foreach (var camera in _baseCameras)
         {
@@ -93,7 +104,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
                 DrawCamera(overlay, lo, hi, shadows, false, debugLines: false);
             }
         }
-        Stats.MeshDraws = context.MeshDrawCount;
+        Stats.MeshDraws = _context?.MeshDrawCount ?? 0;
     }
 
     /// <summary>Base cameras by depth; a sort with a comparison would allocate each frame.</summary>

@@ -394,7 +394,7 @@ public partial class GObject
     /// <summary>Draws this object and what it holds.</summary>
     internal void DrawTree(UIPainter painter)
     {
-        if (!InternalVisible || _alpha <= 0f) return;
+        if (!InternalVisible || _alpha <= 0f || painter.Stopped) return;
         painter.Push(LocalMatrix, _alpha, _grayed);
         try { Draw(painter); }
         finally { painter.Pop(); }

@@ -17,6 +17,9 @@ public abstract class UIPainter
 
     protected bool Gray { get; private set; }
 
+    /// <summary>Set by a painter that has seen all it needs: the objects not yet drawn are passed over.</summary>
+    public bool Stopped { get; protected set; }
+
     /// <summary>The screen rectangle drawing is cut to, or null for the whole screen.</summary>
     protected Rect? ClipRect => _clips.Count > 0 ? _clips.Peek() : null;
 
