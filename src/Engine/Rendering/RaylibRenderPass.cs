@@ -94,6 +94,8 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
             }
         }
         Stats.MeshDraws = context.MeshDrawCount;
+        // The rasteriser starts on the world while the 2D passes are still being submitted.
+        GpuFlush.Submit();
     }
 
     /// <summary>Base cameras by depth; a sort with a comparison would allocate each frame.</summary>
@@ -259,6 +261,8 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         context.EndSolids();
         if (debugLines) context.DrawDebugLines(depthTested: true);
         Rlgl.DrawRenderBatchActive();
+        // The solids are most of the frame's pixels: the rasteriser starts on them while the rest is submitted.
+        GpuFlush.Submit();
         if (sky) context.DrawSky(camera, air, sunDirection, sunColour);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
