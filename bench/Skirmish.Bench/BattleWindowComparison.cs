@@ -107,7 +107,7 @@ public static class BattleWindowComparison
         var (handed, atEnd, handRatio) = SideBySide.Alternate(() => host.RunFrame(Frame), () => host.RunFrame(Frame), Blocks, FramesPerBlock,
             () => GpuFlush.Enabled = true, () => GpuFlush.Enabled = false);
         GpuFlush.Enabled = true;
-        Console.WriteLine($"  handing the solids and the world to the driver as they are submitted: {handed:F2} ms, {atEnd:F2} ms when all waits for the blit: {handRatio:F2}x");
+        Console.WriteLine($"  handing the world's solids to the driver before the rest is submitted: {handed:F2} ms, {atEnd:F2} ms when all waits for the blit: {handRatio:F2}x");
 
         var camera = Camera.Main!;
         var quality = RenderQuality.Current;

@@ -146,7 +146,7 @@ internal sealed unsafe class RawScene : IDisposable
         int n = _overlays.Count;
         View(_camera, -1f + (n > 0 ? RaylibRenderPass.OverlayDepthSpan : 0f), 1f);
         Draw(_items, Matrix4x4.Identity);
-        // Handed to the driver where the engine hands its frame over.
+        // Handed to the driver where the engine hands its frame over: after the world's solids.
         GpuFlush.Submit();
         SkyQuad.Draw(_camera, _air, _sunDirection, _sunColour);
         DrawSeeThrough(_seeThrough, Matrix4x4.Identity);
@@ -158,11 +158,9 @@ internal sealed unsafe class RawScene : IDisposable
             View(overlay.Camera, -1f + RaylibRenderPass.OverlayDepthSpan * (n - 1 - k) / n, -1f + RaylibRenderPass.OverlayDepthSpan * (n - k) / n);
             var place = overlay.Camera.Transform.LocalToWorldMatrix;
             Draw(overlay.Items, Matrix4x4.Transpose(place));
-            GpuFlush.Submit();
             DrawSeeThrough(overlay.SeeThrough, place);
             Raylib.EndMode3D();
         }
-        GpuFlush.Submit();
         _ui?.Invoke();
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();

@@ -7,8 +7,8 @@ namespace Engine.Rendering;
 /// Hands what has been drawn so far to the GL driver to start on, without waiting for it. A software
 /// renderer bins a whole target's draws and rasterises them only when something needs the pixels (here
 /// the blit at the end of the frame), so the frame's submission and its rasterising run one after the
-/// other; handed over at a few points, its rasteriser threads fill the first part of the frame while
-/// the rest is still being submitted.
+/// other; handed over once the world's solids are in, its rasteriser threads fill them while the rest
+/// of the frame is still being submitted.
 /// </summary>
 internal static unsafe class GpuFlush
 {
@@ -17,6 +17,9 @@ internal static unsafe class GpuFlush
 
     /// <summary>Off, nothing is handed over before the frame ends (the benchmark compares the two).</summary>
     internal static bool Enabled = true;
+
+    /// <summary>Whether the driver's flush entry was found (the window's context must exist): without it nothing is handed over early.</summary>
+    internal static bool Available => Slot() is not 0 and var slot && *(void**)slot != null;
 
     /// <summary>Draws rlgl's waiting batch, then asks the driver to start on everything submitted.</summary>
     public static void Submit()
