@@ -104,6 +104,11 @@ public static class BattleWindowComparison
         host.RunFrame(Frame);
         Console.WriteLine($"  small solids: {mergedFrame:F2} ms with {RenderSystem.Current.LastFrame.Merged} merged by material, {oneByOne:F2} ms one by one or instanced: {mergeRatio:F2}x");
 
+        var (handed, atEnd, handRatio) = SideBySide.Alternate(() => host.RunFrame(Frame), () => host.RunFrame(Frame), Blocks, FramesPerBlock,
+            () => GpuFlush.Enabled = true, () => GpuFlush.Enabled = false);
+        GpuFlush.Enabled = true;
+        Console.WriteLine($"  handing the world's solids to the driver before the rest is submitted: {handed:F2} ms, {atEnd:F2} ms when all waits for the blit: {handRatio:F2}x");
+
         var camera = Camera.Main!;
         var quality = RenderQuality.Current;
         // The raw side draws what the frame's 2D passes draw: the UI's calls recorded from this frame, and

@@ -146,6 +146,8 @@ internal sealed unsafe class RawScene : IDisposable
         int n = _overlays.Count;
         View(_camera, -1f + (n > 0 ? RaylibRenderPass.OverlayDepthSpan : 0f), 1f);
         Draw(_items, Matrix4x4.Identity);
+        // Handed to the driver where the engine hands its frame over: after the world's solids.
+        GpuFlush.Submit();
         SkyQuad.Draw(_camera, _air, _sunDirection, _sunColour);
         DrawSeeThrough(_seeThrough, Matrix4x4.Identity);
         Raylib.EndMode3D();

@@ -92,7 +92,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         {
             int shadows = DrawShadows(camera);
             ClearFor(camera);
-            DrawCamera(camera, -1f + OverlayDepthSpan, 1f, shadows, camera.Clear == CameraClear.Sky, debugLines: true);
+            DrawCamera(camera, -1f + OverlayDepthSpan, 1f, shadows, camera.Clear == CameraClear.Sky, debugLines: true, handOver: true);
             int n = camera.Stack.Count;
             for (int k = 0; k < n; k++)
             {
@@ -207,7 +207,7 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         }
     }
 
-    private void DrawCamera(Camera camera, float depthLow, float depthHigh, int shadows, bool sky, bool debugLines)
+    private void DrawCamera(Camera camera, float depthLow, float depthHigh, int shadows, bool sky, bool debugLines, bool handOver = false)
     {
         var context = Context;
         var t = camera.Transform;
@@ -270,6 +270,9 @@ internal sealed class RaylibRenderPass : IDrawPass, IDisposable
         context.EndSolids();
         if (debugLines) context.DrawDebugLines(depthTested: true);
         Rlgl.DrawRenderBatchActive();
+        // The world's solids are most of the frame's pixels: the rasteriser starts on them while the rest is
+        // submitted. Once a frame: each hand-over costs a little, and more of them lost time on a busy machine.
+        if (handOver) GpuFlush.Submit();
         if (sky) context.DrawSky(camera, air, sunDirection, sunColour);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();

@@ -52,6 +52,8 @@ internal sealed unsafe class RenderContext : IDisposable
         _litNow = Lit(0, false, false)!;
         _depth = Compile("Depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, 0, _default);
         _depthInstanced = CompileInstanced("Depth instanced", ShaderSources.DepthVertex, ShaderSources.DepthFragment, 0);
+        // Looked up with the first frame's set-up, so no later frame pays the lookup's allocations.
+        _ = GpuFlush.Available;
     }
 
     public Vector3 CameraPosition { get; private set; }
