@@ -155,21 +155,20 @@ internal static class BenchBattle
         // A reserve that lasts the whole measurement, so the player fires and reloads throughout.
         if (FPSBattleControl.Instance.playerWeaponMgr?.currentRifleWeapon is { } rifle) rifle.totalAmmo = 900;
         script.Aiming = false;
-        // The player holds fire until the roster is full; then every soldier is made immortal, so the
-        // roster stays full while the player fires at them, hitting.
+        // Every soldier is made immortal as it comes on the field, so the roster fills the same way on every run
+        // and stays full while the player fires at them, hitting, with no corpse lying about from before the
+        // measurement. The player holds fire until the roster is full.
         var control = FPSLevelControl.Instance;
         var deadline = DateTime.UtcNow.AddSeconds(120);
         while ((control.activeTObjs.Count < data.tCountMax || control.activeCTObjs.Count < Math.Min(data.ctCountMax, data.ct.Count))
                && DateTime.UtcNow < deadline)
         {
-            host.RunFrame(Frame);
+            ImmortalFrame(host, control);
         }
-        // A soldier is invincible for its first seconds on the field and mortal again after: past that, it stays immortal.
-        for (int i = 0; i < 300; i++) host.RunFrame(Frame);
-        Immortal(control.activeTObjs);
-        Immortal(control.activeCTObjs);
+        // Five seconds for the last of them to reach their posts before the player opens fire.
+        for (int i = 0; i < 300; i++) ImmortalFrame(host, control);
         script.Aiming = true;
-        for (int i = 0; i < 900; i++) host.RunFrame(Frame);
+        for (int i = 0; i < 900; i++) ImmortalFrame(host, control);
         return $"{mode} battle ({control.activeTObjs.Count} enemies, {control.activeCTObjs.Count} allies, {data.scene})";
     }
 
@@ -199,6 +198,14 @@ internal static class BenchBattle
             }
         }
         return best;
+    }
+
+    /// <summary>A frame, then every soldier on the field immortal: one that came on during it is mortal only until its end.</summary>
+    private static void ImmortalFrame(GameHost host, FPSLevelControl control)
+    {
+        host.RunFrame(Frame);
+        Immortal(control.activeTObjs);
+        Immortal(control.activeCTObjs);
     }
 
     private static void Immortal(List<GameObject> side)

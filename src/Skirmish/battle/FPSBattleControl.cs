@@ -99,12 +99,13 @@ public sealed partial class FPSBattleControl : PersistentSingleton<FPSBattleCont
         SetBattleActive(true);
     }
 
-    /// <summary>The way back to the menus: the level controller lets go of this controller and the player goes back to its pool.</summary>
+    /// <summary>The way back to the menus: the level controller lets go of this controller and stops building, and the player goes back to its pool.</summary>
     public void GameDispose()
     {
         var level = FPSLevelControl.Instance;
         level.onAIDeath = null;
         level.onGameOver = null;
+        level.StopBuilding();
         DisposePlayer();
     }
 

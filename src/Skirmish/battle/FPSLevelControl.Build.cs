@@ -83,6 +83,19 @@ public sealed partial class FPSLevelControl
         DestroyConfigRoot(AIWaypointArea.AIWaypointRoot);
     }
 
+    /// <summary>
+    /// Stops the tasks still putting up the level's objects, for a battle that is being left: the scene load that
+    /// follows takes their roots away, and anything built after that would stand in no scene (a loose box with no
+    /// floor under it falls for ever).
+    /// </summary>
+    public void StopBuilding()
+    {
+        StopTask(ref obstacleCor);
+        StopTask(ref tryMergeMeshCor);
+        StopTask(ref triggerCor);
+        StopTask(ref coverCor);
+    }
+
     /// <summary>Stops the obstacle and merge tasks of an earlier build and throws its obstacles away.</summary>
     public void ReleaseObstacle()
     {

@@ -237,4 +237,39 @@ public sealed class RagdollTests
         }
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void A_soldier_s_corpse_on_the_floor_comes_to_rest_and_sleeps_and_sleeps_again_after_each_hit()
+    {
+        // A corpse left awake is solved every step for as long as it lies there: it has to settle, however it fell.
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            using var game = World();
+            Rand.Seed(seed);
+            var ragdoll = Soldier(Vector3.Zero, root => root.AddComponent<Rigidbody>().IsKinematic = true);
+            game.Step(3);
+            foreach (var c in ragdoll.GameObject.GetComponents<Collider>()) c.Enabled = false;
+            ragdoll.ActivateRagdoll();
+            // Shot while running: the bones carry the run, the chest takes the hit.
+            foreach (var p in ragdoll.bodyParts) p.rigidbody!.Velocity = new Vector3(MathF.Sin(seed) * 3f, 0.5f, MathF.Cos(seed) * 3f);
+            BodyOf(ragdoll, ModelKit.Bones.Chest).AddForce(new Vector3(seed % 3 - 1, 0f, 1f) * 60f, ForceMode.Impulse);
+            for (int hit = 0; hit < 4; hit++)
+            {
+                int frames = 0;
+                while (!ragdoll.bodyParts.All(p => p.rigidbody!.IsSleeping) && frames < 360)
+                {
+                    game.Step();
+                    frames++;
+                }
+                Assert.True(frames < 360, $"seed {seed}, hit {hit}: still awake after 6 s: " +
+                    string.Join(", ", ragdoll.bodyParts.Where(p => !p.rigidbody!.IsSleeping)
+                        .Select(p => $"{p.transform.Name} {p.rigidbody!.AngularVelocity.Length():0.00} rad/s {p.rigidbody.Velocity.Length():0.00} m/s")));
+                // The next bullet or blast lands on another bone.
+                var bone = ragdoll.bodyParts[(seed + hit * 5) % ragdoll.bodyParts.Count].rigidbody!;
+                bone.WakeUp();
+                bone.AddForce(new Vector3(MathF.Sin(hit * 2.1f + seed), 0.3f, MathF.Cos(hit * 1.7f + seed)) * 15f, ForceMode.Impulse);
+            }
+            Assert.InRange(ragdoll.characterHips!.Position.Y, 0.02f, 0.6f);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Physics;
 using Skirmish.AI.Framework;
 using Skirmish.Battle;
 using Skirmish.Data;
@@ -72,6 +73,26 @@ public sealed class BattleFlowTests
         Assert.Equal(before.playerBaseState.playerExperience, after.playerBaseState.playerExperience);
         Assert.Equal(MenuWorld.KillBest, after.GetLevelState(LevelType.Kill).GetChapterState(ChapterType.Chapter1).maxLevel);
         Assert.Contains(w.AnalyticsLines(), l => l.Name == "Kill_E_1_1" && l.Params.Contains("failure"));
+    }
+
+    [Fact]
+    public void Quitting_while_the_level_objects_are_still_being_built_leaves_none_of_them_in_the_physics()
+    {
+        using var w = new BattleFlowWorld();
+        w.Start(LevelType.Kill, ChapterType.Chapter1, 1);
+        // The obstacles go up one a frame; the last of them, the loose box, is not there yet.
+        Assert.Contains(BattleFlowWorld.Mode.LevelData.obstacles, o => o.obstacleName == "PhysicsBox");
+        Assert.DoesNotContain(FPSLevelControl.Instance.activeObstacles, o => o.Name == "PhysicsBox");
+
+        BattleFlowWorld.Battle.OnSettingClose(SettingCloseType.Home);
+        w.RunUntil(() => BattleFlowWorld.InMenus, 30f, "the menus");
+        w.Seconds(1f);
+
+        // Built after its scene was gone, the box stood in no scene, with no floor under it, and fell for ever.
+        var inScenes = new List<Rigidbody>();
+        foreach (var root in World.Current.Roots) root.GetComponentsInChildren(inScenes);
+        Assert.Equal(inScenes.Count, PhysicsWorld.Current.BodyCount);
+        Assert.DoesNotContain(inScenes, b => b.GameObject.Name == "PhysicsBox");
     }
 
     [Fact]
