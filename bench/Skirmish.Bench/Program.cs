@@ -14,6 +14,11 @@ public static class BenchProgram
             StartupProbe.WriteReturningSave(args[1]);
             return;
         }
+        if (args.Length == 1 && args[0] == StartupPairs.Mode)
+        {
+            StartupPairs.Run();
+            return;
+        }
         if (args.Length == 1 && args[0] == SoldierDrawComparison.Switch)
         {
             SoldierDrawComparison.Run();

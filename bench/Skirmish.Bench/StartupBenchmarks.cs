@@ -26,12 +26,13 @@ public class StartupBenchmarks
     public void Cleanup() => Directory.Delete(s_dataHome, recursive: true);
 
     [Benchmark(Baseline = true)]
-    public void BareWindowFirstFrame() => Run(StartupProbe.BareWindow);
+    public void BareWindowFirstFrame() => Run(StartupProbe.BareWindow, s_dataHome);
 
     [Benchmark]
-    public void GameToMainScreen() => Run(StartupProbe.Game);
+    public void GameToMainScreen() => Run(StartupProbe.Game, s_dataHome);
 
-    private static void Run(string mode)
+    /// <summary>Runs this program in a probe mode as a process of its own, with <paramref name="dataHome"/> as its data and cache home.</summary>
+    internal static void Run(string mode, string dataHome)
     {
         var self = typeof(StartupProbe).Assembly.Location;
         var info = new ProcessStartInfo("dotnet", $"\"{self}\" {mode}")
@@ -40,7 +41,7 @@ public class StartupBenchmarks
             RedirectStandardError = true,
             UseShellExecute = false,
             // The game's start-up profile goes to the benchmark's folder too, so the warm-up start records it.
-            Environment = { ["XDG_DATA_HOME"] = s_dataHome, ["XDG_CACHE_HOME"] = Path.Combine(s_dataHome, "cache") },
+            Environment = { ["XDG_DATA_HOME"] = dataHome, ["XDG_CACHE_HOME"] = Path.Combine(dataHome, "cache") },
         };
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the probe");
         process.StandardOutput.ReadToEnd();
