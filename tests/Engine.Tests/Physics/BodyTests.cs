@@ -237,17 +237,8 @@ public sealed class BodyTests
     public void A_pooled_ragdolls_joint_holds_from_the_pose_it_goes_limp_in_each_life_and_allocates_nothing_after_the_first()
     {
         using var scene = new PhysicsScene();
-        var root = new GameObject("Soldier");
-        var anchor = PhysicsScene.Body(PhysicsScene.Box(new Vector3(0, 5, 0), new Vector3(0.4f)), kinematic: true);
-        var limb = PhysicsScene.Box(new Vector3(0, 4, 0), new Vector3(0.3f, 1.6f, 0.3f), 0, "Limb");
-        anchor.Transform.SetParent(root.Transform);
-        limb.Transform.SetParent(root.Transform);
-        var body = PhysicsScene.Body(limb);
+        var (root, limb, body, joint) = PooledLimb();
         body.IsKinematic = true;
-        var joint = limb.AddComponent<BallSocketJoint>();
-        joint.ConnectedBody = anchor;
-        joint.Anchor = new Vector3(0, 0.8f, 0);
-        joint.Axis = -Vector3.UnitY;
         joint.Enabled = false;
         // Something else pooled, out while the soldier is in its pool: it takes a spare body of its own.
         var round = PhysicsScene.Body(PhysicsScene.Sphere(new Vector3(0, 20, 0), 0.1f));
@@ -289,16 +280,7 @@ public sealed class BodyTests
     public void A_pooled_ragdoll_sleeps_while_in_its_pool_and_holds_and_swings_again_the_step_after_it_comes_back()
     {
         using var scene = new PhysicsScene();
-        var root = new GameObject("Soldier");
-        var anchor = PhysicsScene.Body(PhysicsScene.Box(new Vector3(0, 5, 0), new Vector3(0.4f)), kinematic: true);
-        var limb = PhysicsScene.Box(new Vector3(0, 4, 0), new Vector3(0.3f, 1.6f, 0.3f), 0, "Limb");
-        anchor.Transform.SetParent(root.Transform);
-        limb.Transform.SetParent(root.Transform);
-        var body = PhysicsScene.Body(limb);
-        var joint = limb.AddComponent<BallSocketJoint>();
-        joint.ConnectedBody = anchor;
-        joint.Anchor = new Vector3(0, 0.8f, 0);
-        joint.Axis = -Vector3.UnitY;
+        var (root, limb, body, joint) = PooledLimb();
         // A pooled round's spare, which no joint holds, stays awake in its pool.
         var round = PhysicsScene.Body(PhysicsScene.Sphere(new Vector3(0, 20, 0), 0.1f));
         round.UseGravity = false;
@@ -430,6 +412,25 @@ public sealed class BodyTests
     /// clean. In a full run a round now and then sees a one-off allocation from outside the work (some 5 KB, once);
     /// work that allocates shows up in every round.
     /// </summary>
+    /// <summary>
+    /// A soldier's root holding a kinematic anchor at 5 m and a 1.6 m limb hanging from it by a joint 0.8 m
+    /// above the limb's centre, as a pooled ragdoll's bones are.
+    /// </summary>
+    private static (GameObject Root, BoxCollider Limb, Rigidbody Body, BallSocketJoint Joint) PooledLimb()
+    {
+        var root = new GameObject("Soldier");
+        var anchor = PhysicsScene.Body(PhysicsScene.Box(new Vector3(0, 5, 0), new Vector3(0.4f)), kinematic: true);
+        var limb = PhysicsScene.Box(new Vector3(0, 4, 0), new Vector3(0.3f, 1.6f, 0.3f), 0, "Limb");
+        anchor.Transform.SetParent(root.Transform);
+        limb.Transform.SetParent(root.Transform);
+        var body = PhysicsScene.Body(limb);
+        var joint = limb.AddComponent<BallSocketJoint>();
+        joint.ConnectedBody = anchor;
+        joint.Anchor = new Vector3(0, 0.8f, 0);
+        joint.Axis = -Vector3.UnitY;
+        return (root, limb, body, joint);
+    }
+
     private static long AllocatedInCleanestRound(int times, Action work)
     {
         long allocated = long.MaxValue;
