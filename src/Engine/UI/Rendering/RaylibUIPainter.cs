@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Engine.Core;
 using Raylib_cs;
@@ -12,11 +13,10 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
 {
     private const int RoundSegments = 8;
 
-    // Declared first: the base set below is built from it.
-    private static readonly int[] BaseSigns = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x00D7, 0x2192, 0x2190, 0x221E };
-
     // Latin-1 plus the punctuation and signs menus and the HUD use (∞ for endless ammunition); other characters are added when a text needs them.
     internal static readonly int[] BaseCodepoints = BuildBaseCodepoints();
+
+    private static readonly FrozenSet<int> BaseSet = BaseCodepoints.ToFrozenSet();
 
     private readonly Dictionary<(UIFont Font, int Size), (Font Font, HashSet<int>? Baked)> _fonts = new();
     private readonly Dictionary<string, Texture2D?> _textures = new();
@@ -28,12 +28,9 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(BaseSigns);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x00D7, 0x2192, 0x2190, 0x221E });
         return list.ToArray();
     }
-
-    private static bool IsBase(int codepoint) =>
-        codepoint < 256 ? codepoint is >= 32 and < 127 or >= 160 : Array.IndexOf(BaseSigns, codepoint) >= 0;
 
     /// <summary>Primitives (boxes, shapes, pictures, glyphs) drawn since <see cref="Begin"/>.</summary>
     internal int Primitives { get; private set; }
@@ -131,7 +128,7 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
     /// An ellipse's outline as one band of quads, the stroke centred on the edge. Its segments share their
     /// ends, so no pixel is blended twice where they meet.
     /// </summary>
-    private static void Ring(float x, float y, float width, float height, float thickness, Color c)
+    internal static void Ring(float x, float y, float width, float height, float thickness, Color c)
     {
         const int Steps = 48;
         float rx = width / 2f, ry = height / 2f, half = thickness / 2f;
@@ -208,7 +205,7 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
     {
         // Every atlas has the base characters: only the others are remembered, so a digit seen for the
         // first time in a count-down grows nothing.
-        if (!IsBase(codepoint)) font.UsedCodepoints.Add(codepoint);
+        if (!BaseSet.Contains(codepoint)) font.UsedCodepoints.Add(codepoint);
         // Raylib sizes a font by its ascender-to-descender height, not its em.
         float height = size * font.LineHeight;
         int pixels = Math.Clamp((int)MathF.Round(height * PixelScale), 4, 320);
