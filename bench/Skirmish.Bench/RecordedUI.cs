@@ -88,7 +88,8 @@ internal sealed class RecordedUI : UIPainter, IDisposable
                     Raylib.DrawCircleSector(Vector2.Zero, 1f, 0f, 360f, EllipseSteps, op.Colour);
                     break;
                 case Kind.EllipseLines:
-                    StrokeEllipse(b, op.A, op.Colour);
+                    // The window's painter draws an outline as one band of plain rlgl quads: the same calls here.
+                    RaylibUIPainter.Ring(b.X, b.Y, b.Width, b.Height, op.A, op.Colour);
                     break;
                 case Kind.Line:
                     Raylib.DrawLineEx(new Vector2(b.X, b.Y), new Vector2(b.Width, b.Height), op.A, op.Colour);
@@ -117,26 +118,6 @@ internal sealed class RecordedUI : UIPainter, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>The same band of quads the window's painter draws, through plain rlgl calls.</summary>
-    private static void StrokeEllipse(Rectangle box, float thickness, Color c)
-    {
-        float rx = box.Width / 2f, ry = box.Height / 2f, half = thickness / 2f;
-        float cx = box.X + rx, cy = box.Y + ry;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(7);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (int i = 0; i < EllipseSteps; i++)
-        {
-            float a0 = i * MathF.Tau / EllipseSteps, a1 = (i + 1) * MathF.Tau / EllipseSteps;
-            Rlgl.Vertex2f(cx + MathF.Cos(a0) * (rx + half), cy + MathF.Sin(a0) * (ry + half));
-            Rlgl.Vertex2f(cx + MathF.Cos(a1) * (rx + half), cy + MathF.Sin(a1) * (ry + half));
-            Rlgl.Vertex2f(cx + MathF.Cos(a1) * (rx - half), cy + MathF.Sin(a1) * (ry - half));
-            Rlgl.Vertex2f(cx + MathF.Cos(a0) * (rx - half), cy + MathF.Sin(a0) * (ry - half));
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private void Add(Kind kind, Rectangle box, UIColor colour, float a = 0f, float b = 0f, int index = 0) =>
