@@ -1,3 +1,4 @@
+using Engine.Core;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -109,7 +110,7 @@ public sealed partial class PhysicsWorld
         var island = body.Island;
         foreach (var b in island.Bodies)
         {
-            if (b.Shapes.Count > 0 || b.MotionType != MotionType.Dynamic || !_spareBodies.Contains(b)) return;
+            if (b.Shapes.Count > 0 || b.MotionType != MotionType.Dynamic || ReferenceSearch.LastIndexOf(_spareBodies, b) < 0) return;
         }
         _jitter.ForceSleepIsland(island);
     }
