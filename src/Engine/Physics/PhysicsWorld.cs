@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     internal int LibraryBodyCount => _jitter.RigidBodies.Count;
 
     /// <summary>Bodies the physics library steps: the awake ones, spares among them.</summary>
-    internal int AwakeLibraryBodyCount => _jitter.RigidBodies.Active.Length;
+    public int AwakeLibraryBodyCount => _jitter.RigidBodies.Active.Length;
 
     internal int IgnoredPairCount => _ignoredColliders.Count;
 
