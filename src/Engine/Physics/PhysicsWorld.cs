@@ -323,6 +323,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _joints.Remove(joint);
     }
 
+    internal void PrepareJoint(BallSocketJoint joint) => joint.Prepare(_jitter);
+
     internal void BuildPendingJoints()
     {
         foreach (var j in _joints) j.TryBuild(_jitter);
