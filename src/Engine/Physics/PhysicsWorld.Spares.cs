@@ -66,10 +66,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Empties a body no component holds any more and keeps it: no shapes, no contacts, no motion, dynamic, and put
-    /// to sleep at once with its island once every body of that island is parked (<see cref="SleepIfAllParked"/>).
-    /// It is never left to fall asleep by itself: a wake-up that comes one step after a body was asked to sleep (or
-    /// made static, which asks it to) is dropped, and a pooled object is often handed out again that soon.
+    /// Empties a body no component holds any more and keeps it: no shapes, no contacts, no motion. It is kept awake
+    /// and dynamic, and never rests long enough to sleep: the library drops a wake-up that comes one step after a
+    /// body was put to sleep (or made static, which puts it to sleep), and a pooled object is often handed out
+    /// again that soon. A pooled ragdoll's bodies are the exception, once all of them are parked (<see cref="SleepIfAllParked"/>).
     /// </summary>
     private void ParkBody(JBody body)
     {
@@ -98,15 +98,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Puts a parked body's island to sleep once every body in it is parked. A body no joint holds (a pooled round's,
-    /// the bones of a pooled character that went back alive) is an island of its own; a pooled ragdoll's bones and
-    /// their switched-off joints are one island, which sleeps when the last bone is parked. Awake, they were stepped,
-    /// and the joints solved, every step while they waited. Parking itself asks the library to wake the bodies at
-    /// the next step (taking shapes and contacts off does), so the island is put to sleep at once, even when it
-    /// already slept; a body handed out again, in the same step or any later one, wakes with its island at the next step.
+    /// Puts a pooled ragdoll to sleep once the last of its bones is parked: awake, its bodies and switched-off joints
+    /// were stepped and solved every step while the soldier waited in its pool. Parking itself asks the library to
+    /// wake the bodies at the next step (taking shapes and contacts off does), so the island is put to sleep at
+    /// once, even when it already slept; taking a bone back wakes it at the next step. A spare no joint holds (a
+    /// pooled round's) is handed out again too soon after it is parked, and stays awake.
     /// </summary>
     private void SleepIfAllParked(JBody body)
     {
+        if (body.Constraints.Count == 0) return;
         var island = body.Island;
         foreach (var b in island.Bodies)
         {

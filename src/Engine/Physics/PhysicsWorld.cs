@@ -296,10 +296,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Body = null;
         rb.Owner = null;
         _bodies.Remove(rb);
-        // The colliders stay: they fall back to a body further up, or stand still.
+        // The colliders stay: they fall back to a body further up, or stand still. Those switched off with the body
+        // (a pooled object going back) leave the physics next, and take no body of their own on the way out.
         foreach (var c in _scratchColliders)
         {
-            if (ReferenceEquals(c.Owner, this)) Attach(c);
+            if (ReferenceEquals(c.Owner, this) && c.GameObject.ActiveInHierarchy) Attach(c);
         }
         _scratchColliders.Clear();
     }

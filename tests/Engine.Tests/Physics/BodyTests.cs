@@ -309,20 +309,17 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void A_pooled_ragdoll_and_a_pooled_round_sleep_while_in_their_pool_and_the_ragdoll_holds_and_swings_again_the_step_after_it_comes_back()
+    public void A_pooled_ragdoll_sleeps_while_in_its_pool_and_holds_and_swings_again_the_step_after_it_comes_back()
     {
         using var scene = new PhysicsScene();
         var (root, limb, body, joint) = PooledLimb();
-        // A pooled round's spare, which no joint holds, sleeps in its pool too.
+        // A pooled round's spare, which no joint holds, stays awake in its pool.
         var round = PhysicsScene.Body(PhysicsScene.Sphere(new Vector3(0, 20, 0), 0.1f));
         round.UseGravity = false;
-        round.Velocity = new Vector3(0, 0, 5);
         scene.Step();
-        var spare = round.Body!;
         round.GameObject.SetActive(false);
         body.Velocity = new Vector3(3, 0, 0);
         scene.Step(5);
-        Assert.False(spare.IsActive, "the round's parked body is stepped");
         int awakeOut = scene.World.AwakeLibraryBodyCount;
 
         root.SetActive(false);

@@ -129,7 +129,7 @@ public sealed class RagdollTests
         game.Step(3);
         int awakeOut = physics.AwakeLibraryBodyCount;
 
-        // Back to its pool alive, as the living are at the end of a battle: none of its bones was ever jointed.
+        // Back to its pool alive, as the living are at the end of a battle: it never went limp, its joints never held.
         ragdoll.GameObject.SetActive(false);
         game.Step(3);
         Assert.Equal(awakeOut - ragdoll.bodyParts.Count, physics.AwakeLibraryBodyCount);
