@@ -86,7 +86,8 @@ internal static class BenchBattle
             times.Sort();
             cpu.Sort();
             Console.WriteLine($"{what}: median {times[times.Count / 2]:F2} ms a simulated second (min {times[0]:F2}), " +
-                              $"the main thread's processor time {cpu[cpu.Count / 2]:F2} ms, {bytes / times.Count} B a simulated second");
+                              $"the main thread's processor time {cpu[cpu.Count / 2]:F2} ms, {bytes / times.Count} B a simulated second; " +
+                              $"{Engine.Physics.PhysicsWorld.Current.AwakeLibraryBodyCount} of {Engine.Physics.PhysicsWorld.Current.LibraryBodyCount} physics bodies awake, {Engine.Physics.PhysicsWorld.Current.SpareBodyCount} parked");
             host.Dispose();
             Engine.Storage.SaveStore.ResetDefault();
             Directory.Delete(folder, recursive: true);

@@ -64,6 +64,11 @@ public sealed partial class Animator : Component
             if (value is null) return;
             _values = new float[value.Parameters.Count];
             _types = new AnimatorParameterType[value.Parameters.Count];
+            // Each state's behaviours are kept as it is first entered: room for every state now, so a pooled
+            // character entering a state for the first time, deep into a battle, grows nothing.
+            int states = 0;
+            for (int i = 0; i < value.Layers.Count; i++) states += value.Layers[i].States.Count;
+            _behaviours.EnsureCapacity(states);
             for (int i = 0; i < value.Parameters.Count; i++)
             {
                 var p = value.Parameters[i];

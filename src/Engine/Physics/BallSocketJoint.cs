@@ -64,27 +64,29 @@ public sealed class BallSocketJoint : Component
 
     internal bool Uses(Rigidbody rb) => ReferenceEquals(_body, rb) || ReferenceEquals(_connected, rb);
 
+    /// <summary>
+    /// Makes the joint's constraints now, switched off, between the bodies it would hold, so the first time it holds
+    /// (a pooled ragdoll's first death, deep into a battle) makes nothing: they are kept as a joint that let go keeps
+    /// them. Nothing is done while it holds, or while either body is out of the physics.
+    /// </summary>
+    public void Prepare() => PhysicsWorld.Current.PrepareJoint(this);
+
+    internal void Prepare(JWorld world)
+    {
+        if (_holding || Bodies(world) is not var (b1, b2)) return;
+        if (Holds(b1, b2)) return;
+        MakeConstraints(world, b1, b2);
+        InitializeConstraints();
+        SwitchConstraints(false);
+    }
+
     internal void TryBuild(JWorld world)
     {
-        if (_holding) return;
-        var rb = GetComponent<Rigidbody>();
-        if (rb?.Body is not { } b1) return;
+        if (_holding || Bodies(world) is not var (b1, b2)) return;
+        var rb = GetComponent<Rigidbody>()!;
         var other = ConnectedBody;
-        var b2 = other is null ? world.NullBody : other.Body;
-        if (b2 is null) return;
-        var anchor = Transform.TransformPoint(Anchor).ToJ();
-        var axis = Transform.TransformDirection(Vector3.Normalize(Axis == Vector3.Zero ? Vector3.UnitX : Axis)).ToJ();
-        if (!Holds(b1, b2))
-        {
-            RemoveConstraints();
-            _socket = world.CreateConstraint<BallSocket>(b1, b2);
-            _cone = world.CreateConstraint<ConeLimit>(b1, b2);
-            _twist = world.CreateConstraint<TwistAngle>(b1, b2);
-        }
-        _socket!.Initialize(anchor);
-        _cone!.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0.5f, 179f)));
-        float low = MathF.Min(LowTwistLimit, HighTwistLimit), high = MathF.Max(LowTwistLimit, HighTwistLimit);
-        _twist!.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
+        if (!Holds(b1, b2)) MakeConstraints(world, b1, b2);
+        InitializeConstraints();
         SwitchConstraints(true);
         _holding = true;
         _body = rb;
@@ -103,6 +105,34 @@ public sealed class BallSocketJoint : Component
             if (_connected?.Body is { } ob) _body.Owner?.IgnoreBodies(b1, ob, false);
         }
         _body = _connected = null;
+    }
+
+    /// <summary>This object's body and the one it holds to (the world itself without one), once both are in the physics.</summary>
+    private (Jitter2.Dynamics.RigidBody, Jitter2.Dynamics.RigidBody)? Bodies(JWorld world)
+    {
+        if (GetComponent<Rigidbody>()?.Body is not { } b1) return null;
+        var b2 = ConnectedBody is null ? world.NullBody : ConnectedBody.Body;
+        return b2 is null ? null : (b1, b2);
+    }
+
+    /// <summary>New constraints between the two bodies in place of any kept.</summary>
+    private void MakeConstraints(JWorld world, Jitter2.Dynamics.RigidBody b1, Jitter2.Dynamics.RigidBody b2)
+    {
+        RemoveConstraints();
+        _socket = world.CreateConstraint<BallSocket>(b1, b2);
+        _cone = world.CreateConstraint<ConeLimit>(b1, b2);
+        _twist = world.CreateConstraint<TwistAngle>(b1, b2);
+    }
+
+    /// <summary>Sets the constraints' rest pose to the pose the bodies have now.</summary>
+    private void InitializeConstraints()
+    {
+        var anchor = Transform.TransformPoint(Anchor).ToJ();
+        var axis = Transform.TransformDirection(Vector3.Normalize(Axis == Vector3.Zero ? Vector3.UnitX : Axis)).ToJ();
+        _socket!.Initialize(anchor);
+        _cone!.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0.5f, 179f)));
+        float low = MathF.Min(LowTwistLimit, HighTwistLimit), high = MathF.Max(LowTwistLimit, HighTwistLimit);
+        _twist!.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
     }
 
     /// <summary>Whether the kept constraints are still in the library and join these two bodies.</summary>

@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     internal int LibraryBodyCount => _jitter.RigidBodies.Count;
 
     /// <summary>Bodies the physics library steps: the awake ones, spares among them.</summary>
-    internal int AwakeLibraryBodyCount => _jitter.RigidBodies.Active.Length;
+    public int AwakeLibraryBodyCount => _jitter.RigidBodies.Active.Length;
 
     internal int IgnoredPairCount => _ignoredColliders.Count;
 
@@ -296,10 +296,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Body = null;
         rb.Owner = null;
         _bodies.Remove(rb);
-        // The colliders stay: they fall back to a body further up, or stand still.
+        // The colliders stay: they fall back to a body further up, or stand still. Those switched off with the body
+        // (a pooled object going back) leave the physics next, and take no body of their own on the way out.
         foreach (var c in _scratchColliders)
         {
-            if (ReferenceEquals(c.Owner, this)) Attach(c);
+            if (ReferenceEquals(c.Owner, this) && c.GameObject.ActiveInHierarchy) Attach(c);
         }
         _scratchColliders.Clear();
     }
@@ -322,6 +323,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         joint.Release();
         _joints.Remove(joint);
     }
+
+    internal void PrepareJoint(BallSocketJoint joint) => joint.Prepare(_jitter);
 
     internal void BuildPendingJoints()
     {

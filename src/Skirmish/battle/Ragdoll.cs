@@ -99,6 +99,15 @@ public sealed class Ragdoll : Component
         setCollider(true);
     }
 
+    /// <summary>
+    /// The joints' constraints are made at the body's first start, switched off: the first death of a pooled soldier,
+    /// which may come long into a battle, then only switches them on.
+    /// </summary>
+    protected override void Start()
+    {
+        foreach (var part in bodyParts) part.joint?.Prepare();
+    }
+
     protected override void OnEnable()
     {
         if (!autoTrigger) return;

@@ -249,6 +249,45 @@ public sealed class AnimatorTests
         Assert.True(first.GetComponent<Listener>()!.Ticks >= 3);
     }
 
+    /// <summary>
+    /// A pooled character can enter a state for the first time long after it was made: what the animator keeps per
+    /// state has room for all of them from the start. Another animator has been through every state first, for what
+    /// is made once for all.
+    /// </summary>
+    [Fact]
+    public void An_animator_entering_each_of_many_states_for_the_first_time_allocates_nothing()
+    {
+        // Twelve states in a ring, each leading to the next at the trigger.
+        var c = new AnimatorController("Ring");
+        c.AddParameter("Next", AnimatorParameterType.Trigger, 0f);
+        var states = new AnimatorState[12];
+        for (int i = 0; i < states.Length; i++) states[i] = c.AddState($"State{i}", Swing($"Clip{i}", true));
+        for (int i = 0; i < states.Length; i++) states[i].AddTransition(states[(i + 1) % states.Length]).When("Next", ConditionMode.If);
+        var (host, seasoned, _) = Rig(c);
+        using var _h = host;
+        var freshRoot = new GameObject("Fresh");
+        new GameObject("Arm").Transform.SetParent(freshRoot.Transform, false);
+        var fresh = freshRoot.AddComponent<Animator>();
+        fresh.Controller = c;
+        var system = AnimationSystem.Current;
+        int next = Animator.StringToHash("Next");
+        for (int i = 0; i < states.Length; i++)
+        {
+            seasoned.SetTrigger(next);
+            system.Step(0.01f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < states.Length - 1; i++)
+        {
+            fresh.SetTrigger(next);
+            system.Step(0.01f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(("State11", "State0"), (fresh.CurrentStateName, seasoned.CurrentStateName));
+    }
+
     private static void Rig2(AnimatorController controller)
     {
         var root = new GameObject("Rig");

@@ -277,6 +277,38 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_joint_prepared_ahead_makes_nothing_the_first_time_it_holds_and_holds_from_the_pose_it_goes_limp_in()
+    {
+        using var scene = new PhysicsScene();
+        // A ragdoll already limp somewhere, for what the physics makes once for every joint.
+        var (_, _, otherBody, _) = PooledLimb();
+        otherBody.Transform.Parent!.Position = new Vector3(20, 0, 0);
+        var (root, limb, body, joint) = PooledLimb();
+        body.IsKinematic = true;
+        joint.Enabled = false;
+        scene.Step();
+        joint.Prepare();
+        Assert.False(joint.IsBuilt);
+        // The animated limb is moved and turned before it goes limp: the joint holds from that pose.
+        root.Transform.Position = new Vector3(-6, 0, 3);
+        limb.Transform.SetLocalPositionAndRotation(new Vector3(0.2f, 4, 0), MathUtil.FromEuler(0, 0, 10));
+        scene.Step(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        body.IsKinematic = false;
+        joint.Enabled = true;
+        body.Velocity = new Vector3(3, 0, 0);
+        scene.Step(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(joint.IsBuilt);
+        Assert.Equal(0, allocated);
+        var pivot = limb.Transform.TransformPoint(joint.Anchor);
+        var held = new Vector3(-6, 0, 3) + new Vector3(0.2f, 4, 0) + Vector3.Transform(joint.Anchor, MathUtil.FromEuler(0, 0, 10));
+        Assert.True(Vector3.Distance(pivot, held) < 0.1f, $"pivot at {pivot}, held at {held}");
+    }
+
+    [Fact]
     public void A_pooled_ragdoll_sleeps_while_in_its_pool_and_holds_and_swings_again_the_step_after_it_comes_back()
     {
         using var scene = new PhysicsScene();

@@ -121,6 +121,51 @@ public sealed class RagdollTests
     }
 
     [Fact]
+    public void A_soldier_pooled_alive_sleeps_in_its_pool_and_comes_back_animated_hit_where_it_stands_and_falls_limp_at_its_death()
+    {
+        using var game = World();
+        var ragdoll = Soldier(Vector3.Zero);
+        var physics = PhysicsWorld.Current;
+        game.Step(3);
+        int awakeOut = physics.AwakeLibraryBodyCount;
+
+        // Back to its pool alive, as the living are at the end of a battle: it never went limp, its joints never held.
+        ragdoll.GameObject.SetActive(false);
+        game.Step(3);
+        Assert.Equal(awakeOut - ragdoll.bodyParts.Count, physics.AwakeLibraryBodyCount);
+
+        var at = new Vector3(6f, 0f, 0f);
+        ragdoll.Transform.Position = at;
+        ragdoll.GameObject.SetActive(true);
+        ragdoll.animator!.SetFloat(AIAnimatorHash.InputMagnitude, 1f);
+        // Two frames hold at least one physics step.
+        game.Step(2);
+        Assert.Equal(awakeOut, physics.AwakeLibraryBodyCount);
+
+        var shin = ragdoll.GetComponent<Model>()!.Part(ModelKit.Bones.LowerLegL)!;
+        var chest = ragdoll.GetComponent<Model>()!.Part(ModelKit.Bones.Chest)!;
+        var poses = new HashSet<Quaternion>();
+        for (int i = 0; i < 20; i++)
+        {
+            game.Step();
+            poses.Add(shin.LocalRotation);
+        }
+        Assert.True(poses.Count > 5, "the legs do not run");
+        // The hit zones are where the bones are now, not where the soldier stood before its pool.
+        var front = chest.GameObject.GetComponent<Collider>()!.Bounds.Center - new Vector3(0f, 0f, 3f);
+        Assert.True(Physics.Raycast(front, Vector3.UnitZ, out var hit, 6f), "a ray through the chest hits nothing");
+        Assert.Same(chest.GameObject, hit.Collider.GameObject);
+        Assert.False(Physics.Raycast(front - at, Vector3.UnitZ, 6f), "a ray still hits where the soldier stood before");
+
+        ragdoll.applyFouce = false;
+        ragdoll.ActivateRagdoll();
+        game.Step(120);
+        Assert.All(ragdoll.bodyParts, p => Assert.True(p.joint is null || p.joint.IsBuilt, $"{p.transform.Name} is not held"));
+        Assert.InRange(ragdoll.characterHips!.Position.Y, 0.02f, 0.6f);
+        Assert.True(Vector3.Distance(chest.Position, ragdoll.characterHips.Position) < 0.8f, "the chest came away from the hips");
+    }
+
+    [Fact]
     public void A_reset_of_an_animated_body_only_puts_the_hips_back_and_clears_the_life()
     {
         using var game = World();

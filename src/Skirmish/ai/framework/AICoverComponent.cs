@@ -74,6 +74,9 @@ public class AICoverComponent : Component
     protected override void Awake()
     {
         cacheTrans = Transform;
+        // A search keeps at most one spot per collider it has room for: room for all of them now, so no search in
+        // a battle grows the list (a copy's list comes with no more room than it has spots).
+        coverPoints.EnsureCapacity(s_found.Length);
         s_control = GetComponent<AIControl>();
         s_control?.onDead.AddListener(OnOwnerDead);
     }

@@ -175,6 +175,21 @@ public partial class AIMotorBase : HealthComponent, IUpdate
     {
         base.Start();
         FindParts();
+        MakeCrouchShape();
+    }
+
+    /// <summary>
+    /// Fits the capsule to the other pose and back, once, as the unit first starts: the collider keeps the shapes
+    /// of both sizes, so a pooled unit's first crouch, deep into a battle, makes none.
+    /// </summary>
+    private void MakeCrouchShape()
+    {
+        if (capsuleCollider is null) return;
+        bool crouching = s_isCrouching;
+        s_isCrouching = !crouching;
+        FitCapsule();
+        s_isCrouching = crouching;
+        FitCapsule();
     }
 
     private void FindParts()

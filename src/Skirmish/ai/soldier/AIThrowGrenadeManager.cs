@@ -72,7 +72,14 @@ public class AIThrowGrenadeManager : FrameworkComponent
 
     public Vector3 targetPosition => controlAI?.lastTargetPosition ?? Transform.Position;
 
-    protected override void Awake() => controlAI = GetComponent<AIControl>();
+    protected override void Awake()
+    {
+        controlAI = GetComponent<AIControl>();
+        // The throw's routine, its waits and its task are made as the soldier first wakes, not at its first throw in a battle.
+        s_launch ??= new LaunchRoutine(this);
+        s_launchCor ??= IdleTask();
+        if (throwableObjects.Count > 0) s_launch.Prepare(throwableObjects[0]);
+    }
 
     /// <summary>A copy made from a template has kinds of its own, with events of their own.</summary>
     protected override void OnCloned()
@@ -218,6 +225,13 @@ public class AIThrowGrenadeManager : FrameworkComponent
         }
 
         public void Reset() => s_step = 0;
+
+        /// <summary>Makes the waits a throw of <paramref name="throwable"/> ends with.</summary>
+        public void Prepare(AIThrowableObject throwable)
+        {
+            Wait(ref s_afterThrow, 2f * throwable.activeCollisionDelayTime);
+            Wait(ref s_afterDrop, 1f);
+        }
 
         private static WaitForSeconds Wait(ref WaitForSeconds? wait, float seconds)
         {

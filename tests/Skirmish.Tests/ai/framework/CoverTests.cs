@@ -81,6 +81,37 @@ public sealed class CoverTests
         }
     }
 
+    /// <summary>
+    /// A pooled unit can go many battles without seeking cover, then find it deep into one: its first search (which
+    /// keeps every spot it finds, here more than a list makes room for at first) and its first crouch allocate
+    /// nothing once it has woken. Another unit has been through both first, for what is made once for every unit.
+    /// </summary>
+    [Fact]
+    public void A_woken_unit_s_first_search_for_cover_and_first_crouch_in_it_allocate_nothing()
+    {
+        using var scene = new FrameworkScene();
+        var (left, right, _, _) = Ground(scene);
+        for (int i = 0; i < 12; i++) Spot(new Vector3(-6f + i, 0f, -6f), $"Exposed{i}");
+        var first = Seeker(scene, new Vector3(-1f, 0f, -2f), "First");
+        scene.Run(first, CoverAsset);
+        Assert.True(scene.StepUntil(() => first.GetComponent<AICoverComponent>()!.inCover, 15f), "the first unit never took cover");
+        var late = Seeker(scene, new Vector3(1f, 0f, -2f), "Late");
+        scene.Step(3);
+        scene.Run(late, CoverAsset);
+        var cover = late.GetComponent<AICoverComponent>()!;
+
+        Func<bool> inCover = () => cover.inCover;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool covered = scene.StepUntil(inCover, 15f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(covered && late.isCrouching, $"the late unit at {late.Transform.Position} never crouched in cover");
+        Assert.True(cover.coverPoints.Count > 8, $"the search found {cover.coverPoints.Count} spots");
+        Assert.Contains(cover.coverPoint, new[] { left, right });
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_unit_in_cover_crouches_and_stands_by_turns_and_moves_on_when_hit()
     {

@@ -55,12 +55,12 @@ public sealed class BattleFrameAllocationTests
 
     /// <summary>
     /// The same battle with the game's own soldiers, through their deaths and respawns: the player cannot die and
-    /// the two sides fight each other, the HUD and its kill feed up. After a long warm-up the frames of a minute, with
-    /// soldiers going limp, their bodies going back to their pools and soldiers spawned again, allocate next to
-    /// nothing, and no pool makes a copy: the battle's load grew them to what the level can have out at once. What is
-    /// left is growth to a new high-water mark, once each: the physics library's own stores of contacts and islands,
-    /// a list of the engine's systems past its size so far, a soldier's path longer than any before; a few dozen
-    /// bytes a death, where a death that rebuilt its ragdoll's joints or made its kill feed line anew cost some 3 KB.
+    /// the two sides fight each other, the HUD and its kill feed up. After a long warm-up the frames of three minutes,
+    /// with soldiers going limp, their bodies going back to their pools and soldiers spawned again, allocate next to
+    /// nothing, and no pool makes a copy: the battle's load grew them to what the level can have out at once. Three
+    /// minutes, because a pooled soldier may wait that long for its first death, its first cover or its first throw,
+    /// which make nothing now (a first death made its ragdoll's constraints, some 7 KB). What is left is growth of the
+    /// physics library's own stores of contacts and islands to a new high-water mark, a few dozen bytes a death.
     /// </summary>
     [Fact]
     public void A_team_battle_of_the_games_own_soldiers_through_deaths_and_respawns_allocates_next_to_nothing_after_warm_up()
@@ -77,7 +77,7 @@ public sealed class BattleFrameAllocationTests
         long allocated = 0;
         var notes = new List<string>();
         var grown = new List<string>();
-        for (int frame = 0; frame < 3600; frame++)
+        for (int frame = 0; frame < 3 * 3600; frame++)
         {
             int pooled = PooledCopies();
             long start = GC.GetAllocatedBytesForCurrentThread();
@@ -94,9 +94,9 @@ public sealed class BattleFrameAllocationTests
         deaths = mode.CTKillCount + mode.TKillCount - deaths;
         spawns = mode.TCountTotal + mode.CTCountTotal - spawns;
         Assert.True(BattleFlowWorld.Fighting, "the battle goes on");
-        Assert.True(deaths >= 10 && spawns >= 10, $"{deaths} deaths and {spawns} spawns in the minute counted");
+        Assert.True(deaths >= 10 && spawns >= 10, $"{deaths} deaths and {spawns} spawns in the minutes counted");
         Assert.True(grown.Count == 0, "pools made copies in the battle:\n" + string.Join("\n", grown));
-        Assert.True(allocated <= deaths * 128L, $"{allocated} B for {deaths} deaths and {spawns} spawns:\n" + string.Join("\n", notes));
+        Assert.True(allocated <= deaths * 64L, $"{allocated} B for {deaths} deaths and {spawns} spawns:\n" + string.Join("\n", notes));
     }
 
     private static int PooledCopies()
