@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _jitter.Gravity = new JVector(0f, -9.81f, 0f);
         _pairOfForgotten = pair => pair.Item1 == _forgettingId || pair.Item2 == _forgettingId;
         InitQueries();
+        BroadphasePairSet.StartSmall(_jitter.DynamicTree);
     }
 
     /// <summary>The physics of <see cref="World.Current"/>; a fresh world gets a fresh one.</summary>
@@ -84,6 +85,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     public int AwakeLibraryBodyCount => _jitter.RigidBodies.Active.Length;
 
     internal int IgnoredPairCount => _ignoredColliders.Count;
+
+    /// <summary>The broadphase's pair set: its slots and the overlapping pairs it holds.</summary>
+    internal (int Slots, int Pairs) BroadphasePairs => _jitter.DynamicTree.HashSetInfo;
 
     public void Dispose()
     {
