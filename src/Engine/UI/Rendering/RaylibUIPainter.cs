@@ -232,7 +232,7 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
             if (font.Metrics.HasGlyph(cp)) codepoints.Add(cp);
         }
         var array = codepoints.ToArray();
-        var loaded = Bake(font.Path, pixels, array);
+        var loaded = Raylib.LoadFontEx(font.Path, pixels, array, array.Length);
         if (!Raylib.IsFontValid(loaded))
         {
             Log.Error($"UI: cannot load font {font.Path} at {pixels} px");
@@ -242,83 +242,6 @@ internal sealed class RaylibUIPainter : UIPainter, IDisposable
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
         _fonts[(font, pixels)] = (loaded, codepoints);
         return loaded;
-    }
-
-    // What Raylib pads each glyph with in a font atlas it bakes from a TrueType file.
-    private const int GlyphPadding = 4;
-
-    // Below this many glyphs a bake is not worth spreading over threads.
-    private const int GlyphsPerPart = 32;
-
-    /// <summary>
-    /// The font at <paramref name="pixels"/> with these characters, as Raylib would load it from the file,
-    /// but with the glyphs rasterised in parts on several threads: a bake of the base characters at a
-    /// large size takes milliseconds, and the menus' first frame bakes several sizes. Only the atlas's
-    /// upload needs the window's thread. An unreadable file gives a font that is not valid.
-    /// </summary>
-    internal static unsafe Font Bake(string path, int pixels, int[] codepoints)
-    {
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return default;
-        }
-        int count = codepoints.Length;
-        int parts = Math.Clamp(count / GlyphsPerPart, 1, Math.Max(1, Environment.ProcessorCount / 2));
-        var pieces = new IntPtr[parts];
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
-        {
-            byte* fileData = data;
-            int* all = cps;
-            int size = file.Length;
-            // stb_truetype keeps no state between calls, so the parts can be rasterised side by side.
-            Parallel.For(0, parts, part =>
-            {
-                int start = count * part / parts, end = count * (part + 1) / parts;
-                pieces[part] = (IntPtr)Raylib.LoadFontData(fileData, size, pixels, all + start, end - start, FontType.Default);
-            });
-        }
-        if (Array.IndexOf(pieces, IntPtr.Zero) >= 0)
-        {
-            // Not a font the rasteriser can read: every part fails alike.
-            for (int part = 0; part < parts; part++)
-            {
-                if (pieces[part] != IntPtr.Zero) Raylib.UnloadFontData((GlyphInfo*)pieces[part], count * (part + 1) / parts - count * part / parts);
-            }
-            return default;
-        }
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-        for (int part = 0; part < parts; part++)
-        {
-            int start = count * part / parts, length = count * (part + 1) / parts - start;
-            Buffer.MemoryCopy((GlyphInfo*)pieces[part], glyphs + start, length * sizeof(GlyphInfo), length * sizeof(GlyphInfo));
-            // The glyphs' pictures now belong to the whole list: only the part's own list goes.
-            Raylib.MemFree((void*)pieces[part]);
-        }
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, pixels, GlyphPadding, 0);
-        var font = new Font
-        {
-            BaseSize = pixels,
-            GlyphCount = count,
-            GlyphPadding = GlyphPadding,
-            Texture = Raylib.LoadTextureFromImage(atlas),
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        // As Raylib does: each glyph's picture becomes its cut of the atlas.
-        for (int i = 0; i < count; i++)
-        {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
-        }
-        Raylib.UnloadImage(atlas);
-        return font;
     }
 
     /// <summary>Fonts and pictures loaded and not yet released.</summary>
