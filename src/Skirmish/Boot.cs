@@ -39,6 +39,8 @@ public static class Boot
         {
             try
             {
+                // The longest of the jobs, and the save is read soon after the window is open.
+                LocalData.WarmSerializer();
                 JitProfile.Start(GameInfo.Title);
                 ConfigExt.Prefetch(ConfigExt.GetConfigPath(GlobalConfig.ConfigFileName, ABTesting.HasBeforeInit(ABTestingType.CtrlGroup)));
                 // The main screen shows the equipped rifle, built from its definition; the boot scene's asset set has the menus' sounds.

@@ -22,11 +22,22 @@ public static class DisplayCheck
     }
 
     /// <summary>Opens and closes a connection to the X display; null when the X library is not there to ask.</summary>
-    private static bool? CanConnect(string? display)
+    private static unsafe bool? CanConnect(string? display)
     {
         try
         {
-            IntPtr connection = XOpenDisplay(display);
+            IntPtr connection;
+            if (display is null)
+            {
+                connection = XOpenDisplay(null);
+            }
+            else
+            {
+                // The name goes as its own NUL-ended bytes: a string argument would need a call stub made at run time.
+                var name = new byte[System.Text.Encoding.UTF8.GetByteCount(display) + 1];
+                System.Text.Encoding.UTF8.GetBytes(display, name);
+                fixed (byte* p = name) connection = XOpenDisplay(p);
+            }
             if (connection == IntPtr.Zero) return false;
             XCloseDisplay(connection);
             return true;
@@ -38,7 +49,7 @@ public static class DisplayCheck
     }
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
+    private static extern unsafe IntPtr XOpenDisplay(byte* name);
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);

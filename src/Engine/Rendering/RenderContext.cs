@@ -23,8 +23,9 @@ internal sealed unsafe class RenderContext : IDisposable
     private readonly ShaderProgram _default;
     private readonly ShaderProgram _unlit;
     private readonly Dictionary<(int Shadows, bool Highlights, bool Instanced), ShaderProgram?> _lit = new();
-    private readonly ShaderProgram _depth;
-    private readonly ShaderProgram? _depthInstanced;
+    private ShaderProgram? _depth;
+    private ShaderProgram? _depthInstanced;
+    private bool _depthInstancedTried;
     private readonly Texture2D _white;
     private Raylib_cs.Material _material;
     private ShaderProgram _litNow;
@@ -50,8 +51,6 @@ internal sealed unsafe class RenderContext : IDisposable
         _default = new ShaderProgram("default", _material.Shader, ownsShader: false, shadows: false);
         _unlit = Compile("Unlit", ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, 0, _default);
         _litNow = Lit(0, false, false)!;
-        _depth = Compile("Depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, 0, _default);
-        _depthInstanced = CompileInstanced("Depth instanced", ShaderSources.DepthVertex, ShaderSources.DepthFragment, 0);
         // Looked up with the first frame's set-up, so no later frame pays the lookup's allocations.
         _ = GpuFlush.Available;
     }
@@ -114,7 +113,24 @@ internal sealed unsafe class RenderContext : IDisposable
     /// <summary>Copies of a lit mesh can be drawn in one call.</summary>
     public bool CanInstance(Material material) => material.Lit && _litInstancedNow is not null;
 
-    public bool CanInstanceDepth => _depthInstanced is not null;
+    public bool CanInstanceDepth => DepthInstanced is not null;
+
+    // The shadow map's programs are compiled when a shadow map is first drawn: the lower levels have none,
+    // and the menus' first frame made them for nothing.
+    private ShaderProgram Depth => _depth ??= Compile("Depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, 0, _default);
+
+    private ShaderProgram? DepthInstanced
+    {
+        get
+        {
+            if (!_depthInstancedTried)
+            {
+                _depthInstancedTried = true;
+                _depthInstanced = CompileInstanced("Depth instanced", ShaderSources.DepthVertex, ShaderSources.DepthFragment, 0);
+            }
+            return _depthInstanced;
+        }
+    }
 
     /// <summary>
     /// Sets up one camera's draws: the sun, the air, the shadow map when <paramref name="shadows"/> is
@@ -204,7 +220,7 @@ internal sealed unsafe class RenderContext : IDisposable
     public void DrawDepthInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> worlds)
     {
         var chunks = Upload(mesh);
-        _material.Shader = _depthInstanced!.Shader;
+        _material.Shader = DepthInstanced!.Shader;
         _material.Maps[0].Texture = _white;
         _material.Maps[1].Texture = default;
         DrawInstances(chunks, worlds);
@@ -299,7 +315,7 @@ internal sealed unsafe class RenderContext : IDisposable
     public void DrawDepth(Mesh mesh, Matrix4x4 world)
     {
         var chunks = Upload(mesh);
-        _material.Shader = _depth.Shader;
+        _material.Shader = Depth.Shader;
         _material.Maps[0].Texture = _white;
         _material.Maps[1].Texture = default;
         var m = Matrix4x4.Transpose(world);
