@@ -38,6 +38,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private bool _refitPending;
     private float _lastStepDt;
 
+    /// <summary>Kinematic bodies holding only triggers sleep and take their pose by hand; off only to measure the difference.</summary>
+    internal bool SleepingZones { get; set; } = true;
+
     private PhysicsWorld(World world)
     {
         _world = world;
@@ -388,7 +391,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             var t = rb.Transform;
             if (rb.IsKinematic)
             {
-                Follow(body, t);
+                if (!SleepingZones || !PlaceAsleep(rb, body, t)) Follow(body, t);
                 continue;
             }
             var pos = t.Position;
@@ -434,6 +437,64 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         body.SetActivationState(true);
         _refitPending = true;
     }
+    /// <summary>
+    /// Puts a kinematic body that holds only triggers (a living soldier's bone with its hit zone) where its transform is,
+    /// asleep: it touches nothing and moves only by hand, so the library need not integrate it twice a step, nor refit
+    /// its boxes in each of its passes over moving bodies. Its boxes are refitted here, once, so queries and trigger pairs
+    /// find it where it is now; a box that left the margin it was given goes back in the tree. False, and nothing done,
+    /// when the body or anything jointed to it could push or be pushed.
+    /// </summary>
+    private bool PlaceAsleep(Rigidbody rb, JBody body, Transform t)
+    {
+        if (!HoldsOnlyTriggers(rb)) return false;
+        if (body.IsActive)
+        {
+            if (!IslandOnlyAnimated(body)) return false;
+            _jitter.ForceSleepIsland(body.Island);
+        }
+        var pos = t.Position.ToJ();
+        var rot = t.Rotation.ToJ();
+        ref var data = ref body.Data;
+        if (data.Position.Equals(pos) && data.Orientation.Equals(rot)) return true;
+        data.Position = pos;
+        data.Orientation = rot;
+        var tree = _jitter.DynamicTree;
+        var colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].Shape is not { } shape) continue;
+            ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape);
+        }
+        return true;
+    }
+
+    private static bool HoldsOnlyTriggers(Rigidbody rb)
+    {
+        var colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (!colliders[i].InTreeAsTrigger) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Every body jointed to this one is kinematic and holds only triggers, as a living soldier's bones are.</summary>
+    private static bool IslandOnlyAnimated(JBody body)
+    {
+        foreach (var b in body.Island.Bodies)
+        {
+            if (b.MotionType != MotionType.Kinematic) return false;
+            bool onlyTriggers = b.Tag switch
+            {
+                Rigidbody r => HoldsOnlyTriggers(r),
+                _ => b.Shapes.Count == 0,
+            };
+            if (!onlyTriggers) return false;
+        }
+        return true;
+    }
+
     /// <summary>Bodies put to sleep since the last step, and not woken since, go to sleep in this one.</summary>
     private void HandOverSleep()
     {
