@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     private const int MaxStepsPerCall = 8;
 
+    /// <summary>Metres a second above which a sleeping animated body's move counts as a placing, not a motion.</summary>
+    private const float MaxMarginSpeed = 20f;
+
     private static PhysicsWorld? _current;
 
     private readonly World _world;
@@ -422,6 +425,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// </summary>
     private void Follow(JBody body, Transform t)
     {
+        ref var data = ref body.Data;
+        // A kinematic body that slept as an animated one keeps the speed it last moved at; awake, the library would move it by that.
+        if (body.MotionType == MotionType.Kinematic && !data.Velocity.Equals(JVector.Zero)) data.Velocity = JVector.Zero;
         if (body.MotionType != MotionType.Kinematic || !body.IsActive)
         {
             SyncPose(body, t);
@@ -429,7 +435,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         }
         var pos = t.Position.ToJ();
         var rot = t.Rotation.ToJ();
-        ref var data = ref body.Data;
         if (data.Position.Equals(pos) && data.Orientation.Equals(rot)) return;
         data.Position = pos;
         data.Orientation = rot;
@@ -441,8 +446,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// Puts a kinematic body that holds only triggers (a living soldier's bone with its hit zone) where its transform is,
     /// asleep: it touches nothing and moves only by hand, so the library need not integrate it twice a step, nor refit
     /// its boxes in each of its passes over moving bodies. Its boxes are refitted here, once, so queries and trigger pairs
-    /// find it where it is now; a box that left the margin it was given goes back in the tree. False, and nothing done,
-    /// when the body or anything jointed to it could push or be pushed.
+    /// find it where it is now. A box that left the margin it was given goes back in the tree with the refit of moving
+    /// bodies at the end of the sync, which gives it a new margin reaching ahead along the speed it moved at (set on the
+    /// sleeping body only for that: nothing integrates it). False, and nothing done, when the body or anything jointed
+    /// to it could push or be pushed.
     /// </summary>
     private bool PlaceAsleep(Rigidbody rb, JBody body, Transform t)
     {
@@ -455,16 +462,28 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         var pos = t.Position.ToJ();
         var rot = t.Rotation.ToJ();
         ref var data = ref body.Data;
-        if (data.Position.Equals(pos) && data.Orientation.Equals(rot)) return true;
-        data.Position = pos;
-        data.Orientation = rot;
+        bool moved = !data.Position.Equals(pos) || !data.Orientation.Equals(rot);
+        if (moved)
+        {
+            var velocity = _lastStepDt > 0f ? (pos - data.Position) * (1f / _lastStepDt) : JVector.Zero;
+            // A jump no limb makes in a step is a placing (a respawn): a margin that long would only slow the tree.
+            data.Velocity = velocity.LengthSquared() <= MaxMarginSpeed * MaxMarginSpeed ? velocity : JVector.Zero;
+            data.Position = pos;
+            data.Orientation = rot;
+        }
         var tree = _jitter.DynamicTree;
         var colliders = rb.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             if (colliders[i].Shape is not { } shape) continue;
+            // A box put back in the tree by the last refit leaves the moving set again.
+            if (tree.IsActive(shape)) tree.DeactivateProxy(shape);
+            if (!moved) continue;
             ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
-            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape);
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
+            // Put back by itself, the box would get no margin and go back again every step.
+            tree.ActivateProxy(shape);
+            _refitPending = true;
         }
         return true;
     }

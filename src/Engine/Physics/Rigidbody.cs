@@ -59,8 +59,10 @@ public sealed class Rigidbody : Component
             if (Body is { } b)
             {
                 b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-                if (value) { b.Velocity = default; b.AngularVelocity = default; }
-                else Owner?.UpdateMass(this);
+                // A kinematic body is still to the game; an animated one asleep keeps its last move's speed for its margin.
+                b.Velocity = default;
+                b.AngularVelocity = default;
+                if (!value) Owner?.UpdateMass(this);
                 b.SetActivationState(true);
             }
         }
@@ -105,7 +107,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 Velocity
     {
-        get => Body is { } b ? b.Velocity.ToV() : _velocity;
+        get => Body is { } b ? (_isKinematic ? Vector3.Zero : b.Velocity.ToV()) : _velocity;
         set
         {
             _velocity = value;
