@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private readonly Predicate<(int, int)> _pairOfForgotten;
     private int _syncedFrame = -1;
     private bool _refitPending;
+    private readonly List<JBody> _marginBodies = new(256);
     private float _lastStepDt;
 
     /// <summary>Kinematic bodies holding only triggers sleep and take their pose by hand; off only to measure the difference.</summary>
@@ -414,6 +415,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             // it was given is put back in the tree, where a moved body's own setter takes it out and puts it back every time.
             _refitPending = false;
             _jitter.DynamicTree.Update(false, _lastStepDt);
+            foreach (var body in _marginBodies) body.Data.Velocity = JVector.Zero;
+            _marginBodies.Clear();
         }
         _syncedFrame = Time.FrameCount;
     }
@@ -425,9 +428,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// </summary>
     private void Follow(JBody body, Transform t)
     {
-        ref var data = ref body.Data;
-        // A kinematic body that slept as an animated one keeps the speed it last moved at; awake, the library would move it by that.
-        if (body.MotionType == MotionType.Kinematic && !data.Velocity.Equals(JVector.Zero)) data.Velocity = JVector.Zero;
         if (body.MotionType != MotionType.Kinematic || !body.IsActive)
         {
             SyncPose(body, t);
@@ -435,6 +435,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         }
         var pos = t.Position.ToJ();
         var rot = t.Rotation.ToJ();
+        ref var data = ref body.Data;
         if (data.Position.Equals(pos) && data.Orientation.Equals(rot)) return;
         data.Position = pos;
         data.Orientation = rot;
@@ -463,16 +464,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         var rot = t.Rotation.ToJ();
         ref var data = ref body.Data;
         bool moved = !data.Position.Equals(pos) || !data.Orientation.Equals(rot);
-        if (moved)
-        {
-            var velocity = _lastStepDt > 0f ? (pos - data.Position) * (1f / _lastStepDt) : JVector.Zero;
-            // A jump no limb makes in a step is a placing (a respawn): a margin that long would only slow the tree.
-            data.Velocity = velocity.LengthSquared() <= MaxMarginSpeed * MaxMarginSpeed ? velocity : JVector.Zero;
-            data.Position = pos;
-            data.Orientation = rot;
-        }
+        var step = pos - data.Position;
+        data.Position = pos;
+        data.Orientation = rot;
         var tree = _jitter.DynamicTree;
         var colliders = rb.Colliders;
+        bool margin = false;
         for (int i = 0; i < colliders.Count; i++)
         {
             if (colliders[i].Shape is not { } shape) continue;
@@ -483,8 +480,16 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
             // Put back by itself, the box would get no margin and go back again every step.
             tree.ActivateProxy(shape);
-            _refitPending = true;
+            margin = true;
         }
+        if (!margin) return true;
+        _refitPending = true;
+        // The tree sizes a box's margin by its body's speed. The speed is set for the refit only and taken off after it,
+        // before anything could integrate it; a jump no limb makes in a step (a respawn) is a placing, and gets none.
+        var velocity = _lastStepDt > 0f ? step * (1f / _lastStepDt) : JVector.Zero;
+        if (velocity.LengthSquared() > MaxMarginSpeed * MaxMarginSpeed) return true;
+        data.Velocity = velocity;
+        _marginBodies.Add(body);
         return true;
     }
 
@@ -546,6 +551,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         foreach (var rb in _bodies)
         {
+            rb.WakePending = false;
             if (rb.IsKinematic || rb.Body is not { } body || !body.IsActive) continue;
             var t = rb.Transform;
             t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());

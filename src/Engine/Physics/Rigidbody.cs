@@ -39,6 +39,12 @@ public sealed class Rigidbody : Component
     /// </summary>
     internal bool SleepRequested;
 
+    /// <summary>
+    /// Woken since the last step: the library wakes a body only at its next step, and until then the body still reads
+    /// as asleep there (a living soldier's bones sleep, and are woken at its death).
+    /// </summary>
+    internal bool WakePending;
+
     public float Mass
     {
         get => _mass;
@@ -59,11 +65,10 @@ public sealed class Rigidbody : Component
             if (Body is { } b)
             {
                 b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-                // A kinematic body is still to the game; an animated one asleep keeps its last move's speed for its margin.
-                b.Velocity = default;
-                b.AngularVelocity = default;
-                if (!value) Owner?.UpdateMass(this);
+                if (value) { b.Velocity = default; b.AngularVelocity = default; }
+                else Owner?.UpdateMass(this);
                 b.SetActivationState(true);
+                WakePending = true;
             }
         }
     }
@@ -107,7 +112,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 Velocity
     {
-        get => Body is { } b ? (_isKinematic ? Vector3.Zero : b.Velocity.ToV()) : _velocity;
+        get => Body is { } b ? b.Velocity.ToV() : _velocity;
         set
         {
             _velocity = value;
@@ -136,7 +141,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 Position => Body is { } b ? b.Position.ToV() : Transform.Position;
 
-    public bool IsSleeping => Body is { } b && !b.IsActive;
+    public bool IsSleeping => Body is { } b && !b.IsActive && !WakePending;
 
     /// <summary>
     /// Below <c>Speed</c> (metres a second) and <c>Spin</c> (radians a second) the body counts as at rest, and once it
@@ -153,7 +158,11 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Puts the body to sleep at the next step, unless it is woken or pushed before then.</summary>
-    public void Sleep() => SleepRequested = Body is not null;
+    public void Sleep()
+    {
+        SleepRequested = Body is not null;
+        WakePending = false;
+    }
 
     public void WakeUp()
     {
@@ -163,6 +172,7 @@ public sealed class Rigidbody : Component
     private void Wake(JBody body)
     {
         SleepRequested = false;
+        WakePending = true;
         body.SetActivationState(true);
     }
 

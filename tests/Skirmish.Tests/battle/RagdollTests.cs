@@ -128,11 +128,13 @@ public sealed class RagdollTests
         var physics = PhysicsWorld.Current;
         game.Step(3);
         int awakeOut = physics.AwakeLibraryBodyCount;
+        // A living soldier's bones hold only hit zones, and sleep while they follow the animation.
+        int awakeBones = ragdoll.bodyParts.Count(p => !p.rigidbody!.IsSleeping);
 
         // Back to its pool alive, as the living are at the end of a battle: it never went limp, its joints never held.
         ragdoll.GameObject.SetActive(false);
         game.Step(3);
-        Assert.Equal(awakeOut - ragdoll.bodyParts.Count, physics.AwakeLibraryBodyCount);
+        Assert.Equal(awakeOut - awakeBones, physics.AwakeLibraryBodyCount);
 
         var at = new Vector3(6f, 0f, 0f);
         ragdoll.Transform.Position = at;
