@@ -443,6 +443,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         body.SetActivationState(true);
         _refitPending = true;
     }
+
     /// <summary>
     /// Puts a kinematic body that holds only triggers (a living soldier's bone with its hit zone) where its transform is,
     /// asleep: it touches nothing and moves only by hand, so the library need not integrate it twice a step, nor refit
