@@ -8,7 +8,8 @@ public static class BenchProgram
         // The start-up benchmark times whole processes of this program in one of its probe modes;
         // the side-by-side comparisons alternate blocks of frames in this process and print their figures.
         if (args.Length == 1 && (StartupProbe.TryRun(args[0]) || RenderComparison.TryRun(args[0]) || BattleWindowComparison.TryRun(args[0])
-                                   || BenchBattle.TryProfile(args[0]) || PairSetComparison.TryRun(args[0]))) return;
+                                   || BenchBattle.TryProfile(args[0]) || PairSetComparison.TryRun(args[0])
+                                   || SleepingZonesComparison.TryRun(args[0]))) return;
         if (args.Length == 2 && args[0] == StartupProbe.MakeSave)
         {
             StartupProbe.WriteReturningSave(args[1]);

@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     private const int MaxStepsPerCall = 8;
 
+    /// <summary>Metres a second above which a sleeping animated body's move counts as a placing, not a motion.</summary>
+    private const float MaxMarginSpeed = 20f;
+
     private static PhysicsWorld? _current;
 
     private readonly World _world;
@@ -36,7 +39,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private readonly Predicate<(int, int)> _pairOfForgotten;
     private int _syncedFrame = -1;
     private bool _refitPending;
+    private readonly List<JBody> _marginBodies = new(256);
     private float _lastStepDt;
+
+    /// <summary>Kinematic bodies holding only triggers sleep and take their pose by hand; off only to measure the difference.</summary>
+    internal bool SleepingZones { get; set; } = true;
 
     private PhysicsWorld(World world)
     {
@@ -388,7 +395,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             var t = rb.Transform;
             if (rb.IsKinematic)
             {
-                Follow(body, t);
+                if (!SleepingZones || !PlaceAsleep(rb, body, t)) Follow(body, t);
                 continue;
             }
             var pos = t.Position;
@@ -408,6 +415,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             // it was given is put back in the tree, where a moved body's own setter takes it out and puts it back every time.
             _refitPending = false;
             _jitter.DynamicTree.Update(false, _lastStepDt);
+            foreach (var body in _marginBodies) body.Data.Velocity = JVector.Zero;
+            _marginBodies.Clear();
         }
         _syncedFrame = Time.FrameCount;
     }
@@ -434,6 +443,83 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         body.SetActivationState(true);
         _refitPending = true;
     }
+
+    /// <summary>
+    /// Puts a kinematic body that holds only triggers (a living soldier's bone with its hit zone) where its transform is,
+    /// asleep: it touches nothing and moves only by hand, so the library need not integrate it twice a step, nor refit
+    /// its boxes in each of its passes over moving bodies. Its boxes are refitted here, once, so queries and trigger pairs
+    /// find it where it is now. A box that left the margin it was given goes back in the tree with the refit of moving
+    /// bodies at the end of the sync, which gives it a new margin reaching ahead along the speed it moved at (set on the
+    /// sleeping body only for that: nothing integrates it). False, and nothing done, when the body or anything jointed
+    /// to it could push or be pushed.
+    /// </summary>
+    private bool PlaceAsleep(Rigidbody rb, JBody body, Transform t)
+    {
+        if (!HoldsOnlyTriggers(rb)) return false;
+        if (body.IsActive)
+        {
+            if (!IslandOnlyAnimated(body)) return false;
+            _jitter.ForceSleepIsland(body.Island);
+        }
+        var pos = t.Position.ToJ();
+        var rot = t.Rotation.ToJ();
+        ref var data = ref body.Data;
+        bool moved = !data.Position.Equals(pos) || !data.Orientation.Equals(rot);
+        var step = pos - data.Position;
+        data.Position = pos;
+        data.Orientation = rot;
+        var tree = _jitter.DynamicTree;
+        var colliders = rb.Colliders;
+        bool margin = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].Shape is not { } shape) continue;
+            // A box put back in the tree by the last refit leaves the moving set again.
+            if (tree.IsActive(shape)) tree.DeactivateProxy(shape);
+            if (!moved) continue;
+            ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
+            // Put back by itself, the box would get no margin and go back again every step.
+            tree.ActivateProxy(shape);
+            margin = true;
+        }
+        if (!margin) return true;
+        _refitPending = true;
+        // The tree sizes a box's margin by its body's speed. The speed is set for the refit only and taken off after it,
+        // before anything could integrate it; a jump no limb makes in a step (a respawn) is a placing, and gets none.
+        var velocity = _lastStepDt > 0f ? step * (1f / _lastStepDt) : JVector.Zero;
+        if (velocity.LengthSquared() > MaxMarginSpeed * MaxMarginSpeed) return true;
+        data.Velocity = velocity;
+        _marginBodies.Add(body);
+        return true;
+    }
+
+    private static bool HoldsOnlyTriggers(Rigidbody rb)
+    {
+        var colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (!colliders[i].InTreeAsTrigger) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Every body jointed to this one is kinematic and holds only triggers, as a living soldier's bones are.</summary>
+    private static bool IslandOnlyAnimated(JBody body)
+    {
+        foreach (var b in body.Island.Bodies)
+        {
+            if (b.MotionType != MotionType.Kinematic) return false;
+            bool onlyTriggers = b.Tag switch
+            {
+                Rigidbody r => HoldsOnlyTriggers(r),
+                _ => b.Shapes.Count == 0,
+            };
+            if (!onlyTriggers) return false;
+        }
+        return true;
+    }
+
     /// <summary>Bodies put to sleep since the last step, and not woken since, go to sleep in this one.</summary>
     private void HandOverSleep()
     {
@@ -466,6 +552,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         foreach (var rb in _bodies)
         {
+            rb.WakePending = false;
             if (rb.IsKinematic || rb.Body is not { } body || !body.IsActive) continue;
             var t = rb.Transform;
             t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());

@@ -39,6 +39,12 @@ public sealed class Rigidbody : Component
     /// </summary>
     internal bool SleepRequested;
 
+    /// <summary>
+    /// Woken since the last step: the library wakes a body only at its next step, and until then the body still reads
+    /// as asleep there (a living soldier's bones sleep, and are woken at its death).
+    /// </summary>
+    internal bool WakePending;
+
     public float Mass
     {
         get => _mass;
@@ -62,6 +68,7 @@ public sealed class Rigidbody : Component
                 if (value) { b.Velocity = default; b.AngularVelocity = default; }
                 else Owner?.UpdateMass(this);
                 b.SetActivationState(true);
+                WakePending = true;
             }
         }
     }
@@ -134,7 +141,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 Position => Body is { } b ? b.Position.ToV() : Transform.Position;
 
-    public bool IsSleeping => Body is { } b && !b.IsActive;
+    public bool IsSleeping => Body is { } b && !b.IsActive && !WakePending;
 
     /// <summary>
     /// Below <c>Speed</c> (metres a second) and <c>Spin</c> (radians a second) the body counts as at rest, and once it
@@ -151,7 +158,11 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Puts the body to sleep at the next step, unless it is woken or pushed before then.</summary>
-    public void Sleep() => SleepRequested = Body is not null;
+    public void Sleep()
+    {
+        SleepRequested = Body is not null;
+        WakePending = false;
+    }
 
     public void WakeUp()
     {
@@ -161,6 +172,7 @@ public sealed class Rigidbody : Component
     private void Wake(JBody body)
     {
         SleepRequested = false;
+        WakePending = true;
         body.SetActivationState(true);
     }
 

@@ -87,6 +87,37 @@ public sealed class BodyTests
         Assert.True(crate.Transform.Position.X > 0.5f, $"crate at {crate.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(1)] // made dynamic the step after it fell asleep
+    [InlineData(30)]
+    public void A_kinematic_body_holding_only_a_trigger_sleeps_while_animated_and_falls_once_made_dynamic(int animatedFrames)
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), 0, "Floor");
+        var zone = PhysicsScene.Box(new Vector3(0, 2, 0), new Vector3(0.3f, 0.6f, 0.3f), name: "Limb");
+        zone.IsTrigger = true;
+        var limb = PhysicsScene.Body(zone, kinematic: true);
+        float x = 0f;
+        for (int i = 0; i < animatedFrames; i++)
+        {
+            x = i * 0.05f;
+            limb.Transform.Position = new Vector3(x, 2f, 0f);
+            scene.Step();
+        }
+        Assert.True(limb.IsSleeping);
+        Assert.Equal(Vector3.Zero, limb.Velocity);
+
+        // It goes limp and solid, as a soldier's bone at its death, and is thrown sideways.
+        limb.IsKinematic = false;
+        zone.IsTrigger = false;
+        limb.Velocity = new Vector3(2f, 0f, 0f);
+        Assert.False(limb.IsSleeping);
+        scene.Step(90);
+        var at = limb.Transform.Position;
+        Assert.InRange(at.Y, 0.1f, 0.5f);
+        Assert.True(at.X > x + 0.5f, $"the limb did not move on with its push: {at}");
+    }
+
     [Fact]
     public void A_floor_turned_between_trigger_and_solid_lets_a_falling_ball_through_or_holds_it_every_time()
     {

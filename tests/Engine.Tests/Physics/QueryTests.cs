@@ -101,13 +101,19 @@ public sealed class QueryTests
     }
 
     [Theory]
-    [InlineData(0.02f)] // small moves, inside the margin the broadphase gives a moving body
-    [InlineData(0.4f)] // every move leaves it
-    public void Queries_find_an_animated_kinematic_body_where_it_is_in_frames_with_and_without_a_step(float stride)
+    [InlineData(0.02f, false)] // small moves, inside the margin the broadphase gives a moving body
+    [InlineData(0.4f, false)] // every move leaves it
+    [InlineData(0.02f, true)] // a hit zone: a body holding only triggers sleeps and is placed by hand
+    [InlineData(0.4f, true)]
+    [InlineData(5f, true)] // jumps too long to be a motion
+    public void Queries_find_an_animated_kinematic_body_where_it_is_in_frames_with_and_without_a_step(float stride, bool trigger)
     {
         // Two frames a fixed step: every other frame has no step, and a query syncs the bodies itself.
         using var host = new Engine.Hosting.HeadlessHost(Time.DefaultFixedDeltaTime / 2f);
-        var zone = PhysicsScene.Body(PhysicsScene.Sphere(Vector3.Zero, 0.1f, name: "Zone"), kinematic: true);
+        var sphere = PhysicsScene.Sphere(Vector3.Zero, 0.1f, name: "Zone");
+        sphere.IsTrigger = trigger;
+        var zone = PhysicsScene.Body(sphere, kinematic: true);
+        var found = new Collider[4];
         // Neighbours, so the zone is one leaf of a tree and not the whole of it.
         for (int i = 0; i < 6; i++) PhysicsScene.Box(new Vector3(i * 4f - 8f, -3f, 6f), Vector3.One);
         host.Step();
@@ -121,7 +127,12 @@ public sealed class QueryTests
             Assert.Equal(4.9f, hit.Distance, 0.01f);
             var before = now - new Vector3(MathF.Max(stride, 0.25f), 0, 0);
             Assert.False(PhysicsApi.Raycast(before + new Vector3(0, 5, 0), -Vector3.UnitY, out _), $"frame {i}: still found at {before}");
+            Assert.Equal(1, PhysicsApi.OverlapSphereNonAlloc(now + new Vector3(0, 0.15f, 0), 0.1f, found, -1));
+            Assert.Equal(0, PhysicsApi.OverlapSphereNonAlloc(before, 0.1f, found, -1));
+            Assert.True(PhysicsApi.SphereCast(now + new Vector3(0, 5, 0), 0.05f, -Vector3.UnitY, out hit, 10f), $"frame {i}: no sphere cast hit");
+            Assert.Equal("Zone", hit.Collider.Name);
         }
+        Assert.Equal(trigger, zone.IsSleeping);
     }
 
     [Fact]

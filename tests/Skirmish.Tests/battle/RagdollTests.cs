@@ -128,19 +128,18 @@ public sealed class RagdollTests
         var physics = PhysicsWorld.Current;
         game.Step(3);
         int awakeOut = physics.AwakeLibraryBodyCount;
+        // A living soldier's bones hold only hit zones, and sleep while they follow the animation.
+        int awakeBones = ragdoll.bodyParts.Count(p => !p.rigidbody!.IsSleeping);
 
         // Back to its pool alive, as the living are at the end of a battle: it never went limp, its joints never held.
         ragdoll.GameObject.SetActive(false);
         game.Step(3);
-        Assert.Equal(awakeOut - ragdoll.bodyParts.Count, physics.AwakeLibraryBodyCount);
+        Assert.Equal(awakeOut - awakeBones, physics.AwakeLibraryBodyCount);
 
         var at = new Vector3(6f, 0f, 0f);
         ragdoll.Transform.Position = at;
         ragdoll.GameObject.SetActive(true);
         ragdoll.animator!.SetFloat(AIAnimatorHash.InputMagnitude, 1f);
-        // Two frames hold at least one physics step.
-        game.Step(2);
-        Assert.Equal(awakeOut, physics.AwakeLibraryBodyCount);
 
         var shin = ragdoll.GetComponent<Model>()!.Part(ModelKit.Bones.LowerLegL)!;
         var chest = ragdoll.GetComponent<Model>()!.Part(ModelKit.Bones.Chest)!;
@@ -151,6 +150,7 @@ public sealed class RagdollTests
             poses.Add(shin.LocalRotation);
         }
         Assert.True(poses.Count > 5, "the legs do not run");
+        Assert.Equal(awakeOut, physics.AwakeLibraryBodyCount);
         // The hit zones are where the bones are now, not where the soldier stood before its pool.
         var front = chest.GameObject.GetComponent<Collider>()!.Bounds.Center - new Vector3(0f, 0f, 3f);
         Assert.True(Physics.Raycast(front, Vector3.UnitZ, out var hit, 6f), "a ray through the chest hits nothing");
