@@ -199,6 +199,8 @@ public sealed class QueryTests
         int n = PhysicsApi.OverlapSphereNonAlloc(Vector3.Zero, 2f, buffer, mask);
         Assert.Equal(["Body", "Part", "Wall"], buffer.Take(n).Select(c => c.Name).Order());
 
+        // The tree's walks keep a stack for each thread, made at the thread's first query of a kind.
+        PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitX, out _, 10f, mask);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) PhysicsApi.OverlapSphereNonAlloc(Vector3.Zero, 2f, buffer, mask);
         for (int i = 0; i < 100; i++) PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitX, out _, 10f, mask);
