@@ -48,11 +48,10 @@ internal static class AlternatingHeadless
                 offTimes.Add(offMs);
                 ratios.Add(onMs / offMs);
             }
-            onTimes.Sort();
-            offTimes.Sort();
-            ratios.Sort();
-            Console.WriteLine($"{what}: {on} {onTimes[onTimes.Count / 2]:F2} ms a simulated second, " +
-                              $"{off} {offTimes[offTimes.Count / 2]:F2} ms; ratio median {ratios[ratios.Count / 2]:F3} " +
+            // The median sorts the ratios, so their quartiles can be read after it.
+            double ratio = SideBySide.Median(ratios);
+            Console.WriteLine($"{what}: {on} {SideBySide.Median(onTimes):F2} ms a simulated second, " +
+                              $"{off} {SideBySide.Median(offTimes):F2} ms; ratio median {ratio:F3} " +
                               $"(quartiles {ratios[ratios.Count / 4]:F3} to {ratios[3 * ratios.Count / 4]:F3}); " +
                               $"physics bodies awake at the end: {awakeOn} {on}, {awakeOff} {off}");
             host.Dispose();
