@@ -8,8 +8,9 @@ namespace Engine.Physics;
 /// The physics library keeps the broadphase's overlapping pairs in a hash set of at least 16,384 slots and walks
 /// every slot each step to find the pairs to test, however few there are: a battle keeps about a hundred, and
 /// that walk was half of the library's step. A new world's set starts at <see cref="StartSlots"/> instead; when
-/// more pairs come the library grows it its own way (at half full, to its usual 16,384 slots and on from there). The set is private to the library, so it is reached by name; if a library version lays it out
-/// differently, the world keeps the library's own size and says so in the log.
+/// more pairs come the library grows it its own way (at half full, to its usual 16,384 slots and on from there).
+/// The set is private to the library, so it is reached by name; if a library version lays it out differently,
+/// the world keeps the library's own size and says so in the log.
 /// </summary>
 internal static class BroadphasePairSet
 {
